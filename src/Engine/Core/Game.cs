@@ -1,0 +1,126 @@
+namespace Tarmacwick.Engine;
+
+/// <summary>
+/// The running game: clocks, scenes, store, log, random numbers, input and audio, and the frame loop
+/// that both hosts drive. Nothing here reads the system clock or calls the window library.
+/// </summary>
+public sealed class Game
+{
+    private readonly Dictionary<Type, object> _services = new();
+
+    public Game(GameOptions options)
+    {
+        Options = options;
+        Log = new GameLog(options.LogFile, options.LogToConsole);
+        Store = PersistentStore.Open(options.StoreFile, Log);
+        Random = new GameRandom(options.Seed);
+        Scenes = new SceneManager(this);
+        Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend());
+    }
+
+    public GameOptions Options { get; }
+    public GameTime Time { get; } = new();
+    public GameLog Log { get; }
+    public PersistentStore Store { get; }
+    public GameRandom Random { get; }
+    public SceneManager Scenes { get; }
+    public InputState Input { get; } = new();
+    public AudioSystem Audio { get; }
+    public Guides Guides { get; } = new();
+    public Ui Ui { get; } = new();
+
+    /// <summary>The scene being played, or null before the first one is built.</summary>
+    public Scene? Scene => Scenes.Current;
+
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Errors raised by components and swallowed so that the game goes on.</summary>
+    public int ErrorCount { get; private set; }
+    public string? LastError { get; private set; }
+
+    /// <summary>One instance of T per game; it outlives scene changes (settings objects and the like).</summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (!_services.TryGetValue(typeof(T), out var s)) _services[typeof(T)] = s = new T();
+        return (T)s;
+    }
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>
+    /// One frame, in this fixed order:
+    ///  1. clocks advance (game time by the time scale);
+    ///  2. the UI takes the pointer (hover, press, click listeners);
+    ///  3. start steps of components that have not started and are active;
+    ///  4. physics: fixed steps of game time, each with OnFixedUpdate, the world step, then trigger and contact callbacks;
+    ///  5. per-frame steps (OnUpdate);
+    ///  6. delayed calls and timed sequences that are due;
+    ///  7. animation controllers;
+    ///  8. late per-frame steps (OnLateUpdate: cameras);
+    ///  9. audio sources reach the sound device;
+    /// 10. drawing (the window host only);
+    /// 11. end-of-frame sequences, then destroyed objects go, the store reaches the disk, and a pending scene change happens.
+    /// </summary>
+    public void Step(float unscaledDelta, Action<Scene>? draw = null)
+    {
+        Time.BeginFrame(unscaledDelta);
+        Guides.BeginFrame(Guides.Enabled && draw is not null);
+        var scene = Scenes.Current;
+        if (scene is not null)
+        {
+            Ui.ProcessInput(scene, Input);
+            scene.RunStarts();
+            scene.Physics.Advance(Time.DeltaTime);
+            scene.RunUpdates();
+            scene.Scheduler.RunDue();
+            AnimationSystem.Step(scene, Time.DeltaTime);
+            scene.RunLateUpdates();
+            Audio.Sync(scene);
+            if (draw is not null)
+            {
+                if (Guides.Enabled) scene.DrawGuides(Guides);
+                draw(scene);
+            }
+            scene.Scheduler.RunEndOfFrame();
+            scene.ApplyDestroys();
+        }
+        Input.EndFrame();
+        Store.FlushIfDirty();
+        Scenes.ApplyPending();
+    }
+
+    internal void RunFixedUpdate(Component c)
+    {
+        if (Options.RethrowErrors) { c.OnFixedUpdate(); return; }
+        try { c.OnFixedUpdate(); } catch (Exception e) { ReportError(c, "OnFixedUpdate", e); }
+    }
+
+    internal void RunUpdate(Component c)
+    {
+        if (Options.RethrowErrors) { c.OnUpdate(); return; }
+        try { c.OnUpdate(); } catch (Exception e) { ReportError(c, "OnUpdate", e); }
+    }
+
+    internal void RunLateUpdate(Component c)
+    {
+        if (Options.RethrowErrors) { c.OnLateUpdate(); return; }
+        try { c.OnLateUpdate(); } catch (Exception e) { ReportError(c, "OnLateUpdate", e); }
+    }
+
+    /// <summary>Runs a callback of a component; an exception is logged as one line and the game goes on.</summary>
+    public void RunGuarded(Component? owner, string what, Action action)
+    {
+        if (Options.RethrowErrors) { action(); return; }
+        try { action(); } catch (Exception e) { ReportError(owner, what, e); }
+    }
+
+    internal void ReportError(Component? owner, string what, Exception e)
+    {
+        if (Options.RethrowErrors) throw new InvalidOperationException($"{owner}: {what} failed", e);
+        ErrorCount++;
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        LastError = $"{owner?.GetType().Name ?? "game"}.{what}: {inner.GetType().Name}: {inner.Message}";
+        Log.Write("error: " + LastError);
+    }
+}

@@ -1,0 +1,278 @@
+namespace Tarmacwick.Engine;
+
+/// <summary>
+/// One loaded scene: its objects, their components, its physics world, its sequences and delayed calls.
+/// A scene is built whole by the builder registered under its name and replaced whole by the next one.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _components = new();
+    private readonly List<SceneObject> _toDestroy = new();
+    private Component[] _frameComponents = Array.Empty<Component>();
+    private int _frameCount;
+    private bool _componentsDirty = true;
+
+    internal Scene(Game game, string name)
+    {
+        Game = game;
+        Name = name;
+        Scheduler = new Scheduler(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public string Name { get; }
+    public Game Game { get; }
+    public Scheduler Scheduler { get; }
+    public PhysicsWorld Physics { get; }
+    public Lighting Lighting { get; } = new();
+
+    /// <summary>True once the builder has run and every component was created.</summary>
+    public bool IsBuilt { get; private set; }
+
+    /// <summary>True once the scene has been replaced; its objects are gone.</summary>
+    public bool IsUnloaded { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<Component> AllComponents => _components;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        _roots.Add(o);
+        if (parent is not null) o.SetParent(parent);
+        MarkHierarchyChanged();
+        return o;
+    }
+
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void MarkHierarchyChanged() => _componentsDirty = true;
+
+    internal void RegisterComponent(Component c)
+    {
+        _components.Add(c);
+        _componentsDirty = true;
+        if (c is IPhysicsComponent p) Physics.Register(p);
+        if (IsBuilt) CreateComponent(c);
+    }
+
+    internal void Build()
+    {
+        IsBuilt = true;
+        // Creation runs over every object, active or not, in the order the builder made them.
+        for (var i = 0; i < _components.Count; i++) CreateComponent(_components[i]);
+    }
+
+    private void CreateComponent(Component c)
+    {
+        if (c.Created) return;
+        c.Created = true;
+        Game.RunGuarded(c, "OnCreate", c.OnCreate);
+        if (c.Enabled && c.Object.ActiveInHierarchy) Game.RunGuarded(c, "OnEnable", c.OnEnable);
+    }
+
+    // ---- lookups: only active objects are found by name, tag or component ----
+
+    /// <summary>The first active object with exactly this name, depth first in hierarchy order.</summary>
+    public SceneObject? Find(string name)
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var found = FindIn(_roots[i], name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        for (var i = 0; i < o.ChildCount; i++)
+        {
+            var found = FindIn(o.GetChild(i), name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>All active objects carrying this tag, in hierarchy order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in AllObjects())
+            if (o.ActiveInHierarchy && o.Tag == tag) list.Add(o);
+        return list;
+    }
+
+    /// <summary>The first active object carrying this tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in AllObjects())
+            if (o.ActiveInHierarchy && o.Tag == tag) return o;
+        return null;
+    }
+
+    /// <summary>The component T of the first active object that carries one, in hierarchy order.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var o in AllObjects())
+        {
+            if (!o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Every object of the scene, active or not, depth first in hierarchy order.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var root = _roots[i];
+            yield return root;
+            foreach (var d in root.Descendants()) yield return d;
+        }
+    }
+
+    /// <summary>Any object by name, active or not; for scene builders and tests.</summary>
+    public SceneObject? FindIncludingInactive(string name)
+    {
+        foreach (var o in AllObjects()) if (o.Name == name) return o;
+        return null;
+    }
+
+    // ---- the frame's component passes ----
+
+    private void RefreshFrameList()
+    {
+        if (!_componentsDirty) return;
+        _componentsDirty = false;
+        if (_frameComponents.Length < _components.Count)
+            _frameComponents = new Component[Math.Max(_components.Count, _frameComponents.Length * 2)];
+        _frameCount = 0;
+        for (var i = 0; i < _components.Count; i++)
+            if (!_components[i].IsDestroyed) _frameComponents[_frameCount++] = _components[i];
+        Array.Clear(_frameComponents, _frameCount, _frameComponents.Length - _frameCount);
+    }
+
+    internal void RunStarts()
+    {
+        RefreshFrameList();
+        var n = _frameCount;
+        var list = _frameComponents;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.Started || !c.Created || !c.Enabled || c.IsDestroyed || !c.Object.ActiveInHierarchy) continue;
+            c.Started = true;
+            Game.RunGuarded(c, "OnStart", c.OnStart);
+        }
+    }
+
+    internal void RunFixedUpdates()
+    {
+        var n = _frameCount;
+        var list = _frameComponents;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.Enabled && !c.IsDestroyed && c.Object.ActiveInHierarchy) Game.RunFixedUpdate(c);
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        var n = _frameCount;
+        var list = _frameComponents;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.Enabled && !c.IsDestroyed && c.Object.ActiveInHierarchy) Game.RunUpdate(c);
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        var n = _frameCount;
+        var list = _frameComponents;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.Enabled && !c.IsDestroyed && c.Object.ActiveInHierarchy) Game.RunLateUpdate(c);
+        }
+    }
+
+    internal void DrawGuides(Guides guides)
+    {
+        for (var i = 0; i < _frameCount; i++)
+        {
+            var c = _frameComponents[i];
+            if (c.IsActiveAndEnabled || c.Created) c.OnDrawGuides(guides);
+        }
+    }
+
+    /// <summary>Components of type T in the frame list, for the engine's systems (no allocation).</summary>
+    internal ReadOnlySpan<Component> FrameComponents
+    {
+        get { RefreshFrameList(); return new ReadOnlySpan<Component>(_frameComponents, 0, _frameCount); }
+    }
+
+    // ---- destruction ----
+
+    internal void DestroyObject(SceneObject o)
+    {
+        if (!_toDestroy.Contains(o)) _toDestroy.Add(o);
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.IsDestroyed = true;
+        if (c is IPhysicsComponent p) Physics.Unregister(p);
+        Game.RunGuarded(c, "OnDestroy", c.OnDestroy);
+        c.Object.RemoveComponent(c);
+        _components.Remove(c);
+        _componentsDirty = true;
+    }
+
+    internal void ApplyDestroys()
+    {
+        if (_toDestroy.Count == 0) return;
+        var batch = _toDestroy.ToArray();
+        _toDestroy.Clear();
+        foreach (var o in batch)
+        {
+            if (o.IsDestroyed) continue;
+            DestroyTree(o);
+            o.SetParent(null);
+            _roots.Remove(o);
+        }
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        for (var i = o.ChildCount - 1; i >= 0; i--) DestroyTree(o.GetChild(i));
+        for (var i = o.Components.Count - 1; i >= 0; i--) DestroyComponent(o.Components[i]);
+        o.MarkDestroyed();
+    }
+
+    internal void Unload()
+    {
+        if (IsUnloaded) return;
+        Scheduler.Clear();
+        for (var i = _components.Count - 1; i >= 0; i--)
+        {
+            var c = _components[i];
+            c.IsDestroyed = true;
+            Game.RunGuarded(c, "OnDestroy", c.OnDestroy);
+        }
+        foreach (var o in AllObjects().ToList()) o.MarkDestroyed();
+        Physics.Dispose();
+        IsUnloaded = true;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,84 @@
+namespace Tarmacwick.Engine;
+
+/// <summary>Builds a scene's content: objects, components and their references.</summary>
+public delegate void SceneBuilder(Scene scene);
+
+/// <summary>
+/// Scenes by name. A load replaces the current scene whole; static (class-wide) references of the game
+/// outlive it. A synchronous load happens at the end of the current frame; a background load lets the
+/// current scene run one more whole frame while the next is "loading", then replaces it.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Game _game;
+    private readonly Dictionary<string, SceneBuilder> _builders = new(StringComparer.Ordinal);
+    private string? _pending;
+    private int _pendingFrames;
+
+    internal SceneManager(Game game) => _game = game;
+
+    public Scene? Current { get; private set; }
+
+    /// <summary>Name of the scene that is loading, if any.</summary>
+    public string? Loading => _pending;
+
+    /// <summary>How many scenes have been built so far.</summary>
+    public int LoadCount { get; private set; }
+
+    public IReadOnlyCollection<string> Names => _builders.Keys;
+
+    public void Register(string name, SceneBuilder builder) => _builders[name] = builder;
+
+    public bool IsRegistered(string name) => _builders.ContainsKey(name);
+
+    /// <summary>Loads a scene synchronously: it replaces the current scene when this frame ends.</summary>
+    public void Load(string name)
+    {
+        Require(name);
+        _pending = name;
+        _pendingFrames = 0;
+    }
+
+    /// <summary>Loads a scene in the background: the current scene keeps running until the next is built.</summary>
+    public void LoadInBackground(string name)
+    {
+        Require(name);
+        _pending = name;
+        _pendingFrames = 1;
+    }
+
+    /// <summary>Builds a scene now, replacing the current one. For hosts and tests, outside a frame.</summary>
+    public Scene LoadNow(string name)
+    {
+        Require(name);
+        _pending = null;
+        return Switch(name);
+    }
+
+    internal void ApplyPending()
+    {
+        if (_pending is null) return;
+        if (_pendingFrames > 0) { _pendingFrames--; return; }
+        var name = _pending;
+        _pending = null;
+        Switch(name);
+    }
+
+    private Scene Switch(string name)
+    {
+        Current?.Unload();
+        var scene = new Scene(_game, name);
+        Current = scene;
+        _game.Time.SceneTime = 0;
+        _builders[name](scene);
+        LoadCount++;
+        scene.Build();
+        return scene;
+    }
+
+    private void Require(string name)
+    {
+        if (!_builders.ContainsKey(name))
+            throw new ArgumentException($"no scene named '{name}' (known: {string.Join(", ", _builders.Keys.Order())})", nameof(name));
+    }
+}

@@ -1,0 +1,42 @@
+namespace Tarmacwick.Engine;
+
+/// <summary>The game's log: one line per entry, to standard output and to the log file in the data folder.</summary>
+public sealed class GameLog
+{
+    private const int KeptLines = 4096;
+    private readonly Queue<string> _recent = new();
+    private readonly StreamWriter? _file;
+    private readonly bool _console;
+
+    public GameLog(string? file, bool console)
+    {
+        _console = console;
+        if (file is null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            _file = new StreamWriter(new FileStream(file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A log we cannot open must not stop the game; the console still gets every line.
+            if (console) Console.Error.WriteLine($"log file {file} cannot be opened: {e.Message}");
+        }
+    }
+
+    /// <summary>Lines written so far (the most recent few thousand), for tests and the report.</summary>
+    public IReadOnlyCollection<string> Recent => _recent;
+
+    public int LineCount { get; private set; }
+
+    public void Write(string line)
+    {
+        LineCount++;
+        if (_recent.Count == KeptLines) _recent.Dequeue();
+        _recent.Enqueue(line);
+        if (_console) Console.Out.WriteLine(line);
+        _file?.WriteLine(line);
+    }
+
+    public bool Contains(string line) => _recent.Contains(line);
+}

@@ -1,0 +1,20 @@
+namespace Tarmacwick.Engine;
+
+/// <summary>When a run stops (besides the player quitting or closing the window) and what it leaves behind.</summary>
+public sealed record RunLimits
+{
+    public long? MaxFrames { get; init; }
+    public double? MaxSeconds { get; init; }
+    /// <summary>A PNG of the last frame is saved here when the run stops (window only).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool Reached(GameTime time) =>
+        (MaxFrames is { } f && time.FrameCount >= f) || (MaxSeconds is { } s && time.UnscaledTime >= s - 1e-9);
+}
+
+/// <summary>Runs the frame loop of a game until it stops.</summary>
+public interface IHost
+{
+    /// <summary>Runs until the limits are reached or the game quits. Returns the process exit code.</summary>
+    int Run(Game game, RunLimits limits);
+}

@@ -1,0 +1,227 @@
+using System.Collections;
+
+namespace Tarmacwick.Engine;
+
+/// <summary>
+/// The timed sequences and delayed calls of one scene. Everything here counts game time, so it stands
+/// still at time scale 0, and everything dies with its owning component and with the scene.
+///
+/// Order within a frame's sequence phase: delayed calls that are due run first, earliest due first and,
+/// when due together, in the order they were made; then waiting sequences resume in the order they were started.
+/// Sequences waiting for the end of the frame resume after drawing, in the order they were started.
+/// </summary>
+public sealed class Scheduler
+{
+    // Half a microsecond of slack so that sixty frames of 1/60 s make one full second.
+    private const double Slack = 5e-7;
+
+    private readonly Scene _scene;
+    private readonly List<Sequence> _sequences = new();
+    private readonly List<DelayedCall> _delayed = new();
+    private long _nextOrder;
+
+    internal Scheduler(Scene scene) => _scene = scene;
+
+    public int ActiveSequenceCount
+    {
+        get { var n = 0; foreach (var s in _sequences) if (!s.Finished) n++; return n; }
+    }
+
+    public int PendingDelayedCallCount
+    {
+        get { var n = 0; foreach (var d in _delayed) if (!d.Done) n++; return n; }
+    }
+
+    internal SequenceHandle Start(Component owner, IEnumerator routine)
+    {
+        var seq = new Sequence(owner, routine, _nextOrder++);
+        _sequences.Add(seq);
+        Advance(seq);
+        return new SequenceHandle(seq);
+    }
+
+    internal DelayedCallHandle Delay(Component owner, string name, Action<Component> call, float seconds) =>
+        AddDelayed(new DelayedCall(owner, name, call, null, _scene.Game.Time.SceneTime + Math.Max(0f, seconds), _nextOrder++));
+
+    internal DelayedCallHandle Delay(Component owner, string name, Action action, float seconds) =>
+        AddDelayed(new DelayedCall(owner, name, null, action, _scene.Game.Time.SceneTime + Math.Max(0f, seconds), _nextOrder++));
+
+    private DelayedCallHandle AddDelayed(DelayedCall call)
+    {
+        // Keep the list sorted by (due, order) so the phase runs it front to back.
+        var i = _delayed.Count;
+        while (i > 0 && (_delayed[i - 1].Due > call.Due)) i--;
+        _delayed.Insert(i, call);
+        return new DelayedCallHandle(call);
+    }
+
+    internal void CancelDelayed(Component owner, string name)
+    {
+        foreach (var d in _delayed)
+            if (d.Owner == owner && d.Name == name) d.Done = true;
+    }
+
+    internal bool IsDelayed(Component owner, string name)
+    {
+        foreach (var d in _delayed)
+            if (!d.Done && d.Owner == owner && d.Name == name) return true;
+        return false;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var s in _sequences)
+            if (s.Owner == owner) s.Finished = true;
+    }
+
+    /// <summary>The frame's sequence phase.</summary>
+    internal void RunDue()
+    {
+        var now = _scene.Game.Time.SceneTime + Slack;
+        // Delayed calls made while this runs are due one frame later at the earliest.
+        var count = _delayed.Count;
+        for (var i = 0; i < count && i < _delayed.Count; i++)
+        {
+            var d = _delayed[i];
+            if (d.Due > now) break;
+            if (d.Done) continue;
+            d.Done = true;
+            if (d.Owner.IsDestroyed) continue;
+            _scene.Game.RunGuarded(d.Owner, d.Name, d.Run);
+        }
+        _delayed.RemoveAll(static d => d.Done);
+
+        var seqCount = _sequences.Count;
+        for (var i = 0; i < seqCount; i++)
+        {
+            var s = _sequences[i];
+            if (s.Finished || s.WaitsForEndOfFrame || s.StartedFrame == _scene.Game.Time.FrameCount && s.WaitingFrame) continue;
+            if (s.WaitingFrame || s.ResumeAt <= now) Advance(s);
+        }
+    }
+
+    /// <summary>The end-of-frame phase, after drawing.</summary>
+    internal void RunEndOfFrame()
+    {
+        var seqCount = _sequences.Count;
+        for (var i = 0; i < seqCount; i++)
+        {
+            var s = _sequences[i];
+            if (!s.Finished && s.WaitsForEndOfFrame) Advance(s);
+        }
+        _sequences.RemoveAll(static s => s.Finished);
+    }
+
+    internal void Clear()
+    {
+        foreach (var s in _sequences) s.Finished = true;
+        foreach (var d in _delayed) d.Done = true;
+        _sequences.Clear();
+        _delayed.Clear();
+    }
+
+    private void Advance(Sequence s)
+    {
+        if (s.Owner.IsDestroyed) { s.Finished = true; return; }
+        s.WaitingFrame = false;
+        s.WaitsForEndOfFrame = false;
+        bool more;
+        try
+        {
+            more = s.Routine.MoveNext();
+        }
+        catch (Exception e)
+        {
+            s.Finished = true;
+            _scene.Game.ReportError(s.Owner, "sequence", e);
+            return;
+        }
+        if (!more) { s.Finished = true; return; }
+        switch (s.Routine.Current)
+        {
+            case null:
+                s.WaitingFrame = true;
+                s.StartedFrame = _scene.Game.Time.FrameCount;
+                s.ResumeAt = double.MaxValue;
+                break;
+            case WaitSeconds w:
+                s.ResumeAt = _scene.Game.Time.SceneTime + Math.Max(0f, w.Duration);
+                break;
+            case Wait.EndOfFrameMarker:
+                s.WaitsForEndOfFrame = true;
+                break;
+            case IEnumerator nested:
+                // A nested sequence runs as a sequence of its own; this one waits one frame at a time until it ends.
+                s.Routine = new NestedRoutine(nested, s.Routine);
+                Advance(s);
+                break;
+            default:
+                s.WaitingFrame = true;
+                s.StartedFrame = _scene.Game.Time.FrameCount;
+                break;
+        }
+    }
+
+    internal sealed class Sequence(Component owner, IEnumerator routine, long order)
+    {
+        public readonly Component Owner = owner;
+        public IEnumerator Routine = routine;
+        public readonly long Order = order;
+        public double ResumeAt;
+        public bool WaitingFrame;
+        public bool WaitsForEndOfFrame;
+        public long StartedFrame = -1;
+        public bool Finished;
+    }
+
+    internal sealed class DelayedCall(Component owner, string name, Action<Component>? byName, Action? action, double due, long order)
+    {
+        public readonly Component Owner = owner;
+        public readonly string Name = name;
+        public readonly double Due = due;
+        public readonly long Order = order;
+        public bool Done;
+
+        public void Run()
+        {
+            if (byName is not null) byName(Owner); else action!();
+        }
+    }
+
+    /// <summary>Runs an inner routine to its end, then goes on with the outer one.</summary>
+    private sealed class NestedRoutine(IEnumerator inner, IEnumerator outer) : IEnumerator
+    {
+        private bool _innerDone;
+        public object? Current => _innerDone ? outer.Current : inner.Current;
+
+        public bool MoveNext()
+        {
+            if (!_innerDone)
+            {
+                if (inner.MoveNext()) return true;
+                _innerDone = true;
+            }
+            return outer.MoveNext();
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+}
+
+/// <summary>A running timed sequence; stopping it ends it before its next step.</summary>
+public readonly struct SequenceHandle
+{
+    private readonly Scheduler.Sequence? _sequence;
+    internal SequenceHandle(Scheduler.Sequence sequence) => _sequence = sequence;
+    public bool IsRunning => _sequence is { Finished: false };
+    public void Stop() { if (_sequence is not null) _sequence.Finished = true; }
+}
+
+/// <summary>A pending delayed call; cancelling it keeps it from running.</summary>
+public readonly struct DelayedCallHandle
+{
+    private readonly Scheduler.DelayedCall? _call;
+    internal DelayedCallHandle(Scheduler.DelayedCall call) => _call = call;
+    public bool IsPending => _call is { Done: false };
+    public void Cancel() { if (_call is not null) _call.Done = true; }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Tarmacwick.Engine;
+
+/// <summary>Hands the pointer to the UI each frame: hover and pressed looks, held buttons, clicks and slider drags.</summary>
+public sealed class Ui
+{
+    private UiButton? _pressed;
+    private UiSlider? _dragging;
+    private readonly List<UiElement> _shown = new();
+
+    /// <summary>True when the pointer is over a shown button or slider this frame (the 3D view should not react to it).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    internal void ProcessInput(Scene scene, InputState input)
+    {
+        _shown.Clear();
+        foreach (var c in scene.FrameComponents)
+            if (c is UiButton or UiSlider && ((UiElement)c).IsShown) _shown.Add((UiElement)c);
+
+        // The topmost element under the pointer is the one drawn last.
+        UiElement? top = null;
+        for (var i = _shown.Count - 1; i >= 0; i--)
+            if (_shown[i].Contains(input.Pointer)) { top = _shown[i]; break; }
+        PointerOverUi = top is not null;
+
+        foreach (var e in _shown)
+        {
+            if (e is not UiButton b) continue;
+            b.IsHovered = b == top && b.Clickable;
+            b.IsHeld = b.Clickable && HeldBy(b, input);
+        }
+
+        if (input.PointerPressed)
+        {
+            _pressed = top as UiButton is { Clickable: true } pb ? pb : null;
+            _dragging = top as UiSlider is { Interactable: true } ps ? ps : null;
+        }
+        if (_pressed is not null) _pressed.IsPressed = input.PointerDown && _pressed.Contains(input.Pointer);
+        if (_dragging is not null && input.PointerDown)
+        {
+            var (x, _, w, _) = _dragging.CanvasRect;
+            _dragging.Value = _dragging.MinValue + Math.Clamp((input.Pointer.X - x) / Math.Max(1f, w), 0f, 1f) * (_dragging.MaxValue - _dragging.MinValue);
+        }
+        if (input.PointerReleased)
+        {
+            var clicked = _pressed is not null && _pressed.Contains(input.Pointer) ? _pressed : null;
+            if (_pressed is not null) _pressed.IsPressed = false;
+            _pressed = null;
+            _dragging = null;
+            clicked?.Click();
+        }
+        foreach (var e in _shown) if (e is UiButton b && b != _pressed) b.IsPressed = false;
+    }
+
+    private static bool HeldBy(UiButton b, InputState input)
+    {
+        if (input.PointerDown && b.Contains(input.Pointer)) return true;
+        foreach (var t in input.Touches) if (b.Contains(t)) return true;
+        return false;
+    }
+
+    /// <summary>Clicks the shown, clickable button at a canvas point, as a tap would (tests).</summary>
+    public static Vector2 CenterOf(UiElement e)
+    {
+        var (x, y, w, h) = e.CanvasRect;
+        return new Vector2(x + w / 2, y + h / 2);
+    }
+}

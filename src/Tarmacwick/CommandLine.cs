@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace Tarmacwick;
+
+/// <summary>The options of one run, as given on the command line.</summary>
+public sealed record CommandLine
+{
+    public bool Headless { get; init; }
+    public int? Level { get; init; }
+    public string? Scene { get; init; }
+    public long? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Report { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage =
+        """
+        Usage: Tarmacwick [options]
+          --headless          run without a window, GPU or sound; every frame is exactly 1/60 s
+          --level N           store "Level" = N and start the game scene "construction"
+          --scene NAME        start in the scene NAME instead of the menu "Loading"
+          --frames N          stop after N frames
+          --seconds S         stop after S seconds of real (unscaled) time
+          --data-dir DIR      keep the save file and log in DIR
+          --seed S            seed the random numbers (runs repeat with the same seed)
+          --screenshot FILE   with a window: save a PNG of the last frame when the run stops
+          --report FILE       when the run stops, write a JSON report to FILE ("-" for standard output)
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a one-line message on bad input.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var result = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new CommandLineException($"{arg} needs a value");
+                return args[++i];
+            }
+            result = arg switch
+            {
+                "--headless" => result with { Headless = true },
+                "--help" or "-h" => result with { Help = true },
+                "--level" => result with { Level = ParseInt(arg, Value(), "a level number") },
+                "--scene" => result with { Scene = NonEmpty(arg, Value()) },
+                "--frames" => result with { Frames = ParsePositiveLong(arg, Value()) },
+                "--seconds" => result with { Seconds = ParsePositiveDouble(arg, Value()) },
+                "--data-dir" => result with { DataDir = NonEmpty(arg, Value()) },
+                "--seed" => result with { Seed = ParseInt(arg, Value(), "a whole-number seed") },
+                "--screenshot" => result with { Screenshot = NonEmpty(arg, Value()) },
+                "--report" => result with { Report = NonEmpty(arg, Value()) },
+                _ => throw new CommandLineException($"unknown option '{arg}' (try --help)"),
+            };
+        }
+        return result;
+    }
+
+    private static string NonEmpty(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{option} needs a non-empty value") : value;
+
+    private static int ParseInt(string option, string value, string what) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
+            ? v : throw new CommandLineException($"{option} expects {what}, got '{value}'");
+
+    private static long ParsePositiveLong(string option, string value) =>
+        long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0
+            ? v : throw new CommandLineException($"{option} expects a whole number of frames above 0, got '{value}'");
+
+    private static double ParsePositiveDouble(string option, string value) =>
+        double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) && v > 0 && double.IsFinite(v)
+            ? v : throw new CommandLineException($"{option} expects a number of seconds above 0, got '{value}'");
+}
+
+public sealed class CommandLineException(string message) : Exception(message);

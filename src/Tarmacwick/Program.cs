@@ -1,0 +1,95 @@
+using Tarmacwick;
+using Tarmacwick.Engine;
+using Tarmacwick.Engine.Backend;
+
+return Launcher.Run(args);
+
+namespace Tarmacwick
+{
+    /// <summary>Reads the command line, sets up the game and runs it in the window or headless.</summary>
+    public static class Launcher
+    {
+        public const string MenuScene = "Loading";
+        public const string GameScene = "construction";
+
+        public static int Run(string[] args)
+        {
+            CommandLine options;
+            try
+            {
+                options = CommandLine.Parse(args);
+            }
+            catch (CommandLineException e)
+            {
+                Console.Error.WriteLine("tarmacwick: " + e.Message);
+                return 2;
+            }
+            if (options.Help)
+            {
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+
+            var known = SceneCatalog.Names;
+            if (options.Scene is { } wanted && !known.Contains(wanted))
+            {
+                Console.Error.WriteLine($"tarmacwick: --scene: no scene named '{wanted}' (known: {string.Join(", ", known)})");
+                return 2;
+            }
+            if (!options.Headless && !WindowHost.DisplayAvailable())
+            {
+                Console.Error.WriteLine("tarmacwick: no display found; --headless runs without one");
+                return WindowHost.NoDisplayExitCode;
+            }
+
+            var dataDir = options.DataDir ?? DataFolder.Default();
+            try
+            {
+                Directory.CreateDirectory(dataDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"tarmacwick: --data-dir: cannot use '{dataDir}': {e.Message}");
+                return 2;
+            }
+
+            var seed = options.Seed ?? System.Random.Shared.Next();
+            WindowHost? window = options.Headless ? null : new WindowHost();
+            Game? game = null;
+            try
+            {
+                game = new Game(GameOptions.InDataDirectory(dataDir, seed) with { AudioBackend = window?.CreateAudioBackend() });
+                SceneCatalog.RegisterAll(game);
+
+                var notes = new List<string>();
+                var start = options.Scene ?? MenuScene;
+                if (options.Level is { } level)
+                {
+                    game.Store.SetInt("Level", level);
+                    game.Store.FlushIfDirty();
+                    if (options.Scene is null)
+                    {
+                        if (game.Scenes.IsRegistered(GameScene)) start = GameScene;
+                        else notes.Add($"--level {level} stored; the game scene '{GameScene}' is not built yet");
+                    }
+                }
+
+                game.Scenes.LoadNow(start);
+                IHost host = window is not null ? window : new HeadlessHost();
+                var limits = new RunLimits { MaxFrames = options.Frames, MaxSeconds = options.Seconds, ScreenshotPath = options.Screenshot };
+                var code = host.Run(game, limits);
+                if (options.Screenshot is not null && window is null)
+                    notes.Add("--screenshot needs a window; none was taken in a headless run");
+                if (options.Report is { } reportPath) RunReport.Write(game, seed, notes, reportPath);
+                return code;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The player gets one line; the details go to the log file.
+                game?.Log.Write("fatal: " + e);
+                Console.Error.WriteLine($"tarmacwick: stopped by an internal error: {e.Message} (details in {Path.Combine(dataDir, DataFolder.LogFileName)})");
+                return 1;
+            }
+        }
+    }
+}

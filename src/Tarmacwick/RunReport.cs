@@ -1,0 +1,69 @@
+using System.Text;
+using System.Text.Json;
+using Tarmacwick.Engine;
+
+namespace Tarmacwick;
+
+/// <summary>The JSON object written by --report when a run stops.</summary>
+public static class RunReport
+{
+    public static Dictionary<string, object?> Collect(Game game, int seed, IReadOnlyList<string> notes)
+    {
+        var report = new Dictionary<string, object?>
+        {
+            ["scene"] = game.Scene?.Name,
+            ["frames"] = game.Time.FrameCount,
+            ["seconds"] = Math.Round(game.Time.UnscaledTime, 4),
+            ["seed"] = seed,
+            ["errors"] = game.ErrorCount,
+        };
+        if (game.Scene is { } scene)
+            foreach (var c in scene.AllComponents)
+                if (c is IReportContributor r && !c.IsDestroyed) r.AddReportFields(report);
+        if (notes.Count > 0) report["notes"] = notes.ToArray();
+        return report;
+    }
+
+    public static void Write(Game game, int seed, IReadOnlyList<string> notes, string path)
+    {
+        var json = ToJson(Collect(game, seed, notes));
+        if (path == "-") Console.Out.WriteLine(json);
+        else File.WriteAllText(path, json + "\n", new UTF8Encoding(false));
+    }
+
+    public static string ToJson(IReadOnlyDictionary<string, object?> report)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in report)
+            {
+                w.WritePropertyName(key);
+                WriteValue(w, value);
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case float f: w.WriteNumberValue(Math.Round(f, 4)); break;
+            case double d: w.WriteNumberValue(Math.Round(d, 4)); break;
+            case string s: w.WriteStringValue(s); break;
+            case System.Collections.IEnumerable items:
+                w.WriteStartArray();
+                foreach (var item in items) WriteValue(w, item);
+                w.WriteEndArray();
+                break;
+            default: w.WriteStringValue(value.ToString()); break;
+        }
+    }
+}
