@@ -1,4 +1,5 @@
 using Tarmacwick.Engine;
+using Tarmacwick.Scenes.Construction;
 
 namespace Tarmacwick;
 
@@ -8,6 +9,7 @@ public static class SceneCatalog
     private static readonly (string Name, SceneBuilder Build)[] Scenes =
     [
         (Launcher.MenuScene, MenuPlaceholderScene.Build),
+        (ConstructionScene.Name, ConstructionScene.Build),
     ];
 
     public static IReadOnlyList<string> Names { get; } = Scenes.Select(s => s.Name).ToArray();

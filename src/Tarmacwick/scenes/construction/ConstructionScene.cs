@@ -1,0 +1,125 @@
+using Tarmacwick.Engine;
+using Tarmacwick.Play;
+using Tarmacwick.Vehicles;
+using Tarmacwick.World;
+
+namespace Tarmacwick.Scenes.Construction;
+
+/// <summary>
+/// The game scene "construction": one road site for all twenty levels. Builds the site, the machines,
+/// the cameras and the screens, then the game manager and the level timer with every reference they
+/// expect from the scene. Everything the game manager looks up at its creation is active here; what the
+/// level start shows starts hidden.
+/// </summary>
+public static class ConstructionScene
+{
+    public const string Name = "construction";
+
+    public static void Build(Scene scene)
+    {
+        SiteLighting.Apply(scene.Lighting);
+        // The machines come first in the hierarchy, so that the searches for a vehicle controller or for
+        // the dump truck's bed by name find the real ones before anything parked for show.
+        var vehicles = SiteVehicles.Build(scene);
+        RoadSite.Build(scene);
+        CityBlocks.Build(scene);
+        var props = SiteProps.Build(scene);
+        SiteVehicles.ParkedMachines(scene);
+        LevelMarkers.Build(scene);
+        var levels = LevelContent.Build(scene);
+        var cameras = Cameras.Build(scene, vehicles.Dumper.Root);
+
+        var hud = Hud.Build(scene);
+        var controls = Controls.Build(scene);
+        var panels = Panels.Build(scene, VehicleSettings.Of(scene.Game));
+
+        var gm = scene.CreateObject("GameManager").AddComponent(new GameManger
+        {
+            hitDooba = props.HitDooba,
+            LevelObjects = levels.LevelObjects,
+            Objectives = panels.Objectives,
+            L5Close1SideObj = levels.L5Close1SideObj,
+            L12FrontItemsPaint = props.L12FrontItemsPaint,
+            L3SandPick = levels.L3SandPick,
+            L10SandPick = levels.L10SandPick,
+            VornCamer2 = cameras.VornCamer2,
+            DoubleRoller = vehicles.DoubleRoller.Root,
+            Dumper = vehicles.Dumper.Root,
+            Tractor = vehicles.Tractor.Root,
+            Tractor2 = vehicles.Tractor2.Root,
+            SingleRoller = vehicles.SingleRoller.Root,
+            TestCarDrive = vehicles.TestCar.Root,
+            TractorL2UpdownCrawl = vehicles.Tractor.Root.FindChild(VehicleFactory.TractorBladeName),
+            TractorL9UpdownCrawl = vehicles.Tractor2.Root.FindChild(VehicleFactory.Tractor2BladeName),
+            TractorL3UpdownCrawl = vehicles.TractorL3UpdownCrawl,
+            levelcompletePanel = panels.LevelCompletePanel,
+            levelfailedPanel = panels.LevelFailedPanel,
+            control = controls.Control,
+            objectivePanel = panels.ObjectivePanel,
+            pausepanel = panels.PausePanel,
+            pressPickCrawlerbtn = controls.PressPickCrawler.Object,
+            DumperSpecialSand = vehicles.Dumper.Sand,
+            CrawlerSand = vehicles.CrawlerSand,
+            blackPanel = panels.BlackPanel,
+            dumperUpbutton = controls.DumperUp.Object,
+            fillTruckButton = hud.FillTruckButton.Object,
+            paintbtnObj = controls.Paint.Object,
+            ConesSepaarterL522 = levels.ConesSepaarterL522,
+            secondlineText = hud.SecondLineText,
+            secondArrow = hud.SecondArrow,
+
+            brokenglass = panels.BrokenGlass,
+            settingspanel = panels.SettingsPanel,
+            soundOffbtn = panels.SoundOffButton.Object,
+            soundONbtn = panels.SoundOnButton.Object,
+            tiltHighlight = panels.TiltHighlight,
+            sterrringHiglight = panels.SteeringHighlight,
+            directionalhighlight = panels.DirectionalHighlight,
+            speedlimitText = panels.SpeedLimitText,
+            TimeUpText = panels.TimeUpText,
+            HitTrafficText = panels.HitTrafficText,
+            speedlimitImgae = hud.SpeedLimit25,
+            speedlimitImgae30 = hud.SpeedLimit30,
+            asphaltObj = panels.AsphaltObj,
+            rockobj = panels.RockObj,
+            paintobj = panels.PaintObj,
+            hitBarrierObj = panels.HitBarrierObj,
+            northText = hud.NorthText,
+            scoreText = panels.ScoreText,
+            hitTextShow = hud.HitTextShow,
+            // Left empty: the level start and the loading fill it with the first active vehicle controller.
+            vornRef = null,
+        });
+        scene.CreateObject("TimeControl").AddComponent(new TimeControl
+        {
+            LevelsAssignTime = LevelLimits.Seconds.ToList(),
+            Timetxt = hud.Timetxt,
+        });
+
+        Wire(gm, hud, controls, panels);
+    }
+
+    private static void Wire(GameManger gm, HudRefs hud, ControlRefs controls, PanelRefs panels)
+    {
+        panels.ObjectiveContinue.AddListener(() => gm.objectiveContinue());
+        (UiButton Button, string Operation)[] bindings =
+        [
+            (controls.Pause, "pause"),
+            (controls.PressPickCrawler, "pressdownCrawler"),
+            (controls.DumperUp, "dumperUp"),
+            (controls.Paint, "paintbtnPress"),
+            (controls.RollerUp, "upRoller"),
+            (controls.RollerDown, "downRoller"),
+            (hud.FillTruckButton, "fillTruckAsphalt"),
+            (panels.CompleteHome, "home"), (panels.CompleteRestart, "restart"), (panels.CompleteNext, "next"),
+            (panels.FailedHome, "home"), (panels.FailedRestart, "restart"),
+            (panels.Resume, "resume"), (panels.PauseRestart, "restart"), (panels.PauseSettings, "settingsON"), (panels.PauseHome, "home"),
+            (panels.SettingsClose, "settingsOFF"),
+            (panels.SoundOnButton, "soundON"), (panels.SoundOffButton, "soundOff"),
+        ];
+        foreach (var (button, operation) in bindings) PanelWiring.Bind(button, gm, operation);
+        PanelWiring.Bind(panels.Tilt, gm, "controlSelect", "Tilt");
+        PanelWiring.Bind(panels.Steering, gm, "controlSelect", "Steering");
+        PanelWiring.Bind(panels.Directional, gm, "controlSelect", "Dirctional");
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Tarmacwick.Engine;
+using Tarmacwick.Vehicles;
+using static Tarmacwick.Scenes.Construction.UiKit;
+
+namespace Tarmacwick.Scenes.Construction;
+
+internal sealed record ControlRefs(
+    SceneObject Control,
+    UiButton Pause,
+    UiButton PressPickCrawler,
+    UiButton DumperUp,
+    UiButton Paint,
+    UiButton RollerUp,
+    UiButton RollerDown);
+
+/// <summary>
+/// The on-screen controls under "control": the vehicle layer's pedals and steering, the pause button, and
+/// the work buttons, which all start hidden until the level's work spot is reached.
+/// </summary>
+internal static class Controls
+{
+    public static readonly Vector2 WorkButtonOffset = new(-36, -262);
+    public static readonly Vector2 WorkButtonSize = new(274, 88);
+
+    public static ControlRefs Build(Scene scene)
+    {
+        var control = scene.CreateObject("control");
+        DrivingControls.Build(scene, control);
+
+        var pause = Button(scene, "PauseButton", control, "II", Anchor.TopRight, new Vector2(-22, 20), new Vector2(78, 78), CardColor, 34f);
+
+        var blade = WorkButton(scene, control, "pressPickCrawlerbtn", "LOWER BLADE");
+        // A gentle pulse that the status loop starts when the crawler reaches the rocks.
+        blade.Object.AddComponent(new Animator
+        {
+            Clip = new AnimationClip("BladeButtonPulse", 0.9f, loop: true).Track(blade.Object, AnimatedProperty.LocalScale,
+                new Keyframe(0f, Vector3.One), new Keyframe(0.45f, new Vector3(1.1f, 1.1f, 1f)), new Keyframe(0.9f, Vector3.One)),
+        });
+        var bed = WorkButton(scene, control, "dumperUpbutton", "RAISE BED");
+        var paint = WorkButton(scene, control, "paintbtnObj", "DROP PAINT");
+
+        var up = Button(scene, "RollerUpButton", control, "DRUM UP", Anchor.BottomRight, new Vector2(-178, -362), new Vector2(132, 70), Neutral, 22f);
+        var down = Button(scene, "RollerDownButton", control, "DRUM DOWN", Anchor.BottomRight, new Vector2(-36, -362), new Vector2(132, 70), Neutral, 22f);
+        foreach (var b in new[] { blade, bed, paint, up, down }) b.Object.SetActive(false);
+
+        control.SetActive(false);
+        return new ControlRefs(control, pause, blade, bed, paint, up, down);
+    }
+
+    private static UiButton WorkButton(Scene scene, SceneObject control, string name, string label) =>
+        Button(scene, name, control, label, Anchor.BottomRight, WorkButtonOffset, WorkButtonSize, Accent, 32f);
+}

@@ -1,0 +1,282 @@
+using System.Numerics;
+using Tarmacwick.Engine;
+using static Tarmacwick.Scenes.Construction.SitePalette;
+
+namespace Tarmacwick.Scenes.Construction;
+
+/// <summary>The level objects and the work props that the game manager reaches by reference.</summary>
+internal sealed record LevelContentRefs(
+    List<SceneObject> LevelObjects,
+    SceneObject L3SandPick,
+    SceneObject L10SandPick,
+    List<SceneObject> L5Close1SideObj,
+    SceneObject ConesSepaarterL522);
+
+/// <summary>
+/// Each level's objects, under one root per level that the level start shows for its level only: the
+/// finish, the work-area sign, and the work itself — rocks to push away, spots to spread sand on, rough
+/// patches to roll, marks to paint — plus the loaders, level 5's lane change and level 12's traffic.
+/// The work objects carry the names of the zones that will count them.
+/// </summary>
+internal static class LevelContent
+{
+    public static LevelContentRefs Build(Scene scene)
+    {
+        var roots = new List<SceneObject>();
+        SceneObject? l3Heap = null, l10Heap = null;
+        List<SceneObject>? l5Close = null;
+        SceneObject? l5SecondCones = null;
+        var random = new SiteRandom(4242);
+        foreach (var work in LevelWorks.All)
+        {
+            var root = scene.CreateObject($"Level{work.Level}Objects");
+            Finish(scene, root, work.Finish, work.Level == 13 ? SiteLayout.StreetWidth : SiteLayout.NewRoadWidth);
+            switch (work.Kind)
+            {
+                case WorkKind.Rocks: Rocks(scene, root, work, random); break;
+                case WorkKind.Sand: SandSpots(scene, root, work); break;
+                case WorkKind.Roll: RollPatches(scene, root, work, random); break;
+                case WorkKind.Paint: PaintMarks(scene, root, work); break;
+            }
+            if (work.Kind != WorkKind.Drive) WorkSign(scene, root, work.Road, work.From - Math.Sign(work.To - work.From) * 10f);
+            if (work.Bay is { } bay)
+            {
+                var heap = Loader(scene, root, bay, bay == SiteLayout.BayS1 ? "L3SandPick" : "L10SandPick");
+                if (bay == SiteLayout.BayS1) l3Heap ??= heap; else l10Heap ??= heap;
+            }
+            if (work.Level == 5) (l5Close, l5SecondCones) = LaneChange(scene, root);
+            if (work.Level == 12) Traffic(scene, root);
+            root.SetActive(false);
+            roots.Add(root);
+        }
+        return new LevelContentRefs(roots, l3Heap!, l10Heap!, l5Close!, l5SecondCones!);
+    }
+
+    // ---- the finish ----
+
+    private static void Finish(Scene scene, SceneObject parent, Spot at, float width)
+    {
+        var half = width / 2f + 0.8f;
+        var kit = new Kit("finish")
+            .Block(White, -half, 0, 0, 0.4f, 5.2f, 0.4f)
+            .Block(White, half, 0, 0, 0.4f, 5.2f, 0.4f)
+            .Box(SafetyOrange, 0, 5.1f, 0, half * 2f + 0.4f, 0.25f, 0.45f);
+        const int squares = 12;
+        var sq = half * 2f / squares;
+        for (var i = 0; i < squares; i++)
+        for (var row = 0; row < 2; row++)
+        {
+            var x = -half + sq * (i + 0.5f);
+            kit.Box((i + row) % 2 == 0 ? Checker : White, x, 4.35f + row * 0.55f, 0, sq, 0.55f, 0.2f);
+            kit.Box((i + row) % 2 == 0 ? Checker : White, x, 0.13f, -0.6f + row * 1.2f, sq, 0.01f, 1.2f);
+        }
+        kit.Place(scene, "Complete", parent, at.Position, at.Yaw);
+    }
+
+    private static void WorkSign(Scene scene, SceneObject parent, Road road, float along)
+    {
+        new Kit("work-sign")
+            .Post(DarkSteel, 0, 0, 0, 0.1f, 2.1f)
+            .Tilted(SafetyRed, new Vector3(0, 2.3f, 0.06f), new Vector3(1.1f, 1.1f, 0.05f), new Vector3(0, 0, 45f))
+            .Tilted(White, new Vector3(0, 2.3f, 0.09f), new Vector3(0.85f, 0.85f, 0.05f), new Vector3(0, 0, 45f))
+            .Box(Black, 0, 2.32f, 0.12f, 0.35f, 0.35f, 0.02f)
+            .Place(scene, "WorkAreaSign", parent, road.Point(along, road.Width / 2f + 2.2f), road.Yaw + 180f);
+    }
+
+    // Positions of n work objects spread evenly between two distances along the road.
+    private static IEnumerable<(int Index, float Along)> Spread(LevelWork work)
+    {
+        for (var i = 0; i < work.Pieces; i++)
+            yield return (i, work.Pieces == 1 ? work.From : work.From + (work.To - work.From) * i / (work.Pieces - 1));
+    }
+
+    // ---- rocks that the blade pushes away ----
+
+    private static readonly Kit[] RockModels =
+    [
+        new Kit("rock-a").Sphere(Rock, 0, 0.35f, 0, 1.3f, 0.65f).Sphere(RockLight, 0.35f, 0.55f, 0.1f, 0.7f, 0.8f),
+        new Kit("rock-b").Sphere(RockLight, 0, 0.4f, 0, 1.1f, 0.8f).Sphere(Rock, -0.4f, 0.3f, 0.3f, 0.8f, 0.7f),
+        new Kit("rock-c").Box(Rock, 0, 0.35f, 0, 1f, 0.7f, 0.9f, 30f).Sphere(RockLight, 0.1f, 0.7f, 0, 0.7f, 0.6f),
+    ];
+
+    private static void Rocks(Scene scene, SceneObject parent, LevelWork work, SiteRandom random)
+    {
+        foreach (var (i, along) in Spread(work))
+        {
+            var across = random.Range(-3.6f, 3.6f);
+            var rock = RockModels[i % RockModels.Length].Place(scene, "Rocky", parent, work.Road.Point(along + random.Range(-2f, 2f), across), random.Range(0f, 360f));
+            rock.LocalScale = new Vector3(random.Range(0.85f, 1.3f));
+        }
+    }
+
+    // ---- spots where the raised bed spreads its sand ----
+
+    private static void SandSpots(Scene scene, SceneObject parent, LevelWork work)
+    {
+        var marker = new Kit("sand-spot");
+        foreach (var (x, z) in new[] { (-1.6f, -1.6f), (1.6f, -1.6f), (-1.6f, 1.6f), (1.6f, 1.6f) })
+            marker.Post(SafetyOrange, x, 0, z, 0.08f, 0.9f).Box(White, x, 0.75f, z, 0.1f, 0.12f, 0.1f);
+        marker.Box(Chalk, 0, 0.08f, -1.6f, 3.2f, 0.01f, 0.12f).Box(Chalk, 0, 0.08f, 1.6f, 3.2f, 0.01f, 0.12f)
+            .Box(Chalk, -1.6f, 0.08f, 0, 0.12f, 0.01f, 3.2f).Box(Chalk, 1.6f, 0.08f, 0, 0.12f, 0.01f, 3.2f);
+        var spread = new Kit("spread-sand").Sphere(Sand, 0, 0.05f, 0, 3.6f, 0.12f).Sphere(SandDark, 0.5f, 0.1f, -0.4f, 2f, 0.12f);
+        foreach (var (i, along) in Spread(work))
+        {
+            var spot = marker.Place(scene, "SandColliderCube", parent, work.Road.Point(along, i % 2 == 0 ? -1.4f : 1.4f), work.Road.Yaw);
+            spread.Place(scene, "SpreadSand", spot, spot.Position).SetActive(false);
+        }
+    }
+
+    // ---- rough patches that the roller smooths ----
+
+    private static void RollPatches(Scene scene, SceneObject parent, LevelWork work, SiteRandom random)
+    {
+        var rolled = new Kit("rolled").Box(FreshAsphalt, 0, 0.085f, 0, 8.6f, 0.05f, 7f);
+        foreach (var (_, along) in Spread(work))
+        {
+            var patch = scene.CreateObject("SandRollerCollide", parent);
+            patch.Position = work.Road.Point(along);
+            patch.EulerAngles = new Vector3(0, work.Road.Yaw, 0);
+            var loose = new Kit("loose-gravel").Box(GravelDark, 0, 0.08f, 0, 8.6f, 0.04f, 7f);
+            for (var k = 0; k < 7; k++)
+                loose.Sphere(random.Next() > 0.5f ? Gravel : GravelDark, random.Range(-3.8f, 3.8f), 0.06f, random.Range(-3f, 3f), random.Range(0.6f, 1.3f), 0.3f);
+            loose.Place(scene, "LooseGravel", patch, patch.Position, work.Road.Yaw);
+            rolled.Place(scene, "RolledSurface", patch, patch.Position, work.Road.Yaw).SetActive(false);
+        }
+    }
+
+    // ---- line marks that the dropped paint covers ----
+
+    private static void PaintMarks(Scene scene, SceneObject parent, LevelWork work)
+    {
+        var paint = work.Level == 5 ? LineWhite : LineYellow;
+        var chalk = new Kit("chalk-mark").Box(Chalk, 0, 0.09f, 0, 0.1f, 0.01f, 2.6f);
+        var painted = new Kit("painted-line").Box(paint, 0, 0.14f, 0, 0.22f, 0.01f, 3.2f);
+        for (var line = 0; line < work.Lines.Length; line++)
+        {
+            // The second line of level 5 is painted on the way back.
+            var back = line % 2 == 1;
+            foreach (var (_, along) in Spread(work))
+            {
+                var a = back ? work.From + work.To - along : along;
+                var mark = chalk.Place(scene, "Painter", parent, work.Road.Point(a, work.Lines[line]), work.Road.Yaw);
+                painted.Place(scene, "PaintedLine", mark, mark.Position, work.Road.Yaw).SetActive(false);
+            }
+        }
+    }
+
+    // ---- the loader that fills the dump truck, and its sand heap ----
+
+    private static SceneObject Loader(Scene scene, SceneObject parent, LoadingBay bay, string heapName)
+    {
+        var heap = new Kit("sand-heap")
+            .Sphere(Sand, 0, 0, 0, 9f, 0.55f).Sphere(SandDark, 2f, 0, 1.5f, 6f, 0.5f).Sphere(Sand, -1.5f, 0, -1.8f, 5f, 0.6f)
+            .Place(scene, heapName, parent, bay.Heap);
+
+        var loader = new Kit("loader")
+            .Block(Black, -1.2f, 0, 0, 0.7f, 0.8f, 4f).Block(Black, 1.2f, 0, 0, 0.7f, 0.8f, 4f)
+            .Block(DarkSteel, 0, 0.8f, 0, 2.2f, 0.4f, 2.2f)
+            .Place(scene, "object-001L3", parent, bay.Loader.Position, bay.Loader.Yaw);
+        var toHeap = bay.Heap - bay.Loader.Position;
+        var heapYaw = MathF.Atan2(toHeap.X, toHeap.Z) * 180f / MathF.PI - bay.Loader.Yaw;
+
+        var turret = new Kit("loader-turret")
+            .Block(Yellow, 0, 0, -0.3f, 2.6f, 1.3f, 3.2f)
+            .Block(Yellow, 0.7f, 1.3f, 0.5f, 1.1f, 1.5f, 1.4f)
+            .Box(Glass, 0.7f, 2.2f, 1.22f, 0.95f, 0.8f, 0.06f)
+            .Block(DarkSteel, 0, 0, -1.9f, 2.4f, 1f, 0.6f)
+            .Place(scene, "Turret", loader, loader.Position + new Vector3(0, 1.2f, 0), bay.Loader.Yaw);
+        var boom = new Kit("loader-boom")
+            .Box(Yellow, 0, 0, 2.6f, 0.45f, 0.55f, 5.4f)
+            .Box(DarkSteel, 0, -0.9f, 5.4f, 1.2f, 1.0f, 1.0f)
+            .Sphere(Sand, 0, -0.45f, 5.4f, 1.1f, 0.5f)
+            .Place(scene, "Boom", turret, Vector3.Zero);
+        boom.LocalPosition = new Vector3(-0.4f, 1.4f, 0.6f);
+        turret.LocalEulerAngles = new Vector3(0, heapYaw, 0);
+        boom.LocalEulerAngles = new Vector3(25f, 0, 0);
+
+        // One swing: bucket out of the heap, round over the truck, tip it in.
+        loader.AddComponent(new Animator
+        {
+            Clip = new AnimationClip("LoaderFill", 1.8f)
+                .Track(turret, AnimatedProperty.LocalRotation,
+                    new Keyframe(0f, new Vector3(0, heapYaw, 0)), new Keyframe(0.45f, new Vector3(0, heapYaw, 0)),
+                    new Keyframe(1.3f, Vector3.Zero), new Keyframe(1.8f, Vector3.Zero))
+                .Track(boom, AnimatedProperty.LocalRotation,
+                    new Keyframe(0f, new Vector3(25f, 0, 0)), new Keyframe(0.45f, new Vector3(-12f, 0, 0)),
+                    new Keyframe(1.35f, new Vector3(-12f, 0, 0)), new Keyframe(1.8f, new Vector3(8f, 0, 0))),
+        });
+        return heap;
+    }
+
+    // ---- level 5: the lane change ----
+
+    private static (List<SceneObject> Close, SceneObject SecondCones) LaneChange(Scene scene, SceneObject parent)
+    {
+        var road = SiteLayout.S1;
+        var first = scene.CreateObject("ConesSepaarterL5", parent);
+        for (var along = 20f; along < 190f; along += 10f) SiteProps.Cone(scene, first, road.Point(along), "Untagged");
+        var second = scene.CreateObject("ConesSepaarterL522", parent);
+        for (var along = 25f; along < 190f; along += 10f)
+        {
+            var cone = SiteProps.Cone(scene, second, road.Point(along), "Untagged");
+            new Kit("cone-lamp").Box(Yellow, 0, 0.95f, 0, 0.16f, 0.16f, 0.16f).Place(scene, "ConeLamp", cone, cone.Position + new Vector3(0, 0, 0));
+        }
+        second.SetActive(false);
+        var secondPos = scene.CreateObject("ConesSecondPos", parent);
+        secondPos.Position = road.Point(190f, 2.2f);
+
+        var close = new List<SceneObject>
+        {
+            Closure(scene, parent, "ClosureFirstLane1", road.Point(30f, -2.5f), road.Yaw + 180f),
+            Closure(scene, parent, "ClosureFirstLane2", road.Point(100f, -2.5f), road.Yaw + 180f),
+            Closure(scene, parent, "ClosureFirstLane3", road.Point(170f, -2.5f), road.Yaw + 180f),
+            Closure(scene, parent, "ClosureSecondLane", road.Point(26f, 2.5f), road.Yaw),
+            Closure(scene, parent, "RoadClosedAhead", road.Point(203f, 0f), road.Yaw + 180f, wide: true),
+            TurnBoard(scene, parent, road.Point(198f, -1f), road.Yaw + 180f),
+        };
+        close[0].SetActive(false);
+        close[1].SetActive(false);
+        close[2].SetActive(false);
+        close[5].SetActive(false);
+        return (close, second);
+    }
+
+    // A chevron board on legs with a cone either side, closing one lane (or the whole road).
+    private static SceneObject Closure(Scene scene, SceneObject parent, string name, Vector3 at, float yaw, bool wide = false)
+    {
+        var w = wide ? 8f : 3.6f;
+        var kit = new Kit(name)
+            .Block(DarkSteel, -w / 2f + 0.2f, 0, 0, 0.1f, 1.2f, 0.1f).Block(DarkSteel, w / 2f - 0.2f, 0, 0, 0.1f, 1.2f, 0.1f)
+            .Box(White, 0, 1.45f, 0, w, 0.6f, 0.06f);
+        for (var x = -w / 2f + 0.3f; x < w / 2f; x += 0.6f) kit.Tilted(SafetyRed, new Vector3(x, 1.45f, 0.04f), new Vector3(0.22f, 0.62f, 0.02f), new Vector3(0, 0, 30f));
+        var o = kit.Place(scene, name, parent, at, yaw);
+        SiteProps.Cone(scene, o, at + Vector3.Transform(new Vector3(-w / 2f - 0.6f, 0, 0), Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0)), "Untagged");
+        SiteProps.Cone(scene, o, at + Vector3.Transform(new Vector3(w / 2f + 0.6f, 0, 0), Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0)), "Untagged");
+        return o;
+    }
+
+    private static SceneObject TurnBoard(Scene scene, SceneObject parent, Vector3 at, float yaw) =>
+        new Kit("turn-board")
+            .Post(DarkSteel, 0, 0, 0, 0.12f, 1.6f)
+            .Box(ContainerBlue, 0, 2.3f, 0, 1.6f, 1.6f, 0.06f)
+            .Box(White, -0.3f, 2.3f, 0.04f, 0.18f, 1f, 0.02f)
+            .Box(White, 0.3f, 2.3f, 0.04f, 0.18f, 1f, 0.02f)
+            .Box(White, 0, 2.72f, 0.04f, 0.78f, 0.18f, 0.02f)
+            .Box(White, 0.3f, 1.8f, 0.04f, 0.5f, 0.16f, 0.02f)
+            .Place(scene, "TurnRoundSign", parent, at, yaw);
+
+    // ---- level 12: cars in the other lane ----
+
+    private static void Traffic(Scene scene, SceneObject parent)
+    {
+        var road = SiteLayout.S2;
+        var i = 0;
+        foreach (var along in new[] { 70f, 125f, 180f })
+        {
+            var kit = new Kit("traffic-car");
+            CityBlocks.ParkedCar(kit, 0, 0, CarPaints[i++ % CarPaints.Length]);
+            var car = kit.Place(scene, "TrafficCar", parent, road.Point(along, -2.8f), road.Yaw + 180f);
+            car.Tag = "Traffic";
+        }
+    }
+}
