@@ -34,11 +34,14 @@ public class TimerAndBarrierTests
         Assert.Equal("89", site.Text("Timetxt"));
     }
 
-    [Fact]
-    public void A_limit_with_a_fraction_is_shown_as_it_is()
+    [Theory]
+    [InlineData(42.25f, "42.25")]
+    [InlineData(1f / 3f, "0.3333333")]
+    [InlineData(150f, "150")]
+    public void A_limit_is_shown_with_at_most_seven_digits(float limit, string shown)
     {
-        var site = Site.Start(4, s => s.Timer.LevelsAssignTime[3] = 42.25f);
-        Assert.Equal("42.25", site.Text("Timetxt"));
+        var site = Site.Start(4, s => s.Timer.LevelsAssignTime[3] = limit);
+        Assert.Equal(shown, site.Text("Timetxt"));
     }
 
     [Fact]
