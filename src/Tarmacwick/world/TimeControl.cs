@@ -28,7 +28,8 @@ public sealed class TimeControl : Component
         // Without a limit for the level the time stays 0 and the level times out on its first frame.
         if (level is < 1 or > 20 || level > LevelsAssignTime.Count) return;
         LevelTime = LevelsAssignTime[level - 1];
-        Timetxt!.Text = LevelTime.ToString(CultureInfo.InvariantCulture);
+        // At most seven significant digits, as the limit was typed; a whole number shows no point.
+        Timetxt!.Text = LevelTime.ToString("G7", CultureInfo.InvariantCulture);
     }
 
     protected override void OnUpdate()
