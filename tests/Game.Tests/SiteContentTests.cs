@@ -1,0 +1,142 @@
+using System.Reflection;
+using Tarmacwick.Engine;
+using Tarmacwick.Play;
+using Tarmacwick.Vehicles;
+using Tarmacwick.World;
+
+namespace Tarmacwick.Tests;
+
+/// <summary>The real "construction" scene against what the game manager, the timer and the levels expect of it.</summary>
+public sealed class SiteContentTests
+{
+    private static Game Load(int? level)
+    {
+        var game = new Game(GameOptions.ForTests(3));
+        SceneCatalog.RegisterAll(game);
+        if (level is { } n) game.Store.SetInt("Level", n);
+        game.Scenes.LoadNow("construction");
+        return game;
+    }
+
+    private static GameManger ManagerOf(Game game) => game.Scene!.FindFirst<GameManger>()!;
+
+    private static object? Field(GameManger gm, string name) =>
+        typeof(GameManger).GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!.GetValue(gm);
+
+    /// <summary>The fields that the creation step fills by name or tag.</summary>
+    private static readonly string[] FoundAtCreation =
+    [
+        "L1DumpPos", "VornCamera", "L2TractorPos", "L3TractorPos", "L3DumperPos", "GateForL2", "StartLvlRdS1", "StartLvlRdS2",
+        "StartLvlRdS3", "L3StartCamera", "L3Camera2", "L10StartCamera", "L10Camera2", "L4SingleRollerPos", "L5DoubleRollerPos",
+        "L5DoubleRollerPos2", "L6TestCarPos", "L7DumpPos", "DoubleRoller02", "RoadDamperTest", "RolleSample", "L10TraliPos",
+        "L10DumpPos", "L11SIngleRoller", "L12DoubleRollerPos", "cone", "L13TestCarPos", "billboardHighway", "L14TractorPos",
+        "L16RollerPos", "L17DoubleRollerPos", "L19RollerPos", "L20TestCarPos",
+    ];
+
+    [Fact]
+    public void Every_object_the_game_manager_looks_up_at_creation_is_found_and_every_scene_reference_is_set()
+    {
+        var game = Load(level: null);
+        var gm = ManagerOf(game);
+
+        var missing = FoundAtCreation.Where(f => Field(gm, f) is null or System.Collections.ICollection { Count: 0 }).ToList();
+        Assert.Empty(missing);
+
+        var unset = typeof(GameManger).GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Where(f => f.FieldType == typeof(SceneObject) || f.FieldType == typeof(UiText) || f.FieldType == typeof(List<SceneObject>))
+            .Where(f => f.GetValue(gm) is null or System.Collections.ICollection { Count: 0 })
+            .Select(f => f.Name).ToList();
+        Assert.Empty(unset);
+        Assert.Null(gm.vornRef);
+        Assert.Equal(20, gm.Objectives.Count);
+        Assert.Equal(20, gm.LevelObjects.Count);
+        Assert.True(gm.L5Close1SideObj.Count >= 6);
+
+        var timer = game.Scene!.FindFirst<TimeControl>()!;
+        Assert.Equal(20, timer.LevelsAssignTime.Count);
+        Assert.All(timer.LevelsAssignTime, t => Assert.InRange(t, 60f, 240f));
+        Assert.NotNull(timer.Timetxt);
+    }
+
+    [Fact]
+    public void Intro_and_loading_cameras_start_switched_off_and_draw_over_the_follow_camera()
+    {
+        var game = Load(level: null);
+        var scene = game.Scene!;
+        var follow = scene.Find("VornCamera")!;
+        Assert.NotNull(follow.GetComponent<FollowCamera>());
+        var followCamera = follow.GetChild(0).GetChild(0).GetComponent<Camera>()!;
+
+        foreach (var name in new[] { "L3Camera", "L10Camera" })
+        {
+            var o = scene.Find(name)!;
+            Assert.False(o.GetComponent<Camera>()!.Enabled, name);
+            Assert.Equal(2f, o.GetComponent<Animator>()!.Clip!.Duration);
+            Assert.True(o.GetComponent<Camera>()!.Depth > followCamera.Depth, name);
+        }
+        foreach (var name in new[] { "L3Camera2", "L10Camera2" })
+        {
+            var camera = scene.Find(name)!.GetComponent<Camera>()!;
+            Assert.False(camera.Enabled, name);
+            Assert.True(camera.Depth > followCamera.Depth, name);
+        }
+    }
+
+    /// <summary>Level, the vehicle its row follows, and what its row or its work looks up by name later.</summary>
+    public static TheoryData<int, string, string[]> Levels => new()
+    {
+        { 1, "Dumper", [] },
+        { 2, "Tractor", [] },
+        { 3, "Tractor", ["DumperAnim", "object-001L3"] },
+        { 4, "SingleRoller", [] },
+        { 5, "DoubleRoller", ["ConesSecondPos", "ConesSepaarterL5"] },
+        { 6, "TestCarDrive", [] },
+        { 7, "Dumper", [] },
+        { 8, "Tractor", [] },
+        { 9, "Tractor2", [] },
+        { 10, "Tractor", ["DumperAnim", "object-001L3", "L10SandPick"] },
+        { 11, "SingleRoller", [] },
+        { 12, "DoubleRoller", [] },
+        { 13, "TestCarDrive", [] },
+        { 14, "Tractor", [] },
+        { 15, "Tractor", ["DumperAnim", "object-001L3", "L10SandPick"] },
+        { 16, "SingleRoller", [] },
+        { 17, "DoubleRoller", [] },
+        { 18, "Dumper", ["DumperAnim"] },
+        { 19, "SingleRoller", [] },
+        { 20, "TestCarDrive", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void After_the_level_start_only_the_followed_machine_takes_input_and_it_stands_free_at_its_start(int level, string followed, string[] foundLater)
+    {
+        var game = Load(level);
+        HeadlessHost.StepFrames(game, 1);
+        var scene = game.Scene!;
+        var gm = ManagerOf(game);
+
+        var driving = scene.AllObjects()
+            .Where(o => o.ActiveInHierarchy && o.GetComponent<VehicleController>() is { Enabled: true })
+            .Select(o => o.Name).ToList();
+        Assert.Equal([followed], driving);
+        var vehicle = scene.Find(followed)!;
+        // Levels 3, 10 and 15 hide the follow camera during the intro; it follows the crawler all the same.
+        Assert.Same(vehicle, scene.FindIncludingInactive("VornCamera")!.GetComponent<FollowCamera>()!.Target);
+        if (gm.vornRef is { } controller) Assert.Same(vehicle, controller.Object);
+        if (level is 3 or 10 or 15) Assert.False(scene.Find("Dumper")!.GetComponent<VehicleController>()!.Enabled);
+
+        Assert.True(gm.objectivePanel!.ActiveSelf);
+        Assert.Equal([level - 1], gm.Objectives.Select((o, i) => (o, i)).Where(p => p.o.ActiveSelf).Select(p => p.i));
+        foreach (var name in foundLater) Assert.True(scene.Find(name) is not null, name);
+        if (level == 12) Assert.Equal(3, scene.FindAllWithTag("Traffic").Count);
+
+        // Nothing overlaps the machine where it starts: standing still for two seconds, it is not
+        // pushed away and touches no barrier.
+        var start = vehicle.Position;
+        HeadlessHost.StepFrames(game, 120);
+        Assert.True((vehicle.Position - start).Length() < 0.3f, $"{followed} moved {(vehicle.Position - start).Length():0.00} m");
+        Assert.Equal(0, gm.Hitcount);
+        Assert.Equal(0, game.ErrorCount);
+    }
+}
