@@ -1,0 +1,159 @@
+using System.Collections;
+using Tarmacwick.Engine;
+
+namespace Tarmacwick.Engine.Tests;
+
+public class TimeAndSequenceTests
+{
+    private sealed class Timed : Component
+    {
+        public readonly List<string> Events = new();
+        public int Updates;
+
+        protected internal override void OnUpdate() => Updates++;
+
+        public IEnumerator WaitThenMark(float seconds, string mark)
+        {
+            yield return Wait.Seconds(seconds);
+            Events.Add(mark);
+        }
+
+        public IEnumerator EveryFrame(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                Events.Add($"f{Time.FrameCount}");
+                yield return null;
+            }
+        }
+
+        public IEnumerator EndOfFrame()
+        {
+            yield return Wait.EndOfFrame;
+            Events.Add("end");
+        }
+
+        private void Ping() => Events.Add("ping");
+    }
+
+    private static (TestGame Game, Timed Timed) Setup()
+    {
+        Timed? timed = null;
+        var t = new TestGame(s => timed = s.CreateObject("t").AddComponent(new Timed()));
+        t.Frame();
+        return (t, timed!);
+    }
+
+    [Fact]
+    public void A_wait_counts_game_time_and_a_sequence_runs_at_once_to_its_first_wait()
+    {
+        var (t, timed) = Setup();
+        timed.StartSequence(timed.EveryFrame(3));
+        Assert.Equal(new[] { "f1" }, timed.Events);
+        t.Frames(3);
+        Assert.Equal(new[] { "f1", "f2", "f3", "f4" }.Take(3), timed.Events);
+
+        timed.Events.Clear();
+        timed.StartSequence(timed.WaitThenMark(1f, "one second"));
+        t.Frames(59);
+        Assert.Empty(timed.Events);
+        t.Frame();
+        Assert.Equal(new[] { "one second" }, timed.Events);
+    }
+
+    [Fact]
+    public void At_time_scale_zero_waits_and_delayed_calls_stand_still_while_per_frame_steps_run()
+    {
+        var (t, timed) = Setup();
+        timed.StartSequence(timed.WaitThenMark(0.5f, "wait"));
+        timed.Invoke("Ping", 0.5f);
+        t.Frames(10);
+        t.Game.Time.TimeScale = 0;
+        var updates = timed.Updates;
+        t.Frames(600);
+        Assert.Empty(timed.Events);
+        Assert.Equal(updates + 600, timed.Updates);
+        Assert.Equal(0f, t.Game.Time.DeltaTime);
+
+        t.Game.Time.TimeScale = 1;
+        t.Frames(19);
+        Assert.Empty(timed.Events);
+        t.Frame();
+        Assert.Equal(new[] { "ping", "wait" }, timed.Events);
+    }
+
+    [Fact]
+    public void Delayed_calls_due_together_run_in_the_order_they_were_made()
+    {
+        var (t, timed) = Setup();
+        timed.Invoke(() => timed.Events.Add("first"), 0.2f);
+        timed.Invoke(() => timed.Events.Add("early"), 0.1f);
+        timed.Invoke(() => timed.Events.Add("second"), 0.2f);
+        t.Frames(12);
+        Assert.Equal(new[] { "early", "first", "second" }, timed.Events);
+    }
+
+    [Fact]
+    public void End_of_frame_waits_resume_after_the_frame_and_cancelled_calls_never_run()
+    {
+        var (t, timed) = Setup();
+        timed.StartSequence(timed.EndOfFrame());
+        Assert.Empty(timed.Events);
+        timed.Invoke("Ping", 0.1f);
+        Assert.True(timed.IsInvoking("Ping"));
+        timed.CancelInvoke("Ping");
+        t.Frames(20);
+        Assert.Equal(new[] { "end" }, timed.Events);
+    }
+
+    [Fact]
+    public void Sequences_and_delayed_calls_die_with_their_scene()
+    {
+        Timed? timed = null;
+        var game = new Game(GameOptions.ForTests());
+        game.Scenes.Register("a", s => timed = s.CreateObject("t").AddComponent(new Timed()));
+        game.Scenes.Register("b", _ => { });
+        game.Scenes.LoadNow("a");
+        HeadlessHost.StepFrames(game, 1);
+        var old = timed!;
+        old.StartSequence(old.WaitThenMark(0.5f, "wait"));
+        old.Invoke("Ping", 0.5f);
+        game.Scenes.Load("b");
+        HeadlessHost.StepFrames(game, 120);
+        Assert.Equal("b", game.Scene!.Name);
+        Assert.Empty(old.Events);
+        Assert.True(old.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_background_load_lets_the_current_scene_run_one_more_frame()
+    {
+        Timed? timed = null;
+        var game = new Game(GameOptions.ForTests());
+        game.Scenes.Register("a", s => timed = s.CreateObject("t").AddComponent(new Timed()));
+        game.Scenes.Register("b", _ => { });
+        game.Scenes.LoadNow("a");
+        HeadlessHost.StepFrames(game, 1);
+        game.Scenes.LoadInBackground("b");
+        HeadlessHost.StepFrames(game, 1);
+        Assert.Equal("a", game.Scene!.Name);
+        HeadlessHost.StepFrames(game, 1);
+        Assert.Equal("b", game.Scene!.Name);
+        Assert.Equal(3, timed!.Updates);
+        Assert.Throws<ArgumentException>(() => game.Scenes.Load("missing"));
+    }
+
+    [Fact]
+    public void Time_scale_is_global_and_survives_a_scene_change()
+    {
+        var game = new Game(GameOptions.ForTests());
+        game.Scenes.Register("a", _ => { });
+        game.Scenes.LoadNow("a");
+        game.Time.TimeScale = 0;
+        game.Scenes.LoadNow("a");
+        HeadlessHost.StepFrames(game, 1);
+        Assert.Equal(0f, game.Time.DeltaTime);
+        game.Time.TimeScale = float.NaN;
+        Assert.Equal(0f, game.Time.TimeScale);
+    }
+}
