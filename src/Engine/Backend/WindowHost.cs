@@ -108,8 +108,8 @@ public sealed class WindowHost : IHost
                 height = Math.Max(1, Raylib.GetScreenHeight());
                 Camera.Aspect = width / (float)height;
                 ReadInput(game.Input, width, height);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) game.Guides.Enabled = !game.Guides.Enabled;
+                if (game.Input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+                if (game.Input.WasPressed(Key.F3)) game.Guides.Enabled = !game.Guides.Enabled;
                 if (game.Guides.Enabled && (debugText is null || game.Time.FrameCount % 15 == 0))
                     debugText = stats.Describe(scene3D, width, height);
 
@@ -245,6 +245,11 @@ public sealed class WindowHost : IHost
 
     private void ReadInput(InputState input, int width, int height)
     {
+        // A tap shorter than a frame is down and up again by the time raylib polls: its queue still has it.
+        int queued;
+        while ((queued = Raylib.GetKeyPressed()) != 0)
+            foreach (var (key, main, alt) in Keys)
+                if (queued == (int)main || (alt != KeyboardKey.Null && queued == (int)alt)) input.SetKey(key, true);
         foreach (var (key, main, alt) in Keys)
             input.SetKey(key, Raylib.IsKeyDown(main) || (alt != KeyboardKey.Null && Raylib.IsKeyDown(alt)));
 
