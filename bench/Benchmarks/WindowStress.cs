@@ -36,7 +36,30 @@ public static class WindowStress
 
     private sealed class Spin : Component
     {
-        protected internal override void OnUpdate() => Object.Rotate(new Vector3(0, 40f * Time.DeltaTime, 0));
+        private static readonly AudioClip Hum = AudioClip.Generate("hum", 0.5f, t => 0.3f * MathF.Sin(MathF.Tau * 90 * t) + 0.1f * MathF.Sin(MathF.Tau * 180 * t));
+        private static readonly AudioClip Clank = AudioClip.Generate("clank", 0.15f, t => 0.5f * MathF.Sin(MathF.Tau * 600 * t) * MathF.Exp(-t * 30));
+        private AudioSource _engine = null!;
+        private float _next;
+
+        protected internal override void OnStart()
+        {
+            _engine = Object.AddComponent(new AudioSource { Clip = Hum, Loop = true });
+            _engine.Play();
+        }
+
+        protected internal override void OnUpdate()
+        {
+            Object.Rotate(new Vector3(0, 40f * Time.DeltaTime, 0));
+            _engine.Pitch = 1f + 0.3f * MathF.Sin((float)Time.SceneTime);
+            if (Time.SceneTime >= _next)
+            {
+                _next += 0.25f;
+                _engine.PlayOneShot(Clank, 0.8f);
+            }
+            // Half-way the sound is paused for a moment, as the pause menu does.
+            var t = Time.SceneTime % 4;
+            Game.Audio.Paused = t > 2 && t < 2.5;
+        }
 
         protected internal override void OnDrawGuides(Guides g)
         {

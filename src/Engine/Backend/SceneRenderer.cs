@@ -44,7 +44,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Pending> _translucent = new();
     private readonly MeshBaker _baker = new();
     private static readonly Comparison<Pending> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
-    private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly Shader _shader;
     private RMaterial _material;
@@ -80,9 +79,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = 0;
 
         _cameras.Clear();
+        // Insertion keeps cameras of equal depth in hierarchy order, frame after frame (List.Sort would not).
         foreach (var c in scene.FrameComponents)
-            if (c is Camera cam && cam.IsActiveAndEnabled) _cameras.Add(cam);
-        _cameras.Sort(ByDepth);
+        {
+            if (c is not Camera cam || !cam.IsActiveAndEnabled) continue;
+            var at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].Depth > cam.Depth) at--;
+            _cameras.Insert(at, cam);
+        }
         CamerasDrawn = _cameras.Count;
 
         var lighting = scene.Lighting;
