@@ -22,19 +22,19 @@ internal static class Cameras
     /// <summary>A key of an intro flight: where the camera is and what it looks at.</summary>
     internal readonly record struct FlightKey(float Time, Vector3 From, Vector3 LooksAt);
 
-    /// <summary>Level 3's flight: in over the first stretch from the south-east, down to the crawler's start.</summary>
+    /// <summary>Level 3's flight: in high over the access road, down the first stretch to the crawler's start.</summary>
     public static readonly FlightKey[] L3Flight =
     [
-        new(0f, new Vector3(70f, 48f, -45f), new Vector3(0f, 0f, 110f)),
-        new(1f, new Vector3(28f, 24f, -8f), new Vector3(-2f, 0f, 50f)),
-        new(IntroSeconds, new Vector3(-2.5f, 6.5f, -4f), new Vector3(-2.5f, 1.5f, 8f)),
+        new(0f, new Vector3(0f, 55f, -55f), new Vector3(0f, 0f, 120f)),
+        new(1f, new Vector3(12f, 22f, -8f), new Vector3(-4f, 0f, 45f)),
+        new(IntroSeconds, new Vector3(-2.5f, 6.5f, -4.5f), new Vector3(-2.5f, 1.5f, 8f)),
     ];
 
-    /// <summary>The flight of levels 10 and 15: down the east road from its far end to the crawler's start.</summary>
+    /// <summary>The flight of levels 10 and 15: in from above the east street, along the east road to the crawler's start.</summary>
     public static readonly FlightKey[] L10Flight =
     [
-        new(0f, new Vector3(230f, 55f, 150f), new Vector3(110f, 0f, 200f)),
-        new(1f, new Vector3(90f, 26f, 175f), new Vector3(30f, 0f, 200f)),
+        new(0f, new Vector3(232f, 50f, 200f), new Vector3(110f, 0f, 200f)),
+        new(1f, new Vector3(100f, 22f, 204f), new Vector3(30f, 0f, 200f)),
         new(IntroSeconds, new Vector3(0.5f, 6.5f, 197.5f), new Vector3(12f, 1.5f, 197.5f)),
     ];
 

@@ -11,88 +11,99 @@ namespace Tarmacwick.Scenes.Construction;
 /// </summary>
 internal static class CityBlocks
 {
-    /// <summary>Ground the city keeps clear of: the work corridors, the yard and the billboard's plot.</summary>
+    /// <summary>Ground the city keeps clear of: the work corridors along the new stretches, the yard, the billboard's plot and the cranes.</summary>
     private static readonly Area[] KeepClear =
     [
-        new(-30, -63, 30, 232),      // S1 and the access road
-        new(-30, 170, 223, 230),     // S2
-        new(-249, 60, 30, 120),      // S3
-        new(-82, -63, 0, 2),         // the yard
-        new(-249, 120, -200, 150),   // the billboard
+        new(-24, -63, 24, 226),      // S1 and the access road
+        new(-24, 178, 224, 226),     // S2 with its loading bay
+        new(-249, 66, 24, 114),      // S3
+        new(-80, -63, 0, 0),         // the yard
+        new(-249, 114, -206, 148),   // the billboard
+        new(58, 100, 102, 140),      // the cranes' plots
+        new(-152, 210, -108, 250),
     ];
+
+    /// <summary>The part of the city that is built up: the site's block and the blocks round it.</summary>
+    private static readonly Area CityArea = new(-249, -200, 440, 480);
+    private const float Cell = 32f;
+    private const int ChunkCells = 4;
 
     public static void Build(Scene scene)
     {
         var root = scene.CreateObject("City");
-        var crossing = SiteLayout.Streets.Concat([SiteLayout.S1, SiteLayout.S2, SiteLayout.S3, SiteLayout.Highway]).ToArray();
         var random = new SiteRandom(20261);
-        var streets = SiteLayout.Streets.Where(s => s != SiteLayout.AccessRoad).ToArray();
-        foreach (var street in streets)
+        Buildings(scene, root, random);
+        var crossing = SiteLayout.Streets.Concat([SiteLayout.S1, SiteLayout.S2, SiteLayout.S3, SiteLayout.Highway]).ToArray();
+        foreach (var street in SiteLayout.Streets.Where(s => s != SiteLayout.AccessRoad))
+        foreach (var side in new[] { -1, 1 })
         {
-            foreach (var side in new[] { -1, 1 })
-            {
-                var buildings = new Kit($"{street.Name}-buildings-{side}");
-                var furniture = new Kit($"{street.Name}-furniture-{side}");
-                foreach (var (from, to) in RoadSite.Open(street, crossing))
-                {
-                    Frontage(scene, root, street, side, from, to, buildings, random);
-                    Furniture(street, side, from, to, furniture, random);
-                }
-                var origin = new Vector3(street.From.X, 0, street.From.Y);
-                if (!buildings.IsEmpty) buildings.Place(scene, $"{street.Name}Buildings{(side > 0 ? "R" : "L")}", root, origin, street.Yaw);
-                if (!furniture.IsEmpty) furniture.Place(scene, $"{street.Name}Furniture{(side > 0 ? "R" : "L")}", root, origin, street.Yaw);
-            }
+            var furniture = new Kit($"{street.Name}-furniture-{side}");
+            foreach (var (from, to) in RoadSite.Open(street, crossing)) Furniture(street, side, from, to, furniture, random);
+            if (!furniture.IsEmpty)
+                furniture.Place(scene, $"{street.Name}Furniture{(side > 0 ? "R" : "L")}", root, new Vector3(street.From.X, 0, street.From.Y), street.Yaw);
         }
         HighwaySide(scene, root, random);
     }
 
-    // Buildings along one side of a street, in the street's own frame (x across, z along).
-    private static void Frontage(Scene scene, SceneObject root, Road street, int side, float from, float to, Kit kit, SiteRandom random)
+    // City blocks on a grid of plots, leaving the streets, their sidewalks and the work corridors free.
+    // Plots are merged in chunks of a few cells, so that the renderer can leave out what the camera does not see.
+    private static void Buildings(Scene scene, SceneObject root, SiteRandom random)
     {
-        var front = street.Width / 2f + 0.3f + SiteLayout.SidewalkWidth + 2.5f;
-        var along = from + random.Range(2f, 6f);
-        while (true)
+        var columns = (int)(CityArea.Width / Cell);
+        var rows = (int)(CityArea.Depth / Cell);
+        var roads = SiteLayout.Streets.Concat([SiteLayout.S1, SiteLayout.S2, SiteLayout.S3, SiteLayout.Highway]).ToArray();
+        for (var cx = 0; cx < columns; cx += ChunkCells)
+        for (var cz = 0; cz < rows; cz += ChunkCells)
         {
-            var width = random.Range(14f, 32f);
-            var depth = random.Range(16f, 28f);
-            if (along + width > to - 2f) break;
-            var centreAlong = along + width / 2f;
-            var across = side * (front + depth / 2f);
-            var world = street.Point(centreAlong, across);
-            var alongX = MathF.Abs(street.Direction.X) > 0.5f;
-            var (sizeX, sizeZ) = alongX ? (width, depth) : (depth, width);
-            var footprint = new Area(world.X - sizeX / 2f, world.Z - sizeZ / 2f, world.X + sizeX / 2f, world.Z + sizeZ / 2f);
-            if (!KeepClear.Any(a => Overlaps(a, footprint)) && Inside(footprint))
+            var kit = new Kit($"city-{cx}-{cz}");
+            for (var i = cx; i < Math.Min(columns, cx + ChunkCells); i++)
+            for (var j = cz; j < Math.Min(rows, cz + ChunkCells); j++)
             {
-                var height = random.Range(3, 10) > 8.5f ? random.Range(30f, 48f) : random.Range(9f, 24f);
-                Building(kit, across, centreAlong, width, depth, height, side, random);
+                var w = random.Range(15f, 26f);
+                var d = random.Range(15f, 26f);
+                var x = CityArea.MinX + (i + 0.5f) * Cell + random.Range(-3f, 3f);
+                var z = CityArea.MinZ + (j + 0.5f) * Cell + random.Range(-3f, 3f);
+                var plot = new Area(x - w / 2f, z - d / 2f, x + w / 2f, z + d / 2f);
+                if (KeepClear.Any(a => Overlaps(a, plot)) || roads.Any(r => Overlaps(Band(r), plot))) continue;
+                var tall = random.Next() > 0.85f;
+                var height = tall ? random.Range(30f, 52f) : random.Range(8f, 24f);
+                Building(kit, x, z, w, d, height, random);
                 var solid = scene.CreateObject("BuildingSolid", root);
-                solid.Position = world;
-                solid.EulerAngles = new Vector3(0, street.Yaw, 0);
-                solid.AddComponent(new BoxCollider { Size = new Vector3(depth, height, width), Center = new Vector3(0, height / 2f, 0) });
+                solid.Position = new Vector3(x, 0, z);
+                solid.AddComponent(new BoxCollider { Size = new Vector3(w, height, d), Center = new Vector3(0, height / 2f, 0) });
             }
-            along += width + random.Range(2f, 7f);
+            if (!kit.IsEmpty) kit.Place(scene, $"CityBlock{cx / ChunkCells}-{cz / ChunkCells}", root, Vector3.Zero);
         }
     }
 
-    private static void Building(Kit kit, float across, float along, float width, float depth, float height, int side, SiteRandom random)
+    // A road's ground with its sidewalks and a small setback, as an area.
+    private static Area Band(Road r)
+    {
+        var reach = r.Width / 2f + SiteLayout.SidewalkWidth + 3f;
+        return new Area(
+            Math.Min(r.From.X, r.To.X) - (MathF.Abs(r.Direction.Y) > 0.5f ? reach : 0f),
+            Math.Min(r.From.Y, r.To.Y) - (MathF.Abs(r.Direction.X) > 0.5f ? reach : 0f),
+            Math.Max(r.From.X, r.To.X) + (MathF.Abs(r.Direction.Y) > 0.5f ? reach : 0f),
+            Math.Max(r.From.Y, r.To.Y) + (MathF.Abs(r.Direction.X) > 0.5f ? reach : 0f));
+    }
+
+    private static void Building(Kit kit, float x, float z, float width, float depth, float height, SiteRandom random)
     {
         var facade = random.Pick(Facades);
-        kit.Block(facade, across, 0, along, depth, height, width);
-        kit.Block(Roof, across, height, along, depth + 0.4f, 0.5f, width + 0.4f);
-        // Window bands on the street face and the two ends, one per floor up to a point.
-        var face = across - side * (depth / 2f + 0.03f);
+        kit.Block(facade, x, 0, z, width, height, depth);
+        kit.Block(Roof, x, height, z, width + 0.4f, 0.5f, depth + 0.4f);
+        // Window bands all round, one per floor up to a point; the ground floor darker, as shop fronts.
         var floors = Math.Min(10, (int)(height / 3.4f));
         var step = floors > 6 ? 2 : 1;
         for (var f = 0; f < floors; f += step)
         {
             var y = 2.2f + f * 3.4f;
-            kit.Box(f == 0 ? GlassDark : Glass, face, y, along, 0.1f, 1.5f, width - 2f);
+            var glass = f == 0 ? GlassDark : Glass;
+            kit.Box(glass, x, y, z, width + 0.08f, 1.5f, depth - 2f);
+            kit.Box(glass, x, y, z, width - 2f, 1.5f, depth + 0.08f);
         }
-        // A shop front and an entrance on the ground floor.
-        kit.Box(Concrete, face - side * 0.05f, 3.6f, along, 0.2f, 0.35f, width - 0.6f);
-        kit.Box(Black, face, 1.3f, along + width * 0.25f, 0.12f, 2.6f, 1.8f);
-        if (height > 20f) kit.Block(Concrete, across, height + 0.5f, along - width * 0.2f, 3f, 2.4f, 4f);
+        kit.Box(Concrete, x, 3.6f, z, width + 0.3f, 0.35f, depth + 0.3f);
+        if (height > 20f) kit.Block(Concrete, x - width * 0.2f, height + 0.5f, z, 4f, 2.4f, 3f);
     }
 
     // Lamps and trees on the sidewalk, parked cars along the curb.
@@ -162,6 +173,4 @@ internal static class CityBlocks
 
     private static bool Overlaps(Area a, Area b) => a.MinX < b.MaxX && b.MinX < a.MaxX && a.MinZ < b.MaxZ && b.MinZ < a.MaxZ;
 
-    // Buildings beside the highway's verge would stand on it.
-    private static bool Inside(Area a) => a.MinX > SiteLayout.Highway.From.X + SiteLayout.Highway.Width / 2f + 2f;
 }

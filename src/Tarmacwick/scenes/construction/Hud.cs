@@ -27,9 +27,8 @@ internal static class Hud
 
         var time = Card(scene, hud, "TimeCard", new Vector2(20, 20));
         Clock(scene, time);
-        Text(scene, "TimeLabel", time, "TIME LEFT", Anchor.TopLeft, new Vector2(72, 9), new Vector2(150, 20), 17f, Muted);
+        Text(scene, "TimeLabel", time, "SECONDS LEFT", Anchor.TopLeft, new Vector2(72, 9), new Vector2(150, 20), 17f, Muted);
         var timetxt = Text(scene, "Timetxt", time, "--", Anchor.TopLeft, new Vector2(72, 27), new Vector2(150, 38), 36f, TextColor);
-        Text(scene, "TimeUnit", time, "s", Anchor.TopLeft, new Vector2(196, 36), new Vector2(30, 26), 20f, Muted);
 
         var touches = Card(scene, hud, "TouchCard", new Vector2(20, 98));
         BarrierIcon(scene, touches);

@@ -30,7 +30,8 @@ internal static class LevelContent
         foreach (var work in LevelWorks.All)
         {
             var root = scene.CreateObject($"Level{work.Level}Objects");
-            Finish(scene, root, work.Finish, work.Level == 13 ? SiteLayout.StreetWidth : SiteLayout.NewRoadWidth);
+            // Level 5 ends in the lane it comes back along; level 13 on the wider east street.
+            Finish(scene, root, work.Finish, work.Level switch { 5 => 4.6f, 13 => SiteLayout.StreetWidth, _ => SiteLayout.NewRoadWidth });
             switch (work.Kind)
             {
                 case WorkKind.Rocks: Rocks(scene, root, work, random); break;
@@ -73,13 +74,17 @@ internal static class LevelContent
         kit.Place(scene, "Complete", parent, at.Position, at.Yaw);
     }
 
+    // The yellow roadworks diamond with a digging figure, where the work begins.
     private static void WorkSign(Scene scene, SceneObject parent, Road road, float along)
     {
         new Kit("work-sign")
             .Post(DarkSteel, 0, 0, 0, 0.1f, 2.1f)
-            .Tilted(SafetyRed, new Vector3(0, 2.3f, 0.06f), new Vector3(1.1f, 1.1f, 0.05f), new Vector3(0, 0, 45f))
-            .Tilted(White, new Vector3(0, 2.3f, 0.09f), new Vector3(0.85f, 0.85f, 0.05f), new Vector3(0, 0, 45f))
-            .Box(Black, 0, 2.32f, 0.12f, 0.35f, 0.35f, 0.02f)
+            .Tilted(Black, new Vector3(0, 2.4f, 0.06f), new Vector3(1.2f, 1.2f, 0.05f), new Vector3(0, 0, 45f))
+            .Tilted(Yellow, new Vector3(0, 2.4f, 0.09f), new Vector3(1.02f, 1.02f, 0.05f), new Vector3(0, 0, 45f))
+            .Sphere(Black, -0.1f, 2.72f, 0.13f, 0.16f)
+            .Tilted(Black, new Vector3(-0.05f, 2.42f, 0.13f), new Vector3(0.12f, 0.42f, 0.02f), new Vector3(0, 0, -20f))
+            .Tilted(Black, new Vector3(0.2f, 2.38f, 0.13f), new Vector3(0.06f, 0.5f, 0.02f), new Vector3(0, 0, 35f))
+            .Box(Black, -0.05f, 2.08f, 0.13f, 0.55f, 0.1f, 0.02f)
             .Place(scene, "WorkAreaSign", parent, road.Point(along, road.Width / 2f + 2.2f), road.Yaw + 180f);
     }
 
@@ -149,8 +154,11 @@ internal static class LevelContent
     private static void PaintMarks(Scene scene, SceneObject parent, LevelWork work)
     {
         var paint = work.Level == 5 ? LineWhite : LineYellow;
-        var chalk = new Kit("chalk-mark").Box(Chalk, 0, 0.09f, 0, 0.1f, 0.01f, 2.6f);
-        var painted = new Kit("painted-line").Box(paint, 0, 0.14f, 0, 0.22f, 0.01f, 3.2f);
+        // Chalked guide dashes with a spray dot at each end, to be painted over.
+        var chalk = new Kit("chalk-mark")
+            .Box(Chalk, 0, 0.09f, -0.75f, 0.18f, 0.01f, 1.1f).Box(Chalk, 0, 0.09f, 0.75f, 0.18f, 0.01f, 1.1f)
+            .Box(SafetyOrange, 0, 0.095f, -1.5f, 0.3f, 0.01f, 0.3f).Box(SafetyOrange, 0, 0.095f, 1.5f, 0.3f, 0.01f, 0.3f);
+        var painted = new Kit("painted-line").Box(paint, 0, 0.14f, 0, 0.24f, 0.012f, 3.4f);
         for (var line = 0; line < work.Lines.Length; line++)
         {
             // The second line of level 5 is painted on the way back.
@@ -227,10 +235,11 @@ internal static class LevelContent
 
         var close = new List<SceneObject>
         {
-            Closure(scene, parent, "ClosureFirstLane1", road.Point(30f, -2.5f), road.Yaw + 180f),
-            Closure(scene, parent, "ClosureFirstLane2", road.Point(100f, -2.5f), road.Yaw + 180f),
-            Closure(scene, parent, "ClosureFirstLane3", road.Point(170f, -2.5f), road.Yaw + 180f),
-            Closure(scene, parent, "ClosureSecondLane", road.Point(26f, 2.5f), road.Yaw),
+            // Boards face the driver who meets them: the first lane's on the way back, the rest on the way up.
+            Closure(scene, parent, "ClosureFirstLane1", road.Point(30f, -2.5f), road.Yaw),
+            Closure(scene, parent, "ClosureFirstLane2", road.Point(100f, -2.5f), road.Yaw),
+            Closure(scene, parent, "ClosureFirstLane3", road.Point(170f, -2.5f), road.Yaw),
+            Closure(scene, parent, "ClosureSecondLane", road.Point(26f, 2.5f), road.Yaw + 180f),
             Closure(scene, parent, "RoadClosedAhead", road.Point(203f, 0f), road.Yaw + 180f, wide: true),
             TurnBoard(scene, parent, road.Point(198f, -1f), road.Yaw + 180f),
         };

@@ -36,7 +36,7 @@ internal static class LevelWorks
         new(2, WorkKind.Rocks, S1, 18, 40f, 178f, S1End),
         new(3, WorkKind.Sand, S1, 8, 84f, 176f, S1End) { Bay = SiteLayout.BayS1 },
         new(4, WorkKind.Roll, S1, 10, 24f, 180f, S1End),
-        new(5, WorkKind.Paint, S1, 14, 22f, 184f, new Spot(2.3f, 8f, 180f)) { Lines = [-2.2f, 2.2f] },
+        new(5, WorkKind.Paint, S1, 14, 42f, 184f, new Spot(2.3f, 12f, 180f)) { Lines = [-2.2f, 2.2f] },
         new(6, WorkKind.Drive, S1, 0, 0, 0, S2End),
         new(7, WorkKind.Drive, S1, 0, 0, 0, S1End),
         new(8, WorkKind.Drive, S1, 0, 0, 0, S1End),

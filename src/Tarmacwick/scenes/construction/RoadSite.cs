@@ -142,6 +142,11 @@ internal static class RoadSite
             .Box(Gravel, 0, 0.03f, road.Length / 2f, road.Width + 0.6f, 0.06f, road.Length)
             .Box(GravelDark, -road.Width / 2f - 1.2f, 0.02f, road.Length / 2f, 2f, 0.04f, road.Length)
             .Box(GravelDark, road.Width / 2f + 1.2f, 0.02f, road.Length / 2f, 2f, 0.04f, road.Length)
+            // Ruts where the site traffic has worn the gravel.
+            .Box(GravelDark, -3.6f, 0.062f, road.Length / 2f, 0.7f, 0.01f, road.Length)
+            .Box(GravelDark, -1.4f, 0.062f, road.Length / 2f, 0.7f, 0.01f, road.Length)
+            .Box(GravelDark, 1.4f, 0.062f, road.Length / 2f, 0.7f, 0.01f, road.Length)
+            .Box(GravelDark, 3.6f, 0.062f, road.Length / 2f, 0.7f, 0.01f, road.Length)
             .Place(scene, road.Name + "GravelBed", group, new Vector3(road.From.X, 0, road.From.Y), road.Yaw);
 
         var pieceModel = FinishedPiece(road);

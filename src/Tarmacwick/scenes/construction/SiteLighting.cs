@@ -15,7 +15,7 @@ internal static class SiteLighting
         light.SkyHorizon = new Color(0.8f, 0.85f, 0.9f);
         light.FogColor = new Color(0.76f, 0.81f, 0.87f);
         // Close enough that the far clip of the long levels (150 m) falls in the haze.
-        light.FogStart = 70f;
-        light.FogEnd = 260f;
+        light.FogStart = 80f;
+        light.FogEnd = 320f;
     }
 }

@@ -8,8 +8,8 @@ internal static class SitePalette
     public static readonly Material Grass = new("grass", Color.Hex("#7ea35a"));
     public static readonly Material Dirt = new("dirt", Color.Hex("#a4835a"));
     public static readonly Material DirtDark = new("dirt-dark", Color.Hex("#8a6c48"));
-    public static readonly Material Gravel = new("gravel", Color.Hex("#9c968a"));
-    public static readonly Material GravelDark = new("gravel-dark", Color.Hex("#7d786e"));
+    public static readonly Material Gravel = new("gravel", Color.Hex("#8f8470"));
+    public static readonly Material GravelDark = new("gravel-dark", Color.Hex("#756b5a"));
     public static readonly Material Asphalt = new("asphalt", Color.Hex("#3d3f44"));
     public static readonly Material FreshAsphalt = new("asphalt-fresh", Color.Hex("#2b2c30"));
     public static readonly Material Curb = new("curb", Color.Hex("#c2c0b8"));

@@ -224,13 +224,13 @@ internal static class SiteProps
         var random = new SiteRandom(777);
         (Vector3 At, Material M)[] piles =
         [
-            (new Vector3(60f, 0, 30f), Sand), (new Vector3(72f, 0, 40f), Gravel), (new Vector3(120f, 0, 60f), SandDark),
-            (new Vector3(-60f, 0, 40f), Gravel), (new Vector3(-90f, 0, 160f), Sand), (new Vector3(150f, 0, 150f), GravelDark),
-            (new Vector3(-170f, 0, 40f), SandDark), (new Vector3(-40f, 0, 150f), GravelDark),
+            (new Vector3(17f, 0, 74f), Sand), (new Vector3(18f, 0, 156f), Gravel), (new Vector3(-17f, 0, 168f), GravelDark),
+            (new Vector3(100f, 0, 219f), Sand), (new Vector3(150f, 0, 183f), GravelDark), (new Vector3(-120f, 0, 106f), SandDark),
+            (new Vector3(-190f, 0, 74f), Gravel), (new Vector3(-70f, 0, 74f), Sand),
         ];
         foreach (var (at, m) in piles)
         {
-            var d = random.Range(7f, 12f);
+            var d = random.Range(6f, 9f);
             kit.Sphere(m, at.X, 0, at.Z, d, 0.5f);
             kit.Sphere(m, at.X + d * 0.3f, 0, at.Z + d * 0.2f, d * 0.7f, 0.45f);
         }

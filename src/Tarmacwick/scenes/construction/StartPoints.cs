@@ -14,7 +14,7 @@ internal static class StartPoints
         ("L3TractorPos", new Spot(-2.5f, 8f, 0f)),
         ("L3DumperPos", new Spot(-2.2f, 38f, 0f)),        // beside the loader of S1; also level 18
         ("L4SingleRollerPos", new Spot(0f, 10f, 0f)),
-        ("L5DoubleRollerPos", new Spot(-2.2f, 14f, 0f)),  // on the first line to paint
+        ("L5DoubleRollerPos", new Spot(-2.2f, 30f, 0f)),  // on the first line to paint, the finish behind
         ("L5DoubleRollerPos2", new Spot(2.2f, 190f, 180f)), // where the second line starts
         ("L6TestCarPos", new Spot(2.5f, 6f, 0f)),
         ("L7DumpPos", new Spot(2.5f, 10f, 0f)),
