@@ -38,6 +38,9 @@ internal static class Cameras
         new(IntroSeconds, new Vector3(0.5f, 6.5f, 197.5f), new Vector3(12f, 1.5f, 197.5f)),
     ];
 
+    public static readonly Vector3 OverviewPosition = new(60f, 60f, 10f);
+    public static readonly Vector3 OverviewLooksAt = new(0f, 0f, 100f);
+
     public static CameraRefs Build(Scene scene, SceneObject dumper)
     {
         var vorn = FollowCamera.Build(scene, "VornCamera");
@@ -46,9 +49,10 @@ internal static class Cameras
         follow.Distance = 12.5f;
         follow.Height = 5.5f;
         follow.Camera!.Depth = FollowDepth;
-        // Until a level sends a machine out, the camera looks over the yard gate up the first stretch.
-        vorn.Position = new Vector3(10f, 14f, -40f);
-        vorn.Rotation = Look(vorn.Position, new Vector3(0, 0, 40f));
+        // Until a level sends a machine out, the camera looks over the site from above its south-east corner; that
+        // is far enough from every start point that the first follow cuts straight behind the machine.
+        vorn.Position = OverviewPosition;
+        vorn.Rotation = Look(OverviewPosition, OverviewLooksAt);
 
         // The second follow camera takes over the dump truck once it has been loaded.
         var vorn2 = FollowCamera.Build(scene, "VornCamer2", dumper);

@@ -81,14 +81,15 @@ internal static class Panels
         var pHome = Button(scene, "HomeButton", pause, "HOME", Anchor.Top, new Vector2(0, 362), new Vector2(320, 70), Neutral);
         pause.SetActive(false);
 
-        var settings = Panel(scene, "settingspanel", null, Anchor.Center, Vector2.Zero, new Vector2(700, 470), PanelColor, 22f, Accent, 3f);
+        // Opaque: it opens over the pause panel.
+        var settings = Panel(scene, "settingspanel", null, Anchor.Center, Vector2.Zero, new Vector2(700, 480), PanelColor.WithAlpha(1f), 22f, Accent, 3f);
         Text(scene, "Title", settings, "SETTINGS", Anchor.Top, new Vector2(0, 24), new Vector2(640, 56), 46f, TextColor, TextAlign.Center);
         Text(scene, "SoundLabel", settings, "Sound", Anchor.TopLeft, new Vector2(50, 104), new Vector2(200, 40), 28f, Muted);
         // The button that shows is the one that plays now; pressing it mutes (or unmutes) and swaps them.
         var soundOn = Button(scene, "soundONbtn", settings, "SOUND: ON", Anchor.TopLeft, new Vector2(260, 96), new Vector2(240, 58), Go, 26f);
         var soundOff = Button(scene, "soundOffbtn", settings, "SOUND: OFF", Anchor.TopLeft, new Vector2(260, 96), new Vector2(240, 58), Neutral, 26f);
         Text(scene, "SteeringLabel", settings, "Steering", Anchor.TopLeft, new Vector2(50, 180), new Vector2(200, 40), 28f, Muted);
-        var (tilt, tiltHi) = SteeringChoice(scene, settings, "Tilt", "tiltHighlight", "TILT", "steer with the mouse", -210);
+        var (tilt, tiltHi) = SteeringChoice(scene, settings, "Tilt", "tiltHighlight", "TILT", "mouse steers", -210);
         var (wheel, wheelHi) = SteeringChoice(scene, settings, "Steering", "sterrringHiglight", "WHEEL", "drag the wheel", 0);
         var (buttons, buttonsHi) = SteeringChoice(scene, settings, "Dirctional", "directionalhighlight", "BUTTONS", "left and right", 210);
         var mode = steering.Mode;
