@@ -38,7 +38,7 @@ internal static class CityBlocks
         foreach (var side in new[] { -1, 1 })
         {
             var furniture = new Kit($"{street.Name}-furniture-{side}");
-            foreach (var (from, to) in RoadSite.Open(street, crossing)) Furniture(street, side, from, to, furniture, random);
+            foreach (var (from, to) in RoadSite.Open(street, crossing)) Furniture(scene, root, street, side, from, to, furniture, random);
             if (!furniture.IsEmpty)
                 furniture.Place(scene, $"{street.Name}Furniture{(side > 0 ? "R" : "L")}", root, new Vector3(street.From.X, 0, street.From.Y), street.Yaw);
         }
@@ -107,7 +107,7 @@ internal static class CityBlocks
     }
 
     // Lamps and trees on the sidewalk, parked cars along the curb.
-    private static void Furniture(Road street, int side, float from, float to, Kit kit, SiteRandom random)
+    private static void Furniture(Scene scene, SceneObject root, Road street, int side, float from, float to, Kit kit, SiteRandom random)
     {
         var half = street.Width / 2f;
         var walk = side * (half + 0.3f + 0.6f);
@@ -129,7 +129,13 @@ internal static class CityBlocks
         for (var z = from + 10f; z < to - 8f; z += random.Range(7f, 16f))
         {
             if (random.Next() < 0.3f) continue;
+            var world = street.Point(z, lane);
+            if (LevelWorks.All.Any(w => Vector2.Distance(new Vector2(w.Finish.X, w.Finish.Z), new Vector2(world.X, world.Z)) < 14f)) continue;
             ParkedCar(kit, lane, z, random.Pick(CarPaints), random.Next() > 0.5f ? 0f : 180f);
+            var solid = scene.CreateObject("ParkedCarSolid", root);
+            solid.Position = world;
+            solid.EulerAngles = new Vector3(0, street.Yaw, 0);
+            solid.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.5f, 4.2f), Center = new Vector3(0, 0.75f, 0) });
         }
     }
 
