@@ -200,6 +200,14 @@ public sealed partial class PhysicsWorld
     {
         var s = _colliders[index];
         var c = s.Collider;
+        // Nearly every collider, nearly every step: nothing changed. Say so touching as little as possible.
+        if (!reattach && s.Fixture is not null && c.Version == s.Version && c.Enabled && !c.IsDestroyed
+            && c.Friction == s.Friction && c.Restitution == s.Restitution)
+        {
+            var o = c.Object;
+            if (o.ActiveInHierarchy && ChainVersion(o, s.Owner?.Object) == s.PoseVersion)
+                return;
+        }
         if (c.IsDestroyed)
         {
             DropFixture(s);
@@ -251,8 +259,8 @@ public sealed partial class PhysicsWorld
             BuildFixture(s, body);
         }
         var f = s.Fixture!;
-        if (f.Friction != c.Friction) f.Friction = c.Friction;
-        if (f.Restitution != c.Restitution) f.Restitution = c.Restitution;
+        f.Friction = s.Friction = c.Friction;
+        f.Restitution = s.Restitution = c.Restitution;
     }
 
     private BodyState EnsureStaticBody(ColliderState s)
@@ -490,6 +498,8 @@ public sealed partial class PhysicsWorld
         public int Version = -1;
         public int PoseVersion;
         public float Area;
+        public float Friction = float.NaN;
+        public float Restitution = float.NaN;
 
         /// <summary>The body this collider moves with: its rigid body's, or its own static one.</summary>
         public BodyState? Body => Owner ?? StaticBody;
