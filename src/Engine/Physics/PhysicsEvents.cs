@@ -18,6 +18,7 @@ namespace Tarmacwick.Engine;
 public sealed partial class PhysicsWorld
 {
     private const long ContactKind = 1L << 62;
+    private const long TriggersKind = 1L << 63;
 
     /// <summary>Steps an overlap the world lost while we rebuilt something may take to come back before it counts as left.</summary>
     private const int RebuildGrace = 3;
@@ -56,6 +57,13 @@ public sealed partial class PhysicsWorld
         if (a.Body.Tag is not BodyState ba || b.Body.Tag is not BodyState bb) return;
         // A collider that was switched off (or its object) takes its overlaps with it, without a word.
         var silent = delta < 0 && (!IsOn(sa.Collider) || !IsOn(sb.Collider));
+        if (a.IsSensor && b.IsSensor)
+        {
+            // Triggers meeting triggers: one overlap per pair of bodies, so that each side hears of the other once.
+            if (ba.Id > bb.Id) { (sa, sb) = (sb, sa); (ba, bb) = (bb, ba); }
+            Count(TriggersKind | Key(ba.Id, bb.Id), sa, sb, delta, silent, default);
+            return;
+        }
         if (a.IsSensor) Count(Key(sa.Id, bb.Id), sa, sb, delta, silent, default);
         if (b.IsSensor) Count(Key(sb.Id, ba.Id), sb, sa, delta, silent, default);
         if (a.IsSensor || b.IsSensor) return;
