@@ -15,6 +15,8 @@ namespace Tarmacwick.Engine;
 // Not reported: a kinematic body meeting a static collider or another kinematic body. The library makes
 // no contact for a pair unless one side is dynamic; common engines behave the same, so a kinematic
 // vehicle needs a dynamic body somewhere on the other side (or must be dynamic itself) to be sensed.
+// A body made kinematic while inside a static trigger is therefore no longer sensed: it leaves the
+// trigger once the rebuild grace below has run out, and enters again when it turns dynamic.
 public sealed partial class PhysicsWorld
 {
     private const long ContactKind = 1L << 62;
@@ -29,7 +31,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private const int ContactHold = 6;
 
-    private bool _suppressEvents;
+    private bool _rebuilding;
     private readonly OnCollisionEventHandler _onCollision;
     private readonly OnSeparationEventHandler _onSeparation;
     private readonly Dictionary<long, Pair> _pairs = new();
@@ -99,7 +101,7 @@ public sealed partial class PhysicsWorld
                 if (silent) p.Inside = false;
                 // Lost while the world was being rebuilt (a body type or box changed): the world finds
                 // the overlap again within a step or two, and then nothing happened.
-                else if (_suppressEvents) p.Grace = RebuildGrace;
+                else if (_rebuilding) p.Grace = RebuildGrace;
                 else if ((key & ContactKind) != 0) p.Grace = ContactHold;
             }
         }

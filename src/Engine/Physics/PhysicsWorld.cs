@@ -82,9 +82,9 @@ public sealed partial class PhysicsWorld
 
     internal void Dispose()
     {
-        _suppressEvents = true;
+        _rebuilding = true;
         _world.Clear();
-        _suppressEvents = false;
+        _rebuilding = false;
         _pending.Clear();
         _bodies.Clear();
         _colliders.Clear();
@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld
         }
         // Everything done to the world here happens outside its step: contacts it destroys report their
         // separations at once, and those must not read as bodies leaving.
-        _suppressEvents = true;
+        _rebuilding = true;
         for (var i = _bodies.Count - 1; i >= 0; i--) SyncBody(i);
         var reattach = _attachmentsDirty;
         _attachmentsDirty = false;
@@ -115,7 +115,7 @@ public sealed partial class PhysicsWorld
             if (b.MassDirty) UpdateMass(b);
             ApplyInputs(b);
         }
-        _suppressEvents = false;
+        _rebuilding = false;
     }
 
     private void TakePending()
