@@ -270,4 +270,18 @@ public class PhysicsEventTests
         c.DriveTo(9.5f);
         Assert.Equal(new[] { "cart:enter:zone", "zone:enter:cart" }, c.Log);
     }
+
+    [Fact]
+    public void A_kinematic_body_is_not_sensed_by_a_static_trigger()
+    {
+        var c = new Course();
+        c.DriveTo(9.5f);
+        c.Log.Clear();
+        c.Cart.IsKinematic = true;
+        c.Game.Seconds(0.5f);
+        Assert.Equal(new[] { "zone:exit:cart", "cart:exit:zone" }, c.Log);
+        c.Cart.IsKinematic = false;
+        c.Game.Seconds(0.5f);
+        Assert.Equal(4, c.Log.Count);
+    }
 }
