@@ -27,9 +27,9 @@ public sealed class EngineSound : Component
         Source.PlayOnAwake = true;
         Source.Pitch = tuning.IdlePitch;
         Source.Volume = IdleVolume;
+        // The source was switched on before it had a clip, so its own start-up did not play it.
+        if (Object.ActiveInHierarchy) Source.Play();
     }
-
-    protected override void OnStart() => Source.Play();
 
     protected override void OnUpdate()
     {

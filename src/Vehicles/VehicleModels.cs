@@ -60,8 +60,7 @@ internal static class VehicleModels
             .AttachTo(bed);
         var bedAnimator = hinge.AddComponent(new Animator
         {
-            Clip = new AnimationClip("DumperBedUp", VehicleFactory.BedRaiseSeconds).Track(hinge, AnimatedProperty.LocalRotation,
-                new Keyframe(0f, Vector3.Zero), new Keyframe(VehicleFactory.BedRaiseSeconds, new Vector3(-50f, 0, 0))),
+            Clip = Stroke("DumperBedUp", hinge, VehicleFactory.BedRaiseSeconds, Vector3.Zero, new Vector3(-50f, 0, 0)),
         });
 
         // The load grows upwards from the bed floor as the game scales it up, so its pivot is at its bottom.
@@ -134,15 +133,23 @@ internal static class VehicleModels
             .AttachTo(arms);
         var bladeAnimator = arms.AddComponent(new Animator
         {
-            Clip = new AnimationClip("BladeDown", VehicleFactory.BladeStrokeSeconds).Track(arms, AnimatedProperty.LocalRotation,
-                new Keyframe(0f, BladeRaised), new Keyframe(VehicleFactory.BladeStrokeSeconds, BladeLowered)),
+            Clip = Stroke("BladeDown", arms, VehicleFactory.BladeStrokeSeconds, BladeRaised, BladeLowered),
         });
         return parts with { BladeAnimator = bladeAnimator };
     }
 
+    /// <summary>
+    /// A hinge turning from one pose to another in <paramref name="seconds"/>. The game switches the animator off by a
+    /// delayed call after those seconds, which runs before that frame's animation step: the motion therefore ends
+    /// two frames early and holds, so that the switch-off never catches it short of its end pose.
+    /// </summary>
+    private static AnimationClip Stroke(string name, SceneObject hinge, float seconds, Vector3 from, Vector3 to) =>
+        new AnimationClip(name, seconds).Track(hinge, AnimatedProperty.LocalRotation,
+            new Keyframe(0f, from), new Keyframe(seconds - 2f / 60f, to), new Keyframe(seconds, to));
+
     /// <summary>Hinge angles of the blade: carried clear of the ground, and with its edge on the ground.</summary>
     public static readonly Vector3 BladeRaised = new(-10f, 0, 0);
-    public static readonly Vector3 BladeLowered = new(9f, 0, 0);
+    public static readonly Vector3 BladeLowered = new(7.5f, 0, 0);
 
     public static VehicleParts SingleRoller(Scene scene, VehicleParts parts)
     {
