@@ -1,0 +1,31 @@
+using System.Globalization;
+using Tarmacwick.Engine;
+using Tarmacwick.Vehicles;
+using Tarmacwick.World;
+
+namespace Tarmacwick.Play;
+
+public sealed partial class GameManger : IReportContributor
+{
+    public void AddReportFields(IDictionary<string, object?> report)
+    {
+        report["level"] = getlevel;
+        report["outcome"] = _panelShown switch
+        {
+            Outcome.Completed => "completed",
+            Outcome.Failed => "failed",
+            _ => "playing",
+        };
+        report["reason"] = _firstReasonShown;
+        report["count"] = count;
+        report["Hitcount"] = Hitcount;
+        var timer = TimeControl._instance;
+        report["timeLeft"] = timer?.LevelTime;
+        report["timeLimit"] = timer is not null && HasRow(getlevel) && getlevel <= timer.LevelsAssignTime.Count
+            ? timer.LevelsAssignTime[getlevel - 1]
+            : null;
+        report["followed"] = VornCamera?.GetComponent<FollowCamera>()?.Target?.Name;
+        report["completedKey"] = Game.Store.GetInt("LevelC" + getlevel.ToString(CultureInfo.InvariantCulture));
+        if (!HasRow(getlevel)) report["levelRow"] = "none";
+    }
+}

@@ -1,0 +1,73 @@
+using System.Collections;
+using Tarmacwick.Engine;
+
+namespace Tarmacwick.Play;
+
+public sealed partial class GameManger
+{
+    private IEnumerator LevelComplete()
+    {
+        yield return Wait.Seconds(1f);
+        Show(levelcompletePanel);
+        Hide(levelfailedPanel);
+        _panelShown = Outcome.Completed;
+    }
+
+    private IEnumerator LevelFailed()
+    {
+        yield return Wait.Seconds(1f);
+        // A failure that comes after the completion was decided never gets this far (see the status loop),
+        // so this cannot cover a completion panel.
+        Show(levelfailedPanel);
+        Hide(levelcompletePanel);
+        _panelShown = Outcome.Failed;
+    }
+
+    /// <summary>The cut to the loading view, once the crawler has been frozen and the controls hidden.</summary>
+    private IEnumerator FillAnim()
+    {
+        yield return Wait.Seconds(0.5f);
+        var level = Game.Store.GetInt("Level");
+        CameraOf(level is 10 or 15 ? L10Camera2 : L3Camera2).Enabled = true;
+        Hide(VornCamera);
+        obj = Scene.Find("object-001L3");
+        L10SandPicky = Scene.Find("L10SandPick");
+        yield return Wait.Seconds(0.3f);
+        Show(fillTruckButton);
+    }
+
+    /// <summary>Opens level 5's second lane.</summary>
+    private IEnumerator Changel5props()
+    {
+        yield return Wait.Seconds(0.1f);
+        Show(secondlineText);
+        Show(secondArrow);
+        Hide(ConesSepaarterL5);
+        Show(ConesSepaarterL522);
+        // Entry 4 stays as the level start left it.
+        Hide(L5Close1SideObj[3]);
+        Show(L5Close1SideObj[0]);
+        Show(L5Close1SideObj[1]);
+        Show(L5Close1SideObj[2]);
+        Show(L5Close1SideObj[5]);
+        yield return Wait.Seconds(2f);
+        Hide(secondlineText);
+        Game.Log.Write("sdsdsdsdsdsd");
+    }
+
+    // ---- delayed calls, run by name ----
+
+    private void DumperAnimUpStop() => AnimatorOf(DumperAnim).Enabled = false;
+
+    private void Stopl3CameraFirst() => EndIntro(L3StartCamera);
+
+    private void Stopl10CameraFirst() => EndIntro(L10StartCamera);
+
+    private void EndIntro(SceneObject? introCamera)
+    {
+        AnimatorOf(introCamera).Enabled = false;
+        CameraOf(introCamera).Enabled = false;
+        Show(VornCamera);
+        Show(control);
+    }
+}

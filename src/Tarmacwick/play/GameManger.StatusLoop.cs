@@ -1,0 +1,167 @@
+using System.Globalization;
+using System.Numerics;
+using Tarmacwick.Engine;
+using Tarmacwick.World;
+
+namespace Tarmacwick.Play;
+
+public sealed partial class GameManger
+{
+    private enum Outcome { Playing, Completed, Failed }
+
+    // A level's outcome is decided by the first completion or failure handling; whatever is raised
+    // afterwards is consumed without putting up the other panel.
+    private Outcome _decided;
+
+    // What the panels say so far, for the run report.
+    private Outcome _panelShown;
+    private string? _firstReasonShown;
+
+    /// <summary>The status loop: one pass per frame, also while paused.</summary>
+    protected override void OnUpdate()
+    {
+        if (levelcompleteStatus == 1) HandleCompletion();
+        if (levelFailedStatus == 1) HandleFailure();
+        CheckSpeeds();
+
+        if (showL2btn == 1)
+        {
+            Show(speedlimitImgae);
+            speedlimitStatus = true;
+            speedlimitTrueD1 = true;
+            AnimatorOf(pressPickCrawlerbtn).Enabled = true;
+            showL2btn = 0;
+        }
+        if (paintbtnActive == 1)
+        {
+            Show(paintbtnObj);
+            paintbtnActive = 0;
+        }
+        if (HitChangeStatus == 1)
+        {
+            // Touches left before the next one fails the level: 2, 1, 0 after the three tolerated ones.
+            hitTextShow!.Text = (3 - Hitcount).ToString(CultureInfo.InvariantCulture);
+            HitChangeStatus = 0;
+        }
+        if (DumperUPbtnActive == 1)
+        {
+            Show(speedlimitImgae30);
+            speedlimitStatus = true;
+            speedlimitTrueD3 = true;
+            Show(dumperUpbutton);
+            DumperUPbtnActive = 0;
+        }
+        if (reachL3Dumper == 1)
+        {
+            IfDumperUpSatus = 1;
+            AnimatorOf(DumperAnim).Enabled = true;
+            Invoke(nameof(DumperAnimUpStop), 0.9f);
+            reachL3Dumper = 0;
+        }
+        if (L3CameraStartStatus == 1)
+        {
+            AnimatorOf(L3StartCamera).Enabled = true;
+            Invoke(nameof(Stopl3CameraFirst), 2f);
+            L3CameraStartStatus = 0;
+        }
+        if (L10CameraStartStatus == 1)
+        {
+            AnimatorOf(L10StartCamera).Enabled = true;
+            Invoke(nameof(Stopl10CameraFirst), 2f);
+            L10CameraStartStatus = 0;
+        }
+        if (L3CameraFillStatus == 1)
+        {
+            Show(CrawlerSand);
+            Hide(control);
+            Tractor!.GetComponent<Rigidbody>()!.IsKinematic = true;
+            ControllerOf(Tractor).Enabled = false;
+            StartSequence(FillAnim());
+            L3CameraFillStatus = 0;
+        }
+        if (sandForL3LowwDown == 1)
+        {
+            var step = SandStep(Game.Store.GetInt("Level"));
+            var scale = DumperSpecialSand!.LocalScale;
+            DumperSpecialSand.LocalScale = scale with { Y = scale.Y + step };
+            sandForL3LowwDown = 0;
+        }
+        if (FirstReachL5 == 1)
+        {
+            StartSequence(Changel5props());
+            FirstReachL5 = 0;
+        }
+    }
+
+    /// <summary>How much the dump truck's load grows per sand cube spread on a level.</summary>
+    internal static float SandStep(int level) => level switch
+    {
+        15 => 0.11f,
+        18 => 0.15f,
+        _ => 0.2f,
+    };
+
+    private void HandleCompletion()
+    {
+        levelcompleteStatus = 0;
+        // Reaching the goal after the level has failed (the time ran out, say) is no success.
+        if (_decided == Outcome.Failed) return;
+        _decided = Outcome.Completed;
+        scoreText!.Text = Game.Random.Range(200, 500).ToString(CultureInfo.InvariantCulture);
+        TimeControl._instance!.TimeStartStatus = 0;
+        var level = Game.Store.GetInt("Level");
+        Game.Store.SetInt("LevelC" + level.ToString(CultureInfo.InvariantCulture), 1);
+        StartSequence(LevelComplete());
+    }
+
+    private void HandleFailure()
+    {
+        TimeControl._instance!.TimeStartStatus = 0;
+        foreach (var vehicle in (SceneObject?[])[Dumper, DoubleRoller, Tractor, Tractor2, SingleRoller, TestCarDrive])
+            vehicle!.GetComponent<Rigidbody>()!.LinearDrag = 5f;
+
+        var reason = TakeFailureReason();
+        levelFailedStatus = 0;
+        // After a completion the level is over: a check that is still armed or the timer may go on raising
+        // failures, but they must not put a reason on the completion panel or replace it.
+        if (_decided == Outcome.Completed) return;
+        _decided = Outcome.Failed;
+        if (reason is { } r)
+        {
+            foreach (var display in r.Displays) Show(display);
+            _firstReasonShown ??= r.Flag;
+        }
+        StartSequence(LevelFailed());
+    }
+
+    /// <summary>The first failure reason that is set, in order of priority; all of them are cleared.</summary>
+    private (string Flag, SceneObject?[] Displays)? TakeFailureReason()
+    {
+        (string, SceneObject?[])? reason =
+            hitBarrier ? (nameof(hitBarrier), [hitBarrierObj]) :
+            incompleteAsphalt ? (nameof(incompleteAsphalt), [asphaltObj]) :
+            incompleterocks ? (nameof(incompleterocks), [rockobj]) :
+            incompletepaint ? (nameof(incompletepaint), [paintobj]) :
+            hitrafficStatus ? (nameof(hitrafficStatus), [HitTrafficText, brokenglass]) :
+            speedlimitStatus ? (nameof(speedlimitStatus), [speedlimitText]) :
+            TimeUpStatus ? (nameof(TimeUpStatus), [TimeUpText]) :
+            null;
+        hitBarrier = incompleteAsphalt = incompleterocks = incompletepaint = false;
+        hitrafficStatus = speedlimitStatus = TimeUpStatus = false;
+        return reason;
+    }
+
+    private void CheckSpeeds()
+    {
+        if (speedlimitTrueD1 && CurrentSpeed() > 25f) levelFailedStatus = 1;
+        if (speedlimitTrueR1 && CurrentSpeed() > 25f)
+        {
+            levelFailedStatus = 1;
+            if (getlevel == 12) HideAll(Traffic);
+        }
+        if (speedlimitTrueD3 && CurrentSpeed() > 30f) levelFailedStatus = 1;
+    }
+
+    // Some levels only find their controller later (the loading levels); until then there is nothing to check.
+    private float CurrentSpeed() => vornRef?.CurrentSpeed ?? 0f;
+}

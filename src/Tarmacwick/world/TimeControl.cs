@@ -1,0 +1,57 @@
+using System.Globalization;
+using Tarmacwick.Engine;
+using Tarmacwick.Play;
+
+namespace Tarmacwick.World;
+
+/// <summary>The level's countdown: loads the level's limit, counts it down once started and raises time-up.</summary>
+public sealed class TimeControl : Component
+{
+    /// <summary>The timer created last; the game manager starts and stops the countdown through it.</summary>
+    public static TimeControl? _instance;
+
+    /// <summary>Seconds allowed for each level; entry n − 1 belongs to level n.</summary>
+    public List<float> LevelsAssignTime = new();
+    public int TimeStartStatus;
+    public float LevelTime;
+    public UiText? Timetxt;
+
+    protected override void OnCreate()
+    {
+        _instance = this;
+        TimeStartStatus = 0;
+    }
+
+    protected override void OnStart()
+    {
+        var level = Game.Store.GetInt("Level");
+        // Without a limit for the level the time stays 0 and the level times out on its first frame.
+        if (level is < 1 or > 20 || level > LevelsAssignTime.Count) return;
+        LevelTime = LevelsAssignTime[level - 1];
+        // At most seven significant digits, as the limit was typed; a whole number shows no point.
+        Timetxt!.Text = LevelTime.ToString("G7", CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (TimeStartStatus == 1)
+        {
+            LevelTime -= Time.DeltaTime;
+            Timetxt!.Text = FormatSeconds(LevelTime);
+        }
+        // Once the time is out this repeats every frame until the scene is left.
+        if (!(LevelTime > 0f))
+        {
+            TimeStartStatus = 0;
+            var gm = GameManger._instance!;
+            gm.TimeUpStatus = true;
+            gm.speedlimitStatus = false;
+            gm.levelFailedStatus = 1;
+        }
+    }
+
+    /// <summary>Whole seconds, halves away from zero.</summary>
+    internal static string FormatSeconds(float seconds) =>
+        // Adding 0 turns the negative zero of the last frame's overshoot into a plain "0" rather than "-0".
+        (Math.Round(seconds, MidpointRounding.AwayFromZero) + 0.0).ToString("0", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,25 @@
+using Tarmacwick.Engine;
+using Tarmacwick.Play;
+
+namespace Tarmacwick.World;
+
+/// <summary>A barrier the player must not touch: three touches are tolerated, the fourth fails the level.</summary>
+public sealed class hitBar : Component, ICollisionEnterHandler
+{
+    public void OnCollisionEnter(Collision collision)
+    {
+        // The body's object carries the tag, also when one of its child colliders touched.
+        if (collision.Object.Tag != "Player") return;
+        var gm = GameManger._instance!;
+        if (gm.Hitcount < 3)
+        {
+            gm.Hitcount++;
+            gm.HitChangeStatus = 1;
+        }
+        else
+        {
+            gm.levelFailedStatus = 1;
+            gm.hitBarrier = true;
+        }
+    }
+}
