@@ -157,10 +157,13 @@ internal static class VehicleModels
         var p = new Palette(root.Name, Color.Hex("#7cb82f"), Color.Hex("#2d3a22"));
         new ModelKit(root.Name)
             // drum yoke over the front drum
-            .Box(p.Paint, 1.2f, 1.05f, 1.85f, 0.18f, 1.3f, 1.9f)
-            .Box(p.Paint, -1.2f, 1.05f, 1.85f, 0.18f, 1.3f, 1.9f)
-            .Box(p.Paint, 0, 1.72f, 1.85f, 2.6f, 0.22f, 1.7f)
-            .Box(p.Dark, 0, 1.35f, 0.7f, 0.9f, 0.6f, 0.8f)
+            .Box(p.Paint, 1.2f, 0.95f, 1.85f, 0.16f, 0.9f, 0.8f)
+            .Box(p.Paint, -1.2f, 0.95f, 1.85f, 0.16f, 0.9f, 0.8f)
+            .Box(p.Paint, 1.2f, 1.55f, 1.65f, 0.16f, 0.5f, 1.3f)
+            .Box(p.Paint, -1.2f, 1.55f, 1.65f, 0.16f, 0.5f, 1.3f)
+            .Box(p.Paint, 0, 1.78f, 1.75f, 2.56f, 0.2f, 0.7f)
+            .Box(p.Paint, 0, 1.6f, 1.05f, 2.56f, 0.35f, 0.5f)
+            .Box(p.Dark, 0, 1.35f, 0.55f, 0.9f, 0.6f, 0.8f)
             // rear engine body with grille and lamps
             .Box(p.Paint, 0, 1.5f, -1.3f, 2.0f, 1.2f, 2.5f)
             .Box(p.Trim, 0, 1.45f, -2.56f, 1.6f, 0.8f, 0.05f)
