@@ -5,7 +5,7 @@ namespace Tarmacwick.Vehicles.Tests;
 
 public class InputMappingTests
 {
-    public enum Source { None, Up, Down, Left, Right, W, S, A, D, Space, Gas, BrakePedal, LeftButton, RightButton, WheelRightHalf, WheelLeftFull, MouseRight, MouseLeftEdge, MouseNearCentre, StickRight, StickDrift, Trigger, LeftTrigger, PadSouth }
+    public enum Source { None, Up, Down, Left, Right, W, S, A, D, Space, Gas, BrakePedal, LeftButton, RightButton, WheelRightHalf, WheelLeftFull, MouseRight, MouseLeftEdge, MouseNearCentre, MouseOnPedal, ShiftUp, StickRight, StickDrift, Trigger, LeftTrigger, PadSouth }
 
     [Theory]
     // mode, source, expected throttle, brake, steer
@@ -22,6 +22,7 @@ public class InputMappingTests
     [InlineData(SteeringMode.Tilt, Source.Gas, 1f, 0f, 0f)]
     [InlineData(SteeringMode.Wheel, Source.BrakePedal, -1f, 0f, 0f)]
     [InlineData(SteeringMode.Buttons, Source.Trigger, 0.5f, 0f, 0f)]
+    [InlineData(SteeringMode.Buttons, Source.ShiftUp, 0.5f, 0f, 0f)]
     [InlineData(SteeringMode.Buttons, Source.LeftTrigger, -0.5f, 0f, 0f)]
     [InlineData(SteeringMode.Wheel, Source.StickRight, 0f, 0f, 1f)]
     [InlineData(SteeringMode.Buttons, Source.StickDrift, 0f, 0f, 0f)]
@@ -37,6 +38,7 @@ public class InputMappingTests
     // the mouse across the window only in tilt steering, with a quiet middle
     [InlineData(SteeringMode.Tilt, Source.MouseLeftEdge, 0f, 0f, -1f)]
     [InlineData(SteeringMode.Tilt, Source.MouseNearCentre, 0f, 0f, 0f)]
+    [InlineData(SteeringMode.Tilt, Source.MouseOnPedal, 1f, 0f, 0f)]
     [InlineData(SteeringMode.Buttons, Source.MouseLeftEdge, 0f, 0f, 0f)]
     [InlineData(SteeringMode.Wheel, Source.MouseRight, 0f, 0f, 0f)]
     public void Each_source_maps_as_its_steering_mode_says(SteeringMode mode, Source source, float throttle, float brake, float steer)
@@ -110,6 +112,10 @@ public class InputMappingTests
             case Source.MouseRight: input.PointerHorizontal = 0.9f; break;
             case Source.MouseLeftEdge: input.PointerHorizontal = -1f; break;
             case Source.MouseNearCentre: input.PointerHorizontal = 0.04f; break;
+            case Source.ShiftUp: input.SetKey(Key.LeftShift, true); input.SetKey(Key.Up, true); break;
+            case Source.MouseOnPedal:
+                input.PointerHorizontal = 0.9f;
+                return new OnScreenInput(true, false, false, false, 0f, PointerOnControls: true);
             case Source.Gas: return new OnScreenInput(true, false, false, false, 0f);
             case Source.BrakePedal: return new OnScreenInput(false, true, false, false, 0f);
             case Source.LeftButton: return new OnScreenInput(false, false, true, false, 0f);

@@ -87,7 +87,7 @@ public static class VehicleYardScene
     }
 
     private const string OrbitHint = "Drag / arrows: look round   WASD: move   Q/E: zoom   Tab: drive a vehicle";
-    private const string DriveHint = "WASD / arrows: drive   Space: brake   P: steering style   Tab: next vehicle   Backspace: look round";
+    private const string DriveHint = "WASD / arrows: drive   Shift: gentle   Space: brake   P: steering   Tab: next vehicle   Backspace: look round";
 
     private static void BuildYard(Scene scene)
     {
