@@ -12,8 +12,8 @@ internal sealed class MeshBaker
     /// <summary>16-bit indices: a chunk never holds more vertices than this.</summary>
     public const int MaxChunkVertices = 65535;
 
-    private const int RoundSides = 20;
-    private const int SphereRings = 10;
+    private const int RoundSides = 14;
+    private const int SphereRings = 7;
 
     public sealed class Chunk
     {

@@ -71,12 +71,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int PartsDrawn { get; private set; }
     public int DrawCalls { get; private set; }
     public int CamerasDrawn { get; private set; }
+    public int VerticesDrawn { get; private set; }
 
     public void Draw(Scene scene, Guides guides, int width, int height)
     {
         _frame++;
         if (scene != _lastScene) { ReleaseAll(); _lastScene = scene; }
-        RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = 0;
+        RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = 0;
 
         _cameras.Clear();
         foreach (var c in scene.FrameComponents)
@@ -175,7 +176,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rlgl.SetCullFace(0);
         var m = Matrix4x4.Transpose(world);
-        for (var i = 0; i < e.MeshCount; i++) Raylib.DrawMesh(e.Meshes[i], _material, m);
+        for (var i = 0; i < e.MeshCount; i++)
+        {
+            Raylib.DrawMesh(e.Meshes[i], _material, m);
+            VerticesDrawn += e.Meshes[i].VertexCount;
+        }
         if (mirrored) Rlgl.SetCullFace(1);
         RenderersDrawn++;
         PartsDrawn += e.PartCount;
@@ -315,7 +320,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var top = Color.Lerp(l.SkyHorizon, l.SkyTop, MathF.Sqrt(t));
         var bandEnd = (int)Math.Clamp(horizonY, 0, height);
         if (bandEnd > 0) Raylib.DrawRectangleGradientV(0, 0, width, bandEnd, ToRaylib(top), ToRaylib(l.SkyHorizon));
-        if (bandEnd < height) Raylib.DrawRectangleGradientV(0, bandEnd, width, height - bandEnd, ToRaylib(l.SkyHorizon), ToRaylib(l.FogColor));
+        // Below the horizon the clear colour (the fog's) shows wherever the ground does not reach.
         // The gradient is in the batch: draw it before the 3D matrices replace the screen's.
         Rlgl.DrawRenderBatchActive();
     }

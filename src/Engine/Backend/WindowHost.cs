@@ -113,9 +113,12 @@ public sealed class WindowHost : IHost
                 if (game.Guides.Enabled && (debugText is null || game.Time.FrameCount % 15 == 0))
                     debugText = stats.Describe(scene3D, width, height);
 
+                var frameStart = clock.Elapsed.TotalMilliseconds;
                 Raylib.BeginDrawing();
                 drew = false;
                 game.Step(dt, draw);
+                Rlgl.DrawRenderBatchActive();
+                stats.AddStep(clock.Elapsed.TotalMilliseconds - frameStart);
                 if (!drew) Raylib.ClearBackground(Raylib_cs.Color.Black);
                 if (screenshot is not null && (limits.Reached(game.Time) || game.QuitRequested))
                 {
@@ -229,6 +232,7 @@ public sealed class WindowHost : IHost
         (PadButton.RightShoulder, GamepadButton.RightTrigger1),
     ];
 
+    private static readonly PadAxis[] PadAxes = Enum.GetValues<PadAxis>();
     private const int MaxTouches = 10;
     private readonly Vector2[] _touches = new Vector2[MaxTouches + 1];
 
@@ -278,7 +282,7 @@ public sealed class WindowHost : IHost
         }
         else
         {
-            foreach (var axis in Enum.GetValues<PadAxis>()) input.SetAxis(axis, 0f);
+            foreach (var axis in PadAxes) input.SetAxis(axis, 0f);
             foreach (var (button, _) in PadButtons) input.SetPadButton(button, false);
         }
     }
@@ -300,11 +304,21 @@ public sealed class WindowHost : IHost
         private readonly double[] _recent = new double[120];
         private long _count;
         private double _sum;
+        private double _stepSum;
+
+        /// <summary>The game's step with the draw calls issued; the rest of a frame is the GL finishing the picture.</summary>
+        public void AddStep(double ms)
+        {
+            if (_count >= 10) _stepSum += ms;
+        }
+
+        private long _allocAtWarm;
 
         public void Add(double ms)
         {
             _recent[_count % _recent.Length] = ms;
             _count++;
+            if (_count == 10) _allocAtWarm = GC.GetAllocatedBytesForCurrentThread();
             // The first frames load shaders and bake meshes; they say nothing about the running cost.
             if (_count > 10) _sum += ms;
         }
@@ -323,7 +337,7 @@ public sealed class WindowHost : IHost
             var (avg, worst) = Recent();
             return $"{(avg > 0 ? 1000 / avg : 0):0} fps   {avg:0.0} ms (worst {worst:0.0})\n" +
                    $"renderers {r.RenderersDrawn} drawn, {r.RenderersCulled} culled\n" +
-                   $"parts {r.PartsDrawn}   draw calls {r.DrawCalls}   cameras {r.CamerasDrawn}\n" +
+                   $"parts {r.PartsDrawn}   vertices {r.VerticesDrawn}   draw calls {r.DrawCalls}   cameras {r.CamerasDrawn}\n" +
                    $"window {w}x{h}   F3 hides this";
         }
 
@@ -331,8 +345,10 @@ public sealed class WindowHost : IHost
         {
             var n = _count - 10;
             var avg = n > 0 ? _sum / n : 0;
-            return $"window: {_count} frames, {avg:0.00} ms a frame on average; last frame drew {r.RenderersDrawn} renderers " +
-                   $"({r.PartsDrawn} parts, {r.DrawCalls} draw calls), culled {r.RenderersCulled}";
+            var step = n > 0 ? _stepSum / n : 0;
+            var alloc = n > 0 ? (GC.GetAllocatedBytesForCurrentThread() - _allocAtWarm) / (double)n : 0;
+            return $"window: {_count} frames, {avg:0.00} ms a frame on average ({step:0.00} ms in the step and draw calls); last frame drew {r.RenderersDrawn} renderers " +
+                   $"({r.PartsDrawn} parts, {r.VerticesDrawn} vertices, {r.DrawCalls} draw calls), culled {r.RenderersCulled}; {alloc:0} bytes allocated a frame";
         }
     }
 }

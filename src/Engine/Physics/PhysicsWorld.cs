@@ -316,7 +316,8 @@ public sealed partial class PhysicsWorld
         if (s.Fixture is null) return;
         var f = s.Fixture;
         s.Fixture = null;
-        ForgetCollider(s);
+        // Its contacts end here. If the collider is off they go silently; if it is only being rebuilt,
+        // the overlaps get a grace to come back (see Count).
         f.Body.Remove(f);
         if (s.Owner is not null) s.Owner.MassDirty = true;
     }
