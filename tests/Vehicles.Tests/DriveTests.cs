@@ -158,6 +158,26 @@ public class DriveTests
         Assert.True(b.Controller.CurrentSpeed > 5f);
     }
 
+    [Theory]
+    [InlineData(VehicleKind.Dumper)]
+    [InlineData(VehicleKind.TestCar)]
+    public void A_wall_stops_a_vehicle_driven_into_it(VehicleKind kind)
+    {
+        VehicleParts car = null!;
+        var rig = new Rig(s =>
+        {
+            car = VehicleFactory.BuildParts(s, kind, "car");
+            var wall = s.CreateObject("wall");
+            wall.Position = new Vector3(0, 1, 40);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(30, 2, 1) });
+        });
+        rig.Input.SetKey(Key.Up, true);
+        rig.Seconds(12f);
+        var nose = car.Root.Position.Z + VehicleTuning.For(kind).Size.Z / 2f;
+        Assert.InRange(nose, 38f, 39.6f);
+        Assert.True(car.Controller.CurrentSpeed < 2f, $"still pushing on at {car.Controller.CurrentSpeed:0.0} km/h");
+    }
+
     [Fact]
     public void The_reported_speed_is_the_bodys_speed_in_kmh()
     {
