@@ -15,7 +15,7 @@ public class EngineSoundTests
     }
 
     [Fact]
-    public void The_engine_loops_with_a_pitch_that_rises_with_speed_and_falls_silent_under_the_global_pause()
+    public void The_engine_loops_with_a_pitch_that_rises_with_speed_and_falls_silent_under_the_global_pause_and_while_game_time_stands_still()
     {
         var backend = new RecordingBackend();
         VehicleParts car = null!;
@@ -28,6 +28,11 @@ public class EngineSoundTests
         rig.Seconds(6f);
         var fast = backend.Voices[car.Engine.Source];
         Assert.True(fast.Pitch > idle.Pitch + 0.4f, $"pitch {idle.Pitch:0.00} -> {fast.Pitch:0.00}");
+
+        rig.Game.Time.TimeScale = 0f;
+        rig.Frames(1);
+        Assert.Equal(0f, backend.Voices[car.Engine.Source].Volume);
+        rig.Game.Time.TimeScale = 1f;
 
         rig.Game.Audio.Paused = true;
         rig.Frames(1);
