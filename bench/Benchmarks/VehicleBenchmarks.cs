@@ -16,6 +16,10 @@ public class VehicleFrameBenchmark
 
     private const int Vehicles = 6;
 
+    /// <summary>False: the boxes stand apart from the vehicles' circles. True: the vehicles drive among them and keep bumping into them.</summary>
+    [Params(false, true)]
+    public bool AmongBoxes { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -32,7 +36,7 @@ public class VehicleFrameBenchmark
     {
         var kinds = Enum.GetValues<VehicleKind>();
         for (var i = 0; i < Vehicles; i++)
-            VehicleFactory.Build(scene, kinds[i % kinds.Length], "v" + i, new Vector3(i * 60f, 0, 0));
+            VehicleFactory.Build(scene, kinds[i % kinds.Length], "v" + i, AmongBoxes ? new Vector3(-45f + i * 70f, 0, 125f + i * 9f) : new Vector3(i * 60f, 0, 0));
         for (var i = 0; i < 500; i++)
         {
             var o = scene.CreateObject("kerb" + i);
@@ -43,6 +47,6 @@ public class VehicleFrameBenchmark
         FollowCamera.Build(scene, "VornCamera", scene.Find("v0"));
     }
 
-    [Benchmark(Description = "Vehicle frame: 6 vehicles, 500 statics")]
+    [Benchmark(Description = "Vehicle frame: 6 vehicles, 500 static boxes")]
     public void Frame() => _game.Step(HeadlessHost.FrameTime);
 }
