@@ -54,7 +54,8 @@ namespace Tarmacwick
             }
 
             var seed = options.Seed ?? System.Random.Shared.Next();
-            WindowHost? window = options.Headless ? null : new WindowHost();
+            // raylib's F12 screenshots go beside the save file rather than wherever the game was started.
+            WindowHost? window = options.Headless ? null : new WindowHost { CaptureFolder = Path.Combine(Path.GetFullPath(dataDir), "screenshots") };
             Game? game = null;
             try
             {

@@ -1,17 +1,54 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
 namespace Tarmacwick.Engine.Backend;
 
-/// <summary>The frame loop in a native window. (Drawing arrives with the renderer.)</summary>
+/// <summary>
+/// The frame loop in a native window: reads the devices into the game's input, steps the game with the
+/// real frame time (at most 0.1 s, so a stall does not fling the vehicles), and draws the 3D view and
+/// the UI canvas. F11 toggles borderless fullscreen, F3 the debug view. Escape belongs to the game.
+/// </summary>
 public sealed class WindowHost : IHost
 {
     public const int NoDisplayExitCode = 3;
+    public const string Title = "Tarmacwick";
+    public const float MaxFrameTime = 0.1f;
+
+    private RaylibAudioBackend? _audio;
 
     public static bool DisplayAvailable() =>
         !OperatingSystem.IsLinux() ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>
+    /// Where raylib's own F12 screenshots land. raylib saves them beside the working directory it saw
+    /// when the window opened; the host opens the window from this folder so they do not litter
+    /// wherever the game was started. Null leaves them in the working directory.
+    /// </summary>
+    public string? CaptureFolder { get; init; }
+
+    /// <summary>
+    /// Multisampling smooths edges. On a GPU it is nearly free; on a software GL (Mesa's llvmpipe) it
+    /// doubles the frame time, so there the window is reopened without it. TARMACWICK_MSAA=1 or 0 forces it.
+    /// </summary>
+    public bool? Multisampling { get; init; } = Environment.GetEnvironmentVariable("TARMACWICK_MSAA") switch
+    {
+        "1" => true,
+        "0" => false,
+        _ => null,
+    };
+
+    /// <summary>The GL renderer of the open window, as the driver names it.</summary>
+    public string Renderer { get; private set; } = "";
+
     /// <summary>The sound device for the game, or null to run silent.</summary>
-    public IAudioBackend? CreateAudioBackend() => null;
+    public IAudioBackend? CreateAudioBackend()
+    {
+        _audio ??= RaylibAudioBackend.TryOpen();
+        return _audio;
+    }
 
     public int Run(Game game, RunLimits limits)
     {
@@ -20,6 +57,298 @@ public sealed class WindowHost : IHost
             Console.Error.WriteLine("tarmacwick: no display found; --headless runs without one");
             return NoDisplayExitCode;
         }
-        return new HeadlessHost().Run(game, limits);
+        var screenshot = limits.ScreenshotPath is { } p ? Path.GetFullPath(p) : null;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        OpenWindow(Multisampling != false);
+        if (Raylib.IsWindowReady())
+        {
+            Renderer = GlDepth.Renderer();
+            if (Multisampling is null && GlDepth.IsSoftware(Renderer))
+            {
+                Raylib.CloseWindow();
+                // raylib keeps the flags it was given (they add up); only this call takes the hint back.
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                Raylib.ClearWindowState(ConfigFlags.Msaa4xHint);
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                OpenWindow(false);
+            }
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("tarmacwick: the window could not be opened (no usable OpenGL 3.3 display?)");
+            return NoDisplayExitCode;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(480, 270);
+
+        var font = new TextFont();
+        var scene3D = new SceneRenderer();
+        var ui = new UiRenderer(font);
+        var stats = new FrameStats();
+        string? debugText = null;
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var drew = false;
+        void Draw(Scene scene)
+        {
+            drew = true;
+            scene3D.Draw(scene, game.Guides, width, height);
+            ui.Draw(scene, width, height, game.Guides.Enabled ? debugText : null);
+        }
+        Action<Scene> draw = Draw;
+
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !game.QuitRequested && !limits.Reached(game.Time))
+            {
+                var dt = game.Time.FrameCount == 0 ? HeadlessHost.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+                width = Math.Max(1, Raylib.GetScreenWidth());
+                height = Math.Max(1, Raylib.GetScreenHeight());
+                Camera.Aspect = width / (float)height;
+                ReadInput(game.Input, width, height);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) game.Guides.Enabled = !game.Guides.Enabled;
+                if (game.Guides.Enabled && (debugText is null || game.Time.FrameCount % 15 == 0))
+                    debugText = stats.Describe(scene3D, width, height);
+
+                var frameStart = clock.Elapsed.TotalMilliseconds;
+                Raylib.BeginDrawing();
+                drew = false;
+                game.Step(dt, draw);
+                Rlgl.DrawRenderBatchActive();
+                stats.AddStep(clock.Elapsed.TotalMilliseconds - frameStart);
+                if (!drew) Raylib.ClearBackground(Raylib_cs.Color.Black);
+                if (screenshot is not null && (limits.Reached(game.Time) || game.QuitRequested))
+                {
+                    Save(screenshot);
+                    screenshot = null;
+                }
+                Raylib.EndDrawing();
+                stats.Add(clock.Elapsed.TotalMilliseconds);
+                clock.Restart();
+            }
+            // Closed by the player: draw the frame once more for the picture.
+            if (screenshot is not null && game.Scene is { } last)
+            {
+                Raylib.BeginDrawing();
+                Draw(last);
+                Save(screenshot);
+                Raylib.EndDrawing();
+            }
+            game.Log.Write(stats.Summary(scene3D) + $"; GL renderer {Renderer}");
+        }
+        finally
+        {
+            scene3D.Dispose();
+            font.Dispose();
+            _audio?.Dispose();
+            _audio = null;
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private void OpenWindow(bool multisampling)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        string? previous = null;
+        if (CaptureFolder is { } folder)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                previous = Environment.CurrentDirectory;
+                Environment.CurrentDirectory = folder;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                previous = null;
+            }
+        }
+        try
+        {
+            Raylib.InitWindow(1280, 720, Title);
+        }
+        finally
+        {
+            if (previous is not null) Environment.CurrentDirectory = previous;
+        }
+    }
+
+    /// <summary>Writes the frame being drawn (before the buffers swap) as a PNG to the full path.</summary>
+    private static void Save(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var dir = Path.GetDirectoryName(path) ?? ".";
+        Directory.CreateDirectory(dir);
+        // raylib picks the format by extension: write a .png beside the target, then move it into place.
+        var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.png");
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, tmp);
+        Raylib.UnloadImage(image);
+        if (ok) File.Move(tmp, path, overwrite: true);
+        else Console.Error.WriteLine($"tarmacwick: --screenshot: could not write '{path}'");
+    }
+
+    // ---- input ----
+
+    private static readonly (Key Key, KeyboardKey Main, KeyboardKey Alt)[] Keys =
+    [
+        (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
+        (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+        (Key.Left, KeyboardKey.Left, KeyboardKey.Null),
+        (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
+        (Key.W, KeyboardKey.W, KeyboardKey.Null),
+        (Key.A, KeyboardKey.A, KeyboardKey.Null),
+        (Key.S, KeyboardKey.S, KeyboardKey.Null),
+        (Key.D, KeyboardKey.D, KeyboardKey.Null),
+        (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
+        (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
+        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
+        (Key.P, KeyboardKey.P, KeyboardKey.Null),
+        (Key.R, KeyboardKey.R, KeyboardKey.Null),
+        (Key.F3, KeyboardKey.F3, KeyboardKey.Null),
+        (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
+        (Key.Q, KeyboardKey.Q, KeyboardKey.Null),
+        (Key.E, KeyboardKey.E, KeyboardKey.Null),
+        (Key.LeftShift, KeyboardKey.LeftShift, KeyboardKey.RightShift),
+        (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
+        (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
+    ];
+
+    private static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.South, GamepadButton.RightFaceDown),
+        (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft),
+        (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+    ];
+
+    private static readonly PadAxis[] PadAxes = Enum.GetValues<PadAxis>();
+    private const int MaxTouches = 10;
+    private readonly Vector2[] _touches = new Vector2[MaxTouches + 1];
+
+    /// <summary>Maps a window point to the UI canvas, which is scaled to fit and centred.</summary>
+    public static Vector2 WindowToCanvas(Vector2 p, int width, int height)
+    {
+        var (scale, offset) = UiRenderer.Fit(width, height);
+        return (p - offset) / scale;
+    }
+
+    private void ReadInput(InputState input, int width, int height)
+    {
+        foreach (var (key, main, alt) in Keys)
+            input.SetKey(key, Raylib.IsKeyDown(main) || (alt != KeyboardKey.Null && Raylib.IsKeyDown(alt)));
+
+        var mouse = Raylib.GetMousePosition();
+        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var n = 0;
+        if (mouseDown) _touches[n++] = WindowToCanvas(mouse, width, height);
+        var touchCount = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        for (var i = 0; i < touchCount; i++)
+        {
+            var t = Raylib.GetTouchPosition(i);
+            // On desktops raylib reports the held mouse as touch 0 as well.
+            if (mouseDown && Vector2.DistanceSquared(t, mouse) < 1f) continue;
+            _touches[n++] = WindowToCanvas(t, width, height);
+        }
+        input.SetTouches(_touches.AsSpan(0, n));
+
+        // A finger without a mouse drives the pointer too.
+        var pointerDown = mouseDown || (n > 0);
+        var pointer = mouseDown || n == 0 ? WindowToCanvas(mouse, width, height) : _touches[0];
+        input.SetPointer(pointer, pointerDown);
+        input.PointerHorizontal = Math.Clamp((mouse.X - width * 0.5f) / (width * 0.5f), -1f, 1f);
+
+        var pad = Raylib.IsGamepadAvailable(0);
+        input.GamepadConnected = pad;
+        if (pad)
+        {
+            input.SetAxis(PadAxis.LeftX, Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)));
+            input.SetAxis(PadAxis.LeftY, Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+            input.SetAxis(PadAxis.RightX, Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)));
+            input.SetAxis(PadAxis.RightY, Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+            input.SetAxis(PadAxis.LeftTrigger, Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger)));
+            input.SetAxis(PadAxis.RightTrigger, Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger)));
+            foreach (var (button, rb) in PadButtons) input.SetPadButton(button, Raylib.IsGamepadButtonDown(0, rb));
+        }
+        else
+        {
+            foreach (var axis in PadAxes) input.SetAxis(axis, 0f);
+            foreach (var (button, _) in PadButtons) input.SetPadButton(button, false);
+        }
+    }
+
+    /// <summary>Sticks rest a little off centre: a dead zone, then the rest of the travel rescaled to 0..1.</summary>
+    internal static float Stick(float v)
+    {
+        const float dead = 0.15f;
+        var a = MathF.Abs(v);
+        return a < dead ? 0f : MathF.Sign(v) * Math.Min(1f, (a - dead) / (1f - dead));
+    }
+
+    /// <summary>raylib reports triggers as −1 (released) to 1 (full); exactly 0 means not touched yet.</summary>
+    internal static float Trigger(float v) => v == 0f ? 0f : Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
+
+    /// <summary>Frame times of the run, for the debug view and one log line at the end.</summary>
+    private sealed class FrameStats
+    {
+        private readonly double[] _recent = new double[120];
+        private long _count;
+        private double _sum;
+        private double _stepSum;
+
+        /// <summary>The game's step with the draw calls issued; the rest of a frame is the GL finishing the picture.</summary>
+        public void AddStep(double ms)
+        {
+            if (_count >= 10) _stepSum += ms;
+        }
+
+        private long _allocAtWarm;
+
+        public void Add(double ms)
+        {
+            _recent[_count % _recent.Length] = ms;
+            _count++;
+            if (_count == 10) _allocAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            // The first frames load shaders and bake meshes; they say nothing about the running cost.
+            if (_count > 10) _sum += ms;
+        }
+
+        private (double Avg, double Worst) Recent()
+        {
+            var n = (int)Math.Min(_count, _recent.Length);
+            if (n == 0) return (0, 0);
+            double sum = 0, worst = 0;
+            for (var i = 0; i < n; i++) { sum += _recent[i]; worst = Math.Max(worst, _recent[i]); }
+            return (sum / n, worst);
+        }
+
+        public string Describe(SceneRenderer r, int w, int h)
+        {
+            var (avg, worst) = Recent();
+            return $"{(avg > 0 ? 1000 / avg : 0):0} fps   {avg:0.0} ms (worst {worst:0.0})\n" +
+                   $"renderers {r.RenderersDrawn} drawn, {r.RenderersCulled} culled\n" +
+                   $"parts {r.PartsDrawn}   vertices {r.VerticesDrawn}   draw calls {r.DrawCalls}   cameras {r.CamerasDrawn}\n" +
+                   $"window {w}x{h}   F3 hides this";
+        }
+
+        public string Summary(SceneRenderer r)
+        {
+            var n = _count - 10;
+            var avg = n > 0 ? _sum / n : 0;
+            var step = n > 0 ? _stepSum / n : 0;
+            var alloc = n > 0 ? (GC.GetAllocatedBytesForCurrentThread() - _allocAtWarm) / (double)n : 0;
+            return $"window: {_count} frames, {avg:0.00} ms a frame on average ({step:0.00} ms in the step and draw calls); last frame drew {r.RenderersDrawn} renderers " +
+                   $"({r.PartsDrawn} parts, {r.VerticesDrawn} vertices, {r.DrawCalls} draw calls), culled {r.RenderersCulled}; {alloc:0} bytes allocated a frame";
+        }
     }
 }

@@ -1,0 +1,225 @@
+using System.Numerics;
+
+namespace Tarmacwick.Engine.Backend;
+
+/// <summary>
+/// Bakes all parts of a model into flat vertex arrays (position, normal, colour) in the model's own space,
+/// so that a renderer with dozens of parts costs one draw call. Unlit materials get a zero normal, which
+/// the scene shader reads as "no lighting". Managed code only: the GPU upload happens elsewhere.
+/// </summary>
+internal sealed class MeshBaker
+{
+    /// <summary>16-bit indices: a chunk never holds more vertices than this.</summary>
+    public const int MaxChunkVertices = 65535;
+
+    private const int RoundSides = 14;
+    private const int SphereRings = 7;
+
+    public sealed class Chunk
+    {
+        public readonly List<Vector3> Positions = new();
+        public readonly List<Vector3> Normals = new();
+        public readonly List<uint> Colors = new();
+        public readonly List<ushort> Indices = new();
+        public int VertexCount => Positions.Count;
+    }
+
+    public readonly List<Chunk> Chunks = new();
+    private Chunk _current = null!;
+    private Matrix4x4 _matrix;
+    private Matrix4x4 _normalMatrix;
+    private bool _mirrored;
+    private bool _unlit;
+    private uint _color;
+
+    public void Clear()
+    {
+        Chunks.Clear();
+        _current = null!;
+    }
+
+    /// <summary>Bakes every part; a part whose material slot is missing takes the last material (or white).</summary>
+    public void Bake(Model model, Material[] materials)
+    {
+        Clear();
+        var parts = model.Parts;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            var mat = materials.Length == 0 ? null : materials[Math.Clamp(p.MaterialIndex, 0, materials.Length - 1)];
+            AddPart(p.Shape, p.Matrix, mat?.Color ?? Color.White, mat?.Unlit ?? false);
+        }
+    }
+
+    public void AddPart(Primitive shape, Matrix4x4 matrix, Color color, bool unlit)
+    {
+        _matrix = matrix;
+        _mirrored = matrix.GetDeterminant() < 0;
+        _normalMatrix = Matrix4x4.Invert(matrix, out var inv) ? Matrix4x4.Transpose(inv) : matrix;
+        _unlit = unlit;
+        _color = Pack(color);
+        var needed = shape switch
+        {
+            Primitive.Box => 24,
+            Primitive.Plane => 4,
+            Primitive.Sphere => (RoundSides + 1) * (SphereRings + 1),
+            _ => (RoundSides + 1) * 4 + 2,
+        };
+        if (Chunks.Count == 0 || _current.VertexCount + needed > MaxChunkVertices)
+        {
+            _current = new Chunk();
+            Chunks.Add(_current);
+        }
+        switch (shape)
+        {
+            case Primitive.Box: Box(); break;
+            case Primitive.Plane: Plane(); break;
+            case Primitive.Sphere: Sphere(); break;
+            case Primitive.Cylinder: Cylinder(); break;
+            case Primitive.Cone: Cone(); break;
+        }
+    }
+
+    private static uint Pack(Color c)
+    {
+        static uint B(float v) => (uint)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return B(c.R) | (B(c.G) << 8) | (B(c.B) << 16) | (B(c.A) << 24);
+    }
+
+    private int Vertex(Vector3 position, Vector3 normal)
+    {
+        _current.Positions.Add(Vector3.Transform(position, _matrix));
+        var n = Vector3.TransformNormal(normal, _normalMatrix);
+        var len = n.Length();
+        _current.Normals.Add(_unlit || len < 1e-8f ? Vector3.Zero : n / len);
+        _current.Colors.Add(_color);
+        return _current.Positions.Count - 1;
+    }
+
+    /// <summary>
+    /// A triangle given with its outward side by the usual cross-product rule. Our world is left-handed,
+    /// so on screen that order runs clockwise; it is stored reversed so that GL's default
+    /// counter-clockwise front faces are the outsides.
+    /// </summary>
+    private void Tri(int a, int b, int c)
+    {
+        var idx = _current.Indices;
+        if (_mirrored) { idx.Add((ushort)a); idx.Add((ushort)b); idx.Add((ushort)c); }
+        else { idx.Add((ushort)a); idx.Add((ushort)c); idx.Add((ushort)b); }
+    }
+
+    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
+    {
+        var i0 = Vertex(a, normal);
+        var i1 = Vertex(b, normal);
+        var i2 = Vertex(c, normal);
+        var i3 = Vertex(d, normal);
+        Tri(i0, i1, i2);
+        Tri(i0, i2, i3);
+    }
+
+    private void Box()
+    {
+        const float h = 0.5f;
+        // Each face: corners counter-clockwise seen from outside (right-hand rule gives the outward normal).
+        Quad(new(h, -h, -h), new(h, h, -h), new(h, h, h), new(h, -h, h), Vector3.UnitX);
+        Quad(new(-h, -h, h), new(-h, h, h), new(-h, h, -h), new(-h, -h, -h), -Vector3.UnitX);
+        Quad(new(-h, h, -h), new(-h, h, h), new(h, h, h), new(h, h, -h), Vector3.UnitY);
+        Quad(new(-h, -h, h), new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), -Vector3.UnitY);
+        Quad(new(h, -h, h), new(h, h, h), new(-h, h, h), new(-h, -h, h), Vector3.UnitZ);
+        Quad(new(-h, -h, -h), new(-h, h, -h), new(h, h, -h), new(h, -h, -h), -Vector3.UnitZ);
+    }
+
+    private void Plane()
+    {
+        const float h = 0.5f;
+        Quad(new(-h, 0, -h), new(-h, 0, h), new(h, 0, h), new(h, 0, -h), Vector3.UnitY);
+    }
+
+    private static Vector3 Ring(int i, float radius, float y)
+    {
+        var a = i * (MathF.Tau / RoundSides);
+        return new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius);
+    }
+
+    private void Cap(float y, Vector3 normal)
+    {
+        var center = Vertex(new Vector3(0, y, 0), normal);
+        var first = -1;
+        for (var i = 0; i <= RoundSides; i++)
+        {
+            var v = Vertex(Ring(i, 0.5f, y), normal);
+            if (first < 0) { first = v; continue; }
+            // Angles grow from +X towards +Z: seen from above that turns clockwise.
+            if (normal.Y > 0) Tri(center, v, v - 1); else Tri(center, v - 1, v);
+        }
+    }
+
+    private void Cylinder()
+    {
+        var start = _current.VertexCount;
+        for (var i = 0; i <= RoundSides; i++)
+        {
+            var n = Ring(i, 1f, 0);
+            Vertex(Ring(i, 0.5f, -0.5f), n);
+            Vertex(Ring(i, 0.5f, 0.5f), n);
+        }
+        for (var i = 0; i < RoundSides; i++)
+        {
+            var b0 = start + i * 2;
+            var t0 = b0 + 1;
+            var b1 = b0 + 2;
+            var t1 = b0 + 3;
+            Tri(b0, t0, t1);
+            Tri(b0, t1, b1);
+        }
+        Cap(0.5f, Vector3.UnitY);
+        Cap(-0.5f, -Vector3.UnitY);
+    }
+
+    private void Cone()
+    {
+        var start = _current.VertexCount;
+        // Side normals lean up by the slope: radius 0.5 over height 1.
+        var slope = new Vector2(1f, 0.5f);
+        slope /= slope.Length();
+        for (var i = 0; i <= RoundSides; i++)
+        {
+            var dir = Ring(i, 1f, 0);
+            var n = new Vector3(dir.X * slope.X, slope.Y, dir.Z * slope.X);
+            Vertex(Ring(i, 0.5f, -0.5f), n);
+            Vertex(new Vector3(0, 0.5f, 0), n);
+        }
+        for (var i = 0; i < RoundSides; i++)
+        {
+            var b0 = start + i * 2;
+            Tri(b0, b0 + 1, b0 + 2);
+        }
+        Cap(-0.5f, -Vector3.UnitY);
+    }
+
+    private void Sphere()
+    {
+        var start = _current.VertexCount;
+        for (var r = 0; r <= SphereRings; r++)
+        {
+            var phi = MathF.PI * r / SphereRings - MathF.PI / 2;
+            var y = MathF.Sin(phi);
+            var radius = MathF.Cos(phi);
+            for (var i = 0; i <= RoundSides; i++)
+            {
+                var n = Ring(i, radius, y);
+                Vertex(n * 0.5f, n);
+            }
+        }
+        const int row = RoundSides + 1;
+        for (var r = 0; r < SphereRings; r++)
+        for (var i = 0; i < RoundSides; i++)
+        {
+            var a = start + r * row + i;
+            var b = a + row;
+            Tri(a, b, b + 1);
+            Tri(a, b + 1, a + 1);
+        }
+    }
+}

@@ -1,0 +1,409 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace Tarmacwick.Engine.Backend;
+
+/// <summary>
+/// Draws the 3D view of a scene: the sky, then every visible mesh renderer from each active camera.
+///
+/// Each renderer's parts are baked once into one vertex-coloured mesh in the renderer's own space
+/// (rebuilt when its model, material list or a material colour changes), so a renderer costs one draw
+/// call at its object's world matrix whatever its number of parts. Renderers outside the camera's
+/// frustum are skipped. The per-frame path allocates nothing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private sealed class Entry
+    {
+        public Model? Model;
+        public int ModelVersion = -1;
+        public int MaterialsVersion = -1;
+        public Color[] Colors = Array.Empty<Color>();
+        public bool[] Unlit = Array.Empty<bool>();
+        public Mesh[] Meshes = Array.Empty<Mesh>();
+        public int MeshCount;
+        public int PartCount;
+        public Vector3 LocalMin, LocalMax;
+        public bool Translucent;
+        public long LastFrame;
+    }
+
+    private struct Pending
+    {
+        public Entry Entry;
+        public Matrix4x4 World;
+        public float Distance;
+    }
+
+    private readonly Dictionary<MeshRenderer, Entry> _entries = new();
+    private readonly List<MeshRenderer> _stale = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Pending> _translucent = new();
+    private readonly MeshBaker _baker = new();
+    private static readonly Comparison<Pending> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private readonly Shader _shader;
+    private RMaterial _material;
+    private readonly int _locSunDirection, _locSunColor, _locAmbient, _locCamera, _locFogColor, _locFogRange;
+    private long _frame;
+    private Scene? _lastScene;
+
+    public SceneRenderer()
+    {
+        _shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _locSunDirection = Raylib.GetShaderLocation(_shader, "sunDirection");
+        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
+        _locCamera = Raylib.GetShaderLocation(_shader, "cameraPosition");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+    }
+
+    // ---- what the last frame cost, for the debug view ----
+    public int RenderersDrawn { get; private set; }
+    public int RenderersCulled { get; private set; }
+    public int PartsDrawn { get; private set; }
+    public int DrawCalls { get; private set; }
+    public int CamerasDrawn { get; private set; }
+    public int VerticesDrawn { get; private set; }
+
+    public void Draw(Scene scene, Guides guides, int width, int height)
+    {
+        _frame++;
+        if (scene != _lastScene) { ReleaseAll(); _lastScene = scene; }
+        RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = 0;
+
+        _cameras.Clear();
+        foreach (var c in scene.FrameComponents)
+            if (c is Camera cam && cam.IsActiveAndEnabled) _cameras.Add(cam);
+        _cameras.Sort(ByDepth);
+        CamerasDrawn = _cameras.Count;
+
+        var lighting = scene.Lighting;
+        Raylib.ClearBackground(ToRaylib(lighting.FogColor));
+        if (_cameras.Count == 0)
+        {
+            DrawSky(lighting, null, width, height);
+            return;
+        }
+
+        var aspect = height > 0 ? width / (float)height : 16f / 9f;
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (i == 0) DrawSky(lighting, cam, width, height);
+            else ClearDepth();
+            DrawFrom(scene, cam, aspect, guides);
+        }
+
+        if ((_frame & 127) == 0) ReleaseStale();
+    }
+
+    private void DrawFrom(Scene scene, Camera cam, float aspect, Guides guides)
+    {
+        var pos = cam.Object.Position;
+        var rot = cam.Object.Rotation;
+        var view = Matrix4x4.CreateTranslation(-pos) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rot));
+        var proj = Projection(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
+        // Culling uses the engine's own camera matrices, so it agrees with MeshRenderer.IsVisible.
+        var frustum = Frustum.FromMatrix(cam.ViewMatrix * cam.ProjectionMatrix(aspect));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        var l = scene.Lighting;
+        var sun = Vector3.Normalize(l.SunDirection == Vector3.Zero ? -Vector3.UnitY : l.SunDirection);
+        Raylib.SetShaderValue(_shader, _locSunDirection, sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locSunColor, Rgb(l.SunColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbient, Rgb(l.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locCamera, pos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFogColor, Rgb(l.FogColor), ShaderUniformDataType.Vec3);
+        var fogEnd = l.FogEnd > l.FogStart ? l.FogEnd : l.FogStart + 1f;
+        Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(l.FogStart, fogEnd), ShaderUniformDataType.Vec2);
+
+        _translucent.Clear();
+        foreach (var c in scene.FrameComponents)
+        {
+            if (c is not MeshRenderer r || !r.IsActiveAndEnabled || r.Model is null) continue;
+            var e = EntryFor(r);
+            if (e.MeshCount == 0) continue;
+            var world = r.Object.LocalToWorld;
+            var (min, max) = TransformBounds(e.LocalMin, e.LocalMax, world);
+            if (!frustum.Intersects(min, max)) { RenderersCulled++; continue; }
+            if (e.Translucent)
+            {
+                _translucent.Add(new Pending { Entry = e, World = world, Distance = Vector3.DistanceSquared((min + max) * 0.5f, pos) });
+                continue;
+            }
+            DrawEntry(e, world);
+        }
+
+        if (_translucent.Count > 0)
+        {
+            _translucent.Sort(FarthestFirst);
+            Rlgl.DisableDepthMask();
+            foreach (var p in _translucent) DrawEntry(p.Entry, p.World);
+            Rlgl.EnableDepthMask();
+        }
+
+        if (guides.Enabled) DrawGuides(guides);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawEntry(Entry e, Matrix4x4 world)
+    {
+        // A mirrored object turns its triangles inside out.
+        var mirrored = world.GetDeterminant() < 0;
+        if (mirrored) Rlgl.SetCullFace(0);
+        var m = Matrix4x4.Transpose(world);
+        for (var i = 0; i < e.MeshCount; i++)
+        {
+            Raylib.DrawMesh(e.Meshes[i], _material, m);
+            VerticesDrawn += e.Meshes[i].VertexCount;
+        }
+        if (mirrored) Rlgl.SetCullFace(1);
+        RenderersDrawn++;
+        PartsDrawn += e.PartCount;
+        DrawCalls += e.MeshCount;
+    }
+
+    /// <summary>
+    /// A GL projection for our left-handed view space (+X right, +Y up, +Z forward): the camera looks
+    /// along +Z, and +X lands on the right of the screen. Row-vector convention like the rest of the engine.
+    /// </summary>
+    internal static Matrix4x4 Projection(float fovDegrees, float aspect, float near, float far)
+    {
+        near = MathF.Max(near, 0.001f);
+        far = MathF.Max(far, near + 0.01f);
+        var f = 1f / MathF.Tan(Math.Clamp(fovDegrees, 1f, 179f) * MathF.PI / 360f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (far - near), 1,
+            0, 0, -2f * far * near / (far - near), 0);
+    }
+
+    private static (Vector3, Vector3) TransformBounds(Vector3 min, Vector3 max, Matrix4x4 m)
+    {
+        var center = (min + max) * 0.5f;
+        var half = (max - min) * 0.5f;
+        var c = Vector3.Transform(center, m);
+        var e = new Vector3(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+        return (c - e, c + e);
+    }
+
+    // ---- baking ----
+
+    private Entry EntryFor(MeshRenderer r)
+    {
+        if (!_entries.TryGetValue(r, out var e)) _entries[r] = e = new Entry();
+        e.LastFrame = _frame;
+        var model = r.Model!;
+        var mats = r.SharedMaterials;
+        if (e.Model != model || e.ModelVersion != model.Version || e.MaterialsVersion != r.MaterialsVersion || LooksChanged(e, mats))
+            Rebake(e, r, model, mats);
+        return e;
+    }
+
+    /// <summary>Materials are shared and their colour may be changed in place (a flashing highlight).</summary>
+    private static bool LooksChanged(Entry e, Material[] mats)
+    {
+        if (mats.Length != e.Colors.Length) return true;
+        for (var i = 0; i < mats.Length; i++)
+            if (mats[i].Color != e.Colors[i] || mats[i].Unlit != e.Unlit[i]) return true;
+        return false;
+    }
+
+    private void Rebake(Entry e, MeshRenderer r, Model model, Material[] mats)
+    {
+        Unload(e);
+        e.Model = model;
+        e.ModelVersion = model.Version;
+        e.MaterialsVersion = r.MaterialsVersion;
+        e.Colors = new Color[mats.Length];
+        e.Unlit = new bool[mats.Length];
+        e.Translucent = false;
+        for (var i = 0; i < mats.Length; i++)
+        {
+            e.Colors[i] = mats[i].Color;
+            e.Unlit[i] = mats[i].Unlit;
+        }
+        var parts = model.Parts;
+        for (var i = 0; i < parts.Count; i++)
+            if (mats.Length > 0 && mats[Math.Clamp(parts[i].MaterialIndex, 0, mats.Length - 1)].Color.A < 0.999f) e.Translucent = true;
+        e.PartCount = parts.Count;
+        (e.LocalMin, e.LocalMax) = model.Bounds();
+
+        _baker.Bake(model, mats);
+        e.Meshes = new Mesh[_baker.Chunks.Count];
+        e.MeshCount = 0;
+        foreach (var chunk in _baker.Chunks)
+            if (chunk.Indices.Count > 0) e.Meshes[e.MeshCount++] = Upload(chunk);
+        _baker.Clear();
+    }
+
+    private static Mesh Upload(MeshBaker.Chunk chunk)
+    {
+        var vc = chunk.VertexCount;
+        var mesh = new Mesh { VertexCount = vc, TriangleCount = chunk.Indices.Count / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vc * 4));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(chunk.Indices.Count * sizeof(ushort)));
+        CollectionsMarshal.AsSpan(chunk.Positions).CopyTo(new Span<Vector3>(mesh.Vertices, vc));
+        CollectionsMarshal.AsSpan(chunk.Normals).CopyTo(new Span<Vector3>(mesh.Normals, vc));
+        CollectionsMarshal.AsSpan(chunk.Colors).CopyTo(new Span<uint>(mesh.Colors, vc));
+        CollectionsMarshal.AsSpan(chunk.Indices).CopyTo(new Span<ushort>(mesh.Indices, chunk.Indices.Count));
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static void Unload(Entry e)
+    {
+        for (var i = 0; i < e.MeshCount; i++) Raylib.UnloadMesh(e.Meshes[i]);
+        e.MeshCount = 0;
+        e.Model = null;
+    }
+
+    private void ReleaseStale()
+    {
+        foreach (var (r, e) in _entries)
+            if (r.IsDestroyed || _frame - e.LastFrame > 600) _stale.Add(r);
+        foreach (var r in _stale)
+        {
+            Unload(_entries[r]);
+            _entries.Remove(r);
+        }
+        _stale.Clear();
+    }
+
+    private void ReleaseAll()
+    {
+        foreach (var e in _entries.Values) Unload(e);
+        _entries.Clear();
+    }
+
+    // ---- sky and guides ----
+
+    /// <summary>A vertical gradient from the horizon colour up to the sky's top colour, following the camera's pitch.</summary>
+    private static void DrawSky(Lighting l, Camera? cam, int width, int height)
+    {
+        var halfFov = (cam?.FieldOfView ?? 60f) * MathF.PI / 360f;
+        var pitch = 0f;
+        if (cam is not null) pitch = MathF.Asin(Math.Clamp(cam.Object.Forward.Y, -1f, 1f));
+        var horizonY = height * 0.5f * (1f + MathF.Tan(Math.Clamp(pitch, -1.4f, 1.4f)) / MathF.Tan(halfFov));
+        var topElevation = pitch + halfFov;
+        var t = Math.Clamp(topElevation / (MathF.PI / 3f), 0f, 1f);
+        var top = Color.Lerp(l.SkyHorizon, l.SkyTop, MathF.Sqrt(t));
+        var bandEnd = (int)Math.Clamp(horizonY, 0, height);
+        if (bandEnd > 0) Raylib.DrawRectangleGradientV(0, 0, width, bandEnd, ToRaylib(top), ToRaylib(l.SkyHorizon));
+        // Below the horizon the clear colour (the fog's) shows wherever the ground does not reach.
+        // The gradient is in the batch: draw it before the 3D matrices replace the screen's.
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void DrawGuides(Guides guides)
+    {
+        Rlgl.DisableDepthTest();
+        foreach (var line in guides.Lines) Raylib.DrawLine3D(line.From, line.To, ToRaylib(line.Color));
+        foreach (var s in guides.Spheres)
+        {
+            var c = ToRaylib(s.Color);
+            Raylib.DrawCircle3D(s.Center, s.Radius, Vector3.UnitX, 90f, c);
+            Raylib.DrawCircle3D(s.Center, s.Radius, Vector3.UnitY, 90f, c);
+            Raylib.DrawCircle3D(s.Center, s.Radius, Vector3.UnitZ, 0f, c);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlDepth.Clear();
+    }
+
+    public static RColor ToRaylib(Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        ReleaseAll();
+        Raylib.UnloadMaterial(_material);
+    }
+}
+
+/// <summary>
+/// rlgl clears colour and depth together; a camera that draws over another needs the depth alone.
+/// glClear is a GL 1.1 export of the system's GL library, so it is looked up there; without it the
+/// later cameras simply share the depth buffer.
+/// </summary>
+internal static unsafe class GlDepth
+{
+    private const uint DepthBufferBit = 0x00000100;
+    private const uint RendererString = 0x1F01;
+    private static delegate* unmanaged<uint, void> _clear;
+    private static delegate* unmanaged<uint, byte*> _getString;
+    private static bool _looked;
+
+    private static void Look()
+    {
+        if (_looked) return;
+        _looked = true;
+        var name = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(name, out var lib)) return;
+        if (NativeLibrary.TryGetExport(lib, "glClear", out var clear)) _clear = (delegate* unmanaged<uint, void>)clear;
+        if (NativeLibrary.TryGetExport(lib, "glGetString", out var get)) _getString = (delegate* unmanaged<uint, byte*>)get;
+    }
+
+    public static void Clear()
+    {
+        Look();
+        if (_clear != null) _clear(DepthBufferBit);
+    }
+
+    /// <summary>The GL renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)"), or "" when it cannot be asked.</summary>
+    public static string Renderer()
+    {
+        Look();
+        if (_getString == null) return "";
+        var s = _getString(RendererString);
+        return s == null ? "" : Marshal.PtrToStringUTF8((nint)s) ?? "";
+    }
+
+    /// <summary>True for Mesa's and others' CPU rasterisers, where every extra sample costs real time.</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) ||
+        renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
+        renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) ||
+        renderer.Contains("Software", StringComparison.OrdinalIgnoreCase);
+}

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Tarmacwick.Engine.Backend;
+
+/// <summary>
+/// Draws the UI canvas (1280×720) over the 3D view, scaled uniformly to fit the window and centred
+/// (bars left or right, or above and below, when the window's shape differs). Elements draw depth first
+/// over the scene's roots, parents before children.
+/// </summary>
+internal sealed unsafe class UiRenderer
+{
+    private readonly TextFont _font;
+    private readonly Dictionary<Component, TextLayout> _layouts = new();
+    private readonly List<Component> _stale = new();
+    private readonly TextLayout _debugLayout = new();
+    private Scene? _lastScene;
+
+    public UiRenderer(TextFont font) => _font = font;
+
+    /// <summary>Canvas scale and offset for a window size.</summary>
+    public static (float Scale, Vector2 Offset) Fit(int width, int height)
+    {
+        var s = MathF.Min(width / UiElement.CanvasWidth, height / UiElement.CanvasHeight);
+        if (s <= 0) s = 1;
+        return (s, new Vector2((width - UiElement.CanvasWidth * s) * 0.5f, (height - UiElement.CanvasHeight * s) * 0.5f));
+    }
+
+    public void Draw(Scene scene, int width, int height, string? debugText)
+    {
+        if (scene != _lastScene) { _layouts.Clear(); _lastScene = scene; }
+        var (scale, offset) = Fit(width, height);
+        Rlgl.DrawRenderBatchActive();
+        // 2D shapes come in either winding; nothing is culled on the canvas.
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, scale));
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) DrawObject(roots[i]);
+        if (debugText is not null) DrawDebug(debugText);
+        Raylib.EndMode2D();
+        Rlgl.EnableBackfaceCulling();
+        if (scene.Game.Time.FrameCount % 300 == 0) DropStaleLayouts();
+    }
+
+    private void DrawObject(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is UiElement { IsShown: true } e) DrawElement(e);
+        for (var i = 0; i < o.ChildCount; i++) DrawObject(o.GetChild(i));
+    }
+
+    private void DrawElement(UiElement e)
+    {
+        var (x, y, w, h) = e.CanvasRect;
+        switch (e)
+        {
+            case UiPanel p: DrawPanel(p, x, y, w, h); break;
+            case UiText t: DrawText(t, x, y, w, h); break;
+            case UiImage img: DrawImage(img, x, y, w, h); break;
+            case UiButton b: DrawButton(b, x, y, w, h); break;
+            case UiSlider s: DrawSlider(s, x, y, w, h); break;
+        }
+    }
+
+    private static RColor C(Color c) => SceneRenderer.ToRaylib(c);
+
+    private static float Roundness(float radius, float w, float h)
+    {
+        var m = MathF.Min(w, h);
+        return m <= 0 ? 0 : Math.Clamp(2f * radius / m, 0f, 1f);
+    }
+
+    private static void Rounded(float x, float y, float w, float h, float radius, Color color)
+    {
+        if (w <= 0 || h <= 0 || color.A <= 0) return;
+        var r = new Rectangle(x, y, w, h);
+        if (radius <= 0.5f) Raylib.DrawRectangleRec(r, C(color));
+        else Raylib.DrawRectangleRounded(r, Roundness(radius, w, h), 8, C(color));
+    }
+
+    private static void DrawPanel(UiPanel p, float x, float y, float w, float h)
+    {
+        Rounded(x, y, w, h, p.CornerRadius, p.Color);
+        if (p.Border is { } border && p.BorderWidth > 0)
+        {
+            // raylib strokes outside the rectangle: inset it so the border sits on the panel's edge.
+            var bw = p.BorderWidth;
+            var r = new Rectangle(x + bw, y + bw, w - 2 * bw, h - 2 * bw);
+            if (r.Width > 0 && r.Height > 0)
+                Raylib.DrawRectangleRoundedLinesEx(r, Roundness(MathF.Max(0, p.CornerRadius - bw), r.Width, r.Height), 8, bw, C(border));
+        }
+    }
+
+    private TextLayout LayoutFor(Component owner, string text, float size, float width, bool wrap)
+    {
+        if (!_layouts.TryGetValue(owner, out var layout)) _layouts[owner] = layout = new TextLayout();
+        _font.Layout(layout, text, size, width, wrap);
+        return layout;
+    }
+
+    private void DrawText(UiText t, float x, float y, float w, float h)
+    {
+        if (string.IsNullOrEmpty(t.Text) || t.FontSize <= 0) return;
+        var layout = LayoutFor(t, t.Text, t.FontSize, w, t.Wrap);
+        _font.Draw(layout, x, y, w, h, t.Align, t.MiddleAligned, t.Color, t.Shadow);
+    }
+
+    private void DrawButton(UiButton b, float x, float y, float w, float h)
+    {
+        var face = !b.Clickable ? b.DisabledColor : b.IsPressed ? b.PressedColor : b.IsHovered ? b.HoverColor : b.Color;
+        // A darker lip under the face makes the button look pressable; pressed, the face sinks onto it.
+        var lip = MathF.Min(5f, h * 0.08f);
+        var sink = b.IsPressed ? lip * 0.6f : 0f;
+        Rounded(x, y + lip, w, h - lip, b.CornerRadius, face.Scaled(0.62f));
+        Rounded(x, y + sink, w, h - lip, b.CornerRadius, face);
+
+        var textColor = b.Clickable ? b.TextColor : Color.Lerp(b.TextColor, b.DisabledColor, 0.45f);
+        var fy = y + sink;
+        var fh = h - lip;
+        var hasLabel = !string.IsNullOrEmpty(b.Label);
+        var textX = x;
+        var textW = w;
+        if (b.Icon is { } icon)
+        {
+            var size = hasLabel ? fh * 0.55f : MathF.Min(w, fh) * 0.6f;
+            float cx;
+            if (hasLabel)
+            {
+                var layout = LayoutFor(b, b.Label, b.FontSize, w, false);
+                var total = size + fh * 0.18f + layout.Width;
+                var left = x + MathF.Max(fh * 0.2f, (w - total) * 0.5f);
+                cx = left + size * 0.5f;
+                textX = left + size + fh * 0.18f;
+                textW = layout.Width;
+            }
+            else cx = x + w * 0.5f;
+            DrawShape(icon, cx, fy + fh * 0.5f, size, size, MathF.Max(3f, size * 0.14f), 0f, textColor);
+        }
+        if (hasLabel)
+        {
+            var layout = LayoutFor(b, b.Label, b.FontSize, w, false);
+            _font.Draw(layout, textX, fy, textW, fh, b.Icon is null ? TextAlign.Center : TextAlign.Left, true, textColor, false);
+        }
+    }
+
+    private static void DrawSlider(UiSlider s, float x, float y, float w, float h)
+    {
+        Rounded(x, y, w, h, h * 0.5f, s.BackColor);
+        var fill = w * s.Normalized;
+        if (fill > 0.5f)
+        {
+            var inset = MathF.Min(2f, h * 0.15f);
+            var fh = h - 2 * inset;
+            var fw = MathF.Max(fill - 2 * inset, MathF.Min(fh, w - 2 * inset));
+            Rounded(x + inset, y + inset, fw, fh, fh * 0.5f, s.FillColor);
+        }
+        if (s.Interactable)
+        {
+            var knob = new Vector2(x + fill, y + h * 0.5f);
+            Raylib.DrawCircleV(knob + new Vector2(0, 2), h * 0.85f, C(new Color(0, 0, 0, 0.3f)));
+            Raylib.DrawCircleV(knob, h * 0.85f, C(Color.White));
+        }
+    }
+
+    private static void DrawImage(UiImage img, float x, float y, float w, float h) =>
+        DrawShape(img.Shape, x + w * 0.5f, y + h * 0.5f, w, h, img.Thickness, img.Rotation, img.Color);
+
+    /// <summary>Draws a shape centred on (cx, cy), turned clockwise by degrees.</summary>
+    private static void DrawShape(ImageShape shape, float cx, float cy, float w, float h, float thickness, float rotation, Color color)
+    {
+        if (color.A <= 0 || w <= 0 || h <= 0) return;
+        var col = C(color);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(cx, cy, 0);
+        if (rotation != 0) Rlgl.Rotatef(rotation, 0, 0, 1);
+        var hw = w * 0.5f;
+        var hh = h * 0.5f;
+        var m = MathF.Min(w, h);
+        switch (shape)
+        {
+            case ImageShape.Rectangle:
+                Raylib.DrawRectangleRec(new Rectangle(-hw, -hh, w, h), col);
+                break;
+            case ImageShape.Rounded:
+                Raylib.DrawRectangleRounded(new Rectangle(-hw, -hh, w, h), 0.5f, 8, col);
+                break;
+            case ImageShape.Circle:
+                Raylib.DrawCircleSector(Vector2.Zero, m * 0.5f, 0, 360, 40, col);
+                break;
+            case ImageShape.Ring:
+                {
+                    var r = m * 0.5f;
+                    Raylib.DrawRing(Vector2.Zero, MathF.Max(0, r - MathF.Min(thickness, r)), r, 0, 360, 48, col);
+                    break;
+                }
+            case ImageShape.TriangleUp:
+                Raylib.DrawTriangle(new(0, -hh), new(-hw, hh), new(hw, hh), col);
+                break;
+            case ImageShape.TriangleDown:
+                Raylib.DrawTriangle(new(-hw, -hh), new(0, hh), new(hw, -hh), col);
+                break;
+            case ImageShape.TriangleLeft:
+                Raylib.DrawTriangle(new(-hw, 0), new(hw, hh), new(hw, -hh), col);
+                break;
+            case ImageShape.TriangleRight:
+                Raylib.DrawTriangle(new(hw, 0), new(-hw, -hh), new(-hw, hh), col);
+                break;
+            case ImageShape.Star:
+                Star(hw, hh, col);
+                break;
+            case ImageShape.Check:
+                Check(m, MathF.Max(thickness, m * 0.13f), col);
+                break;
+            case ImageShape.Lock:
+                Lock(m, color);
+                break;
+        }
+        Rlgl.PopMatrix();
+    }
+
+    private static void Star(float hw, float hh, RColor col)
+    {
+        var pts = stackalloc Vector2[12];
+        pts[0] = new Vector2(0, hh * 0.08f);
+        for (var i = 0; i <= 10; i++)
+        {
+            var a = -MathF.PI / 2 + i * MathF.PI / 5;
+            var r = (i & 1) == 0 ? 1f : 0.45f;
+            pts[i + 1] = new Vector2(MathF.Cos(a) * hw * r, MathF.Sin(a) * hh * r + hh * 0.08f);
+        }
+        Raylib.DrawTriangleFan(pts, 12, col);
+    }
+
+    private static void Check(float m, float t, RColor col)
+    {
+        var a = new Vector2(-0.34f * m, 0.02f * m);
+        var b = new Vector2(-0.1f * m, 0.26f * m);
+        var c = new Vector2(0.36f * m, -0.26f * m);
+        Raylib.DrawLineEx(a, b, t, col);
+        Raylib.DrawLineEx(b, c, t, col);
+        Raylib.DrawCircleV(a, t * 0.5f, col);
+        Raylib.DrawCircleV(b, t * 0.5f, col);
+        Raylib.DrawCircleV(c, t * 0.5f, col);
+    }
+
+    /// <summary>A padlock: a rounded body with a keyhole under a half-ring shackle.</summary>
+    private static void Lock(float m, Color color)
+    {
+        var col = C(color);
+        var t = m * 0.1f;
+        var arcY = -0.14f * m;
+        var outer = 0.25f * m;
+        var bodyTop = -0.04f * m;
+        Raylib.DrawRing(new Vector2(0, arcY), outer - t, outer, 180, 360, 24, col);
+        Raylib.DrawRectangleRec(new Rectangle(-outer, arcY, t, bodyTop - arcY + 1), col);
+        Raylib.DrawRectangleRec(new Rectangle(outer - t, arcY, t, bodyTop - arcY + 1), col);
+        Raylib.DrawRectangleRounded(new Rectangle(-0.38f * m, bodyTop, 0.76f * m, 0.5f * m), 0.25f, 6, col);
+        var hole = C(Color.Lerp(color, Color.Black, 0.6f));
+        Raylib.DrawCircleV(new Vector2(0, 0.16f * m), 0.075f * m, hole);
+        Raylib.DrawTriangle(new(0, 0.17f * m), new(-0.05f * m, 0.33f * m), new(0.05f * m, 0.33f * m), hole);
+    }
+
+    private void DrawDebug(string text)
+    {
+        _font.Layout(_debugLayout, text, 18, 600, false);
+        Rounded(8, 8, _debugLayout.Width + 20, _debugLayout.Height + 14, 8, new Color(0, 0, 0, 0.6f));
+        _font.Draw(_debugLayout, 18, 15, _debugLayout.Width, _debugLayout.Height, TextAlign.Left, false, new Color(0.9f, 1f, 0.6f), false);
+    }
+
+    private void DropStaleLayouts()
+    {
+        foreach (var c in _layouts.Keys) if (c.IsDestroyed) _stale.Add(c);
+        foreach (var c in _stale) _layouts.Remove(c);
+        _stale.Clear();
+    }
+}

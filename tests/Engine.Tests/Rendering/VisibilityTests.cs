@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Tarmacwick.Engine.Tests.Rendering;
+
+public class VisibilityTests
+{
+    public enum Where { InView, Behind, BeyondFarClip, FarOffToTheSide, CameraDisabled, CameraObjectInactive, RendererDisabled }
+
+    [Theory]
+    [InlineData(Where.InView, true)]
+    [InlineData(Where.Behind, false)]
+    [InlineData(Where.BeyondFarClip, false)]
+    [InlineData(Where.FarOffToTheSide, false)]
+    [InlineData(Where.CameraDisabled, false)]
+    [InlineData(Where.CameraObjectInactive, false)]
+    [InlineData(Where.RendererDisabled, false)]
+    public void A_renderer_is_visible_only_inside_an_enabled_cameras_view(Where where, bool visible)
+    {
+        MeshRenderer r = null!;
+        Camera cam = null!;
+        var t = new TestGame(s =>
+        {
+            var c = s.CreateObject("Camera");
+            c.Position = new Vector3(0, 2, 0);
+            cam = c.AddComponent(new Camera { FarClip = 200 });
+            var box = s.CreateObject("Box");
+            box.Position = where switch
+            {
+                Where.Behind => new Vector3(0, 2, -20),
+                Where.BeyondFarClip => new Vector3(0, 2, 260),
+                Where.FarOffToTheSide => new Vector3(80, 2, 20),
+                _ => new Vector3(0, 2, 20),
+            };
+            r = box.AddComponent(new MeshRenderer { Model = new Model().Box(Vector3.Zero, new Vector3(2, 2, 2)), Materials = [new Material("m", Color.Gray)] });
+        });
+        if (where == Where.CameraDisabled) cam.Enabled = false;
+        if (where == Where.CameraObjectInactive) cam.Object.SetActive(false);
+        if (where == Where.RendererDisabled) r.Enabled = false;
+        t.Frame();
+
+        Assert.Equal(visible, r.IsVisible);
+    }
+
+    [Fact]
+    public void A_second_camera_can_make_a_renderer_visible()
+    {
+        MeshRenderer r = null!;
+        var t = new TestGame(s =>
+        {
+            s.CreateObject("Front").AddComponent(new Camera());
+            var back = s.CreateObject("Back");
+            back.EulerAngles = new Vector3(0, 180, 0);
+            back.AddComponent(new Camera());
+            var box = s.CreateObject("Box");
+            box.Position = new Vector3(0, 0, -15);
+            r = box.AddComponent(new MeshRenderer { Model = new Model().Box(Vector3.Zero, Vector3.One) });
+        });
+        t.Frame();
+        Assert.True(r.IsVisible);
+    }
+}

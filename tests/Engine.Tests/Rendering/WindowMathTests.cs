@@ -1,0 +1,86 @@
+using System.Numerics;
+using Tarmacwick.Engine.Backend;
+
+namespace Tarmacwick.Engine.Tests.Rendering;
+
+/// <summary>The parts of the window's drawing that are plain arithmetic: no window is opened.</summary>
+public class WindowMathTests
+{
+    private static Vector3 Ndc(Vector3 view)
+    {
+        var clip = Vector4.Transform(new Vector4(view, 1), SceneRenderer.Projection(60, 16f / 9f, 0.5f, 100f));
+        return new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
+    }
+
+    [Fact]
+    public void Looking_along_plus_Z_puts_plus_X_on_the_right_and_plus_Y_up()
+    {
+        Assert.True(Ndc(new Vector3(1, 0, 10)).X > 0);
+        Assert.True(Ndc(new Vector3(-1, 0, 10)).X < 0);
+        Assert.True(Ndc(new Vector3(0, 1, 10)).Y > 0);
+    }
+
+    [Theory]
+    [InlineData(0.5f, -1f)]
+    [InlineData(100f, 1f)]
+    public void Near_and_far_clip_land_on_the_ends_of_the_depth_range(float distance, float depth) =>
+        Assert.Equal(depth, Ndc(new Vector3(0, 0, distance)).Z, 4);
+
+    [Theory]
+    [InlineData(1280, 720, 640, 360, 640, 360)]
+    [InlineData(1920, 1080, 960, 540, 640, 360)]
+    [InlineData(1920, 1080, 0, 0, 0, 0)]
+    // Taller than 16:9: bars above and below, 140 px each.
+    [InlineData(1280, 1000, 0, 140, 0, 0)]
+    [InlineData(1280, 1000, 1280, 860, 1280, 720)]
+    // Wider than 16:9: bars left and right.
+    [InlineData(2560, 720, 640, 0, 0, 0)]
+    [InlineData(2560, 720, 1280, 360, 640, 360)]
+    public void Window_points_map_onto_the_letterboxed_canvas(int w, int h, float wx, float wy, float cx, float cy)
+    {
+        var c = WindowHost.WindowToCanvas(new Vector2(wx, wy), w, h);
+        Assert.Equal(cx, c.X, 3);
+        Assert.Equal(cy, c.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(Primitive.Box)]
+    [InlineData(Primitive.Cylinder)]
+    [InlineData(Primitive.Sphere)]
+    [InlineData(Primitive.Cone)]
+    [InlineData(Primitive.Plane)]
+    public void Baked_triangles_turn_their_front_to_the_outside(Primitive shape)
+    {
+        // Moved, turned and stretched, so that the part's matrix is part of what is checked.
+        var matrix = Matrix4x4.CreateScale(2, 1, 3) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(5, 1, -2);
+        var baker = new MeshBaker();
+        baker.AddPart(shape, matrix, Color.White, unlit: false);
+        var center = Vector3.Transform(Vector3.Zero, matrix);
+        var chunk = Assert.Single(baker.Chunks);
+        var checkedTriangles = 0;
+        for (var i = 0; i < chunk.Indices.Count; i += 3)
+        {
+            var a = chunk.Positions[chunk.Indices[i]];
+            var b = chunk.Positions[chunk.Indices[i + 1]];
+            var c = chunk.Positions[chunk.Indices[i + 2]];
+            var cross = Vector3.Cross(b - a, c - a);
+            if (cross.LengthSquared() < 1e-10f) continue; // the sphere's poles
+            var outward = shape == Primitive.Plane ? Vector3.UnitY : (a + b + c) / 3 - center;
+            // Stored in GL's counter-clockwise order for a left-handed world: the right-hand rule points inwards.
+            Assert.True(Vector3.Dot(cross, outward) < 0, $"triangle {i / 3} of {shape} faces inwards");
+            checkedTriangles++;
+        }
+        Assert.True(checkedTriangles > 0);
+    }
+
+    [Fact]
+    public void Unlit_parts_bake_without_normals_so_the_shader_skips_the_light()
+    {
+        var baker = new MeshBaker();
+        baker.Bake(new Model().Box(Vector3.Zero, Vector3.One, 0).Box(Vector3.UnitX, Vector3.One, 1),
+            [new Material("lit", Color.Red), new Material("lamp", Color.Yellow) { Unlit = true }]);
+        var chunk = Assert.Single(baker.Chunks);
+        Assert.All(chunk.Normals.Take(24), n => Assert.Equal(1f, n.Length(), 4));
+        Assert.All(chunk.Normals.Skip(24), n => Assert.Equal(Vector3.Zero, n));
+    }
+}
