@@ -49,6 +49,9 @@ public sealed partial class PhysicsWorld
 
     public long StepCount { get; private set; }
 
+    /// <summary>Bodies in the world, static ones included (each static collider has its own).</summary>
+    internal int BodyCount => _world.BodyList.Count;
+
     internal void Register(IPhysicsComponent component) => _pending.Add(component);
 
     // The component is marked destroyed already; the next step notices and takes its body or fixture out.
