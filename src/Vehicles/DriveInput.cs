@@ -12,8 +12,11 @@ public readonly record struct DriveInput(float Throttle, float Brake, float Stee
     public DriveInput Clamped() => new(Math.Clamp(Throttle, -1f, 1f), Math.Clamp(Brake, 0f, 1f), Math.Clamp(Steer, -1f, 1f));
 }
 
-/// <summary>The on-screen driving controls as they stand this frame.</summary>
-public readonly record struct OnScreenInput(bool GasHeld, bool BrakeHeld, bool LeftHeld, bool RightHeld, float WheelSteer)
+/// <summary>
+/// The on-screen driving controls as they stand this frame. <see cref="PointerOnControls"/> tells that the mouse
+/// is over a control, where its place across the window is a reach for a pedal rather than a tilt.
+/// </summary>
+public readonly record struct OnScreenInput(bool GasHeld, bool BrakeHeld, bool LeftHeld, bool RightHeld, float WheelSteer, bool PointerOnControls = false)
 {
     public static readonly OnScreenInput None = default;
 }

@@ -21,10 +21,14 @@ public static class DriveInputMapper
     public static DriveInput Map(InputState input, OnScreenInput screen, VehicleSettings settings) =>
         Map(input, screen, settings.Mode);
 
+    /// <summary>What the throttle keys give while Shift is held: a gentle foot that stays under the work sites' limits.</summary>
+    public const float GentleThrottle = 0.5f;
+
     public static DriveInput Map(InputState input, OnScreenInput screen, SteeringMode mode)
     {
-        var forward = Max(Key(input, Engine.Key.Up, Engine.Key.W), input.Axis(PadAxis.RightTrigger), screen.GasHeld ? 1f : 0f);
-        var back = Max(Key(input, Engine.Key.Down, Engine.Key.S), input.Axis(PadAxis.LeftTrigger), screen.BrakeHeld ? 1f : 0f);
+        var keyFoot = input.IsDown(Engine.Key.LeftShift) ? GentleThrottle : 1f;
+        var forward = Max(Key(input, Engine.Key.Up, Engine.Key.W) * keyFoot, input.Axis(PadAxis.RightTrigger), screen.GasHeld ? 1f : 0f);
+        var back = Max(Key(input, Engine.Key.Down, Engine.Key.S) * keyFoot, input.Axis(PadAxis.LeftTrigger), screen.BrakeHeld ? 1f : 0f);
 
         var stick = DeadZone(input.Axis(PadAxis.LeftX), StickDeadZone);
         var left = Max(Key(input, Engine.Key.Left, Engine.Key.A), -stick, 0f);
@@ -39,7 +43,7 @@ public static class DriveInputMapper
                 left = Math.Max(left, -screen.WheelSteer);
                 right = Math.Max(right, screen.WheelSteer);
                 break;
-            case SteeringMode.Tilt:
+            case SteeringMode.Tilt when !screen.PointerOnControls:
                 var tilt = Math.Clamp(DeadZone(input.PointerHorizontal, TiltDeadZone) / TiltFullLock, -1f, 1f);
                 left = Math.Max(left, -tilt);
                 right = Math.Max(right, tilt);

@@ -112,7 +112,8 @@ public sealed class DrivingControls : Component
             Brake.IsHeld,
             mode == SteeringMode.Buttons && LeftButton.IsHeld,
             mode == SteeringMode.Buttons && RightButton.IsHeld,
-            mode == SteeringMode.Wheel ? _wheelDrag.Steer : 0f);
+            mode == SteeringMode.Wheel ? _wheelDrag.Steer : 0f,
+            Game.Ui.PointerOverUi);
     }
 
     private void ApplyMode(SteeringMode mode)

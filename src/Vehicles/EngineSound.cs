@@ -27,9 +27,9 @@ public sealed class EngineSound : Component
         Source.PlayOnAwake = true;
         Source.Pitch = tuning.IdlePitch;
         Source.Volume = IdleVolume;
+        // The source was switched on before it had a clip, so its own start-up did not play it.
+        if (Object.ActiveInHierarchy) Source.Play();
     }
-
-    protected override void OnStart() => Source.Play();
 
     protected override void OnUpdate()
     {
@@ -38,7 +38,8 @@ public sealed class EngineSound : Component
         var load = Math.Clamp(MathF.Abs(_drive.ForwardSpeed) / t.TopSpeed, 0f, 1f);
         var rev = 0.12f * MathF.Abs(_drive.Throttle);
         Source.Pitch = t.IdlePitch + (t.TopPitch - t.IdlePitch) * load + rev;
-        Source.Volume = _controller is { IsActiveAndEnabled: true } ? DrivenVolume : IdleVolume;
+        // While game time stands still (the pause panel) the engines hold their breath with everything else.
+        Source.Volume = Time.TimeScale <= 0f ? 0f : _controller is { IsActiveAndEnabled: true } ? DrivenVolume : IdleVolume;
     }
 
     /// <summary>

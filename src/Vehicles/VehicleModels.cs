@@ -60,8 +60,7 @@ internal static class VehicleModels
             .AttachTo(bed);
         var bedAnimator = hinge.AddComponent(new Animator
         {
-            Clip = new AnimationClip("DumperBedUp", VehicleFactory.BedRaiseSeconds).Track(hinge, AnimatedProperty.LocalRotation,
-                new Keyframe(0f, Vector3.Zero), new Keyframe(VehicleFactory.BedRaiseSeconds, new Vector3(-50f, 0, 0))),
+            Clip = Stroke("DumperBedUp", hinge, VehicleFactory.BedRaiseSeconds, Vector3.Zero, new Vector3(-50f, 0, 0)),
         });
 
         // The load grows upwards from the bed floor as the game scales it up, so its pivot is at its bottom.
@@ -134,15 +133,23 @@ internal static class VehicleModels
             .AttachTo(arms);
         var bladeAnimator = arms.AddComponent(new Animator
         {
-            Clip = new AnimationClip("BladeDown", VehicleFactory.BladeStrokeSeconds).Track(arms, AnimatedProperty.LocalRotation,
-                new Keyframe(0f, BladeRaised), new Keyframe(VehicleFactory.BladeStrokeSeconds, BladeLowered)),
+            Clip = Stroke("BladeDown", arms, VehicleFactory.BladeStrokeSeconds, BladeRaised, BladeLowered),
         });
         return parts with { BladeAnimator = bladeAnimator };
     }
 
+    /// <summary>
+    /// A hinge turning from one pose to another in <paramref name="seconds"/>. The game switches the animator off by a
+    /// delayed call after those seconds, which runs before that frame's animation step: the motion therefore ends
+    /// two frames early and holds, so that the switch-off never catches it short of its end pose.
+    /// </summary>
+    private static AnimationClip Stroke(string name, SceneObject hinge, float seconds, Vector3 from, Vector3 to) =>
+        new AnimationClip(name, seconds).Track(hinge, AnimatedProperty.LocalRotation,
+            new Keyframe(0f, from), new Keyframe(seconds - 2f / 60f, to), new Keyframe(seconds, to));
+
     /// <summary>Hinge angles of the blade: carried clear of the ground, and with its edge on the ground.</summary>
     public static readonly Vector3 BladeRaised = new(-10f, 0, 0);
-    public static readonly Vector3 BladeLowered = new(9f, 0, 0);
+    public static readonly Vector3 BladeLowered = new(7.5f, 0, 0);
 
     public static VehicleParts SingleRoller(Scene scene, VehicleParts parts)
     {
@@ -150,10 +157,13 @@ internal static class VehicleModels
         var p = new Palette(root.Name, Color.Hex("#7cb82f"), Color.Hex("#2d3a22"));
         new ModelKit(root.Name)
             // drum yoke over the front drum
-            .Box(p.Paint, 1.2f, 1.05f, 1.85f, 0.18f, 1.3f, 1.9f)
-            .Box(p.Paint, -1.2f, 1.05f, 1.85f, 0.18f, 1.3f, 1.9f)
-            .Box(p.Paint, 0, 1.72f, 1.85f, 2.6f, 0.22f, 1.7f)
-            .Box(p.Dark, 0, 1.35f, 0.7f, 0.9f, 0.6f, 0.8f)
+            .Box(p.Paint, 1.2f, 0.95f, 1.85f, 0.16f, 0.9f, 0.8f)
+            .Box(p.Paint, -1.2f, 0.95f, 1.85f, 0.16f, 0.9f, 0.8f)
+            .Box(p.Paint, 1.2f, 1.55f, 1.65f, 0.16f, 0.5f, 1.3f)
+            .Box(p.Paint, -1.2f, 1.55f, 1.65f, 0.16f, 0.5f, 1.3f)
+            .Box(p.Paint, 0, 1.78f, 1.75f, 2.56f, 0.2f, 0.7f)
+            .Box(p.Paint, 0, 1.6f, 1.05f, 2.56f, 0.35f, 0.5f)
+            .Box(p.Dark, 0, 1.35f, 0.55f, 0.9f, 0.6f, 0.8f)
             // rear engine body with grille and lamps
             .Box(p.Paint, 0, 1.5f, -1.3f, 2.0f, 1.2f, 2.5f)
             .Box(p.Trim, 0, 1.45f, -2.56f, 1.6f, 0.8f, 0.05f)

@@ -10,6 +10,7 @@ public static class SceneCatalog
     [
         (Launcher.MenuScene, MenuPlaceholderScene.Build),
         (ConstructionScene.Name, ConstructionScene.Build),
+        (VehicleYardScene.Name, VehicleYardScene.Build),
     ];
 
     public static IReadOnlyList<string> Names { get; } = Scenes.Select(s => s.Name).ToArray();
