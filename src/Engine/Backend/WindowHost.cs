@@ -341,7 +341,7 @@ public sealed class WindowHost : IHost
         {
             var (avg, worst) = Recent();
             return $"{(avg > 0 ? 1000 / avg : 0):0} fps   {avg:0.0} ms (worst {worst:0.0})\n" +
-                   $"renderers {r.RenderersDrawn} drawn, {r.RenderersCulled} culled\n" +
+                   $"renderers {r.RenderersDrawn} drawn ({r.FarDrawn} coarse), {r.RenderersCulled} culled\n" +
                    $"parts {r.PartsDrawn}   vertices {r.VerticesDrawn}   draw calls {r.DrawCalls}   cameras {r.CamerasDrawn}\n" +
                    $"window {w}x{h}   F3 hides this";
         }
