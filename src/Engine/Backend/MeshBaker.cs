@@ -70,10 +70,13 @@ internal sealed class MeshBaker
         _normalMatrix = Matrix4x4.Invert(matrix, out var inv) ? Matrix4x4.Transpose(inv) : matrix;
         _unlit = unlit;
         _color = Pack(color);
+        var nx = Tiles(new(-0.5f, 0, 0), new(0.5f, 0, 0)) + 1;
+        var ny = Tiles(new(0, -0.5f, 0), new(0, 0.5f, 0)) + 1;
+        var nz = Tiles(new(0, 0, -0.5f), new(0, 0, 0.5f)) + 1;
         var needed = shape switch
         {
-            Primitive.Box => 24,
-            Primitive.Plane => 4,
+            Primitive.Box => 2 * (ny * nz + nx * nz + nx * ny),
+            Primitive.Plane => nx * nz,
             Primitive.Sphere => (_sides + 1) * (_rings + 1),
             _ => (_sides + 1) * 4 + 2,
         };
@@ -120,14 +123,45 @@ internal sealed class MeshBaker
         else { idx.Add((ushort)a); idx.Add((ushort)c); idx.Add((ushort)b); }
     }
 
+    /// <summary>Faces longer than this (in the model's units) are cut into tiles: fog is worked out per vertex.</summary>
+    public const float TileLength = 30f;
+    private const int MaxTiles = 48;
+
+    /// <summary>A parallelogram a-b-c-d; a large one becomes a grid so that its vertices sample the fog closely enough.</summary>
     private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
     {
-        var i0 = Vertex(a, normal);
-        var i1 = Vertex(b, normal);
-        var i2 = Vertex(c, normal);
-        var i3 = Vertex(d, normal);
-        Tri(i0, i1, i2);
-        Tri(i0, i2, i3);
+        var nu = Tiles(a, b);
+        var nv = Tiles(a, d);
+        if (nu == 1 && nv == 1)
+        {
+            var i0 = Vertex(a, normal);
+            var i1 = Vertex(b, normal);
+            var i2 = Vertex(c, normal);
+            var i3 = Vertex(d, normal);
+            Tri(i0, i1, i2);
+            Tri(i0, i2, i3);
+            return;
+        }
+        var start = _current.VertexCount;
+        var u = b - a;
+        var v = d - a;
+        for (var j = 0; j <= nv; j++)
+        for (var i = 0; i <= nu; i++)
+            Vertex(a + u * (i / (float)nu) + v * (j / (float)nv), normal);
+        var row = nu + 1;
+        for (var j = 0; j < nv; j++)
+        for (var i = 0; i < nu; i++)
+        {
+            var p00 = start + j * row + i;
+            Tri(p00, p00 + 1, p00 + row + 1);
+            Tri(p00, p00 + row + 1, p00 + row);
+        }
+    }
+
+    private int Tiles(Vector3 from, Vector3 to)
+    {
+        var length = Vector3.Distance(Vector3.Transform(from, _matrix), Vector3.Transform(to, _matrix));
+        return Math.Clamp((int)MathF.Ceiling(length / TileLength), 1, MaxTiles);
     }
 
     private void Box()
