@@ -1,10 +1,122 @@
+using System.Numerics;
 using Tarmacwick.Engine;
 
 namespace Tarmacwick.Vehicles;
 
-/// <summary>A chase camera behind and above its target. The camera itself sits two levels below this object.</summary>
+/// <summary>
+/// A chase camera behind and above its target. The camera itself sits two levels below this object
+/// (this object → "CameraMount" → "Camera"), where the game reaches it to set its far clip plane.
+/// </summary>
 public sealed class FollowCamera : Component
 {
+    private SceneObject? _followed;
+    private float _heading;
+
     /// <summary>What the camera follows; may be changed at any time.</summary>
     public SceneObject? Target { get; set; }
+
+    /// <summary>Distance behind the target, metres.</summary>
+    public float Distance { get; set; } = 11f;
+
+    /// <summary>Height above the target, metres.</summary>
+    public float Height { get; set; } = 5f;
+
+    /// <summary>Height above the target's origin that the camera looks at.</summary>
+    public float LookHeight { get; set; } = 1.5f;
+
+    /// <summary>How quickly the camera closes on its place (1/s); higher is stiffer.</summary>
+    public float PositionSharpness { get; set; } = 5f;
+
+    /// <summary>How quickly it swings round behind a turning target (1/s).</summary>
+    public float HeadingSharpness { get; set; } = 3.5f;
+
+    /// <summary>The lowest the camera goes, metres above the ground plane.</summary>
+    public float MinHeight { get; set; } = 1f;
+
+    /// <summary>A new target further than this from the camera's place is cut to, not flown to.</summary>
+    public float CutDistance { get; set; } = 60f;
+
+    public const float Ground = 0f;
+
+    /// <summary>Builds a follow camera object with its mount and camera below it, looking at nothing yet.</summary>
+    public static SceneObject Build(Scene scene, string name, SceneObject? target = null)
+    {
+        var root = scene.CreateObject(name);
+        var follow = root.AddComponent(new FollowCamera { Target = target });
+        var mount = scene.CreateObject("CameraMount", root);
+        var cam = scene.CreateObject("Camera", mount);
+        cam.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.3f, FarClip = 600f });
+        if (target is not null) follow.Snap();
+        return root;
+    }
+
+    /// <summary>The camera component two levels below.</summary>
+    public Camera? Camera => Object.ChildCount > 0 && Object.GetChild(0).ChildCount > 0
+        ? Object.GetChild(0).GetChild(0).GetComponent<Camera>()
+        : null;
+
+    /// <summary>Puts the camera at its place behind the target at once.</summary>
+    public void Snap()
+    {
+        if (Target is null) return;
+        _followed = Target;
+        _heading = HeadingOf(Target);
+        Place(Desired(Target.Position, _heading), Target.Position);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        var target = Target;
+        if (target is null || target.IsDestroyed) return;
+        var tpos = target.Position;
+        if (target != _followed)
+        {
+            _followed = target;
+            _heading = HeadingOf(target);
+            if (Vector3.Distance(Object.Position, Desired(tpos, _heading)) > CutDistance)
+            {
+                Snap();
+                return;
+            }
+        }
+
+        var dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        var wantedHeading = HeadingOf(target);
+        var turn = EulerAngles3.Signed((wantedHeading - _heading) * 180f / MathF.PI) * MathF.PI / 180f;
+        _heading += turn * (1f - MathF.Exp(-HeadingSharpness * dt));
+        var desired = Desired(tpos, _heading);
+        var pos = Vector3.Lerp(Object.Position, desired, 1f - MathF.Exp(-PositionSharpness * dt));
+        Place(pos, tpos);
+    }
+
+    private Vector3 Desired(Vector3 targetPos, float heading)
+    {
+        var back = new Vector3(-MathF.Sin(heading), 0f, -MathF.Cos(heading));
+        return targetPos + back * Distance + new Vector3(0f, Height, 0f);
+    }
+
+    private void Place(Vector3 pos, Vector3 targetPos)
+    {
+        pos.Y = Math.Max(pos.Y, Ground + MinHeight);
+        var look = targetPos + new Vector3(0f, LookHeight, 0f) - pos;
+        Object.Position = pos;
+        if (look.LengthSquared() > 1e-6f) Object.Rotation = LookRotation(look);
+    }
+
+    /// <summary>Yaw about +Y measured from +Z towards +X, in radians.</summary>
+    private static float HeadingOf(SceneObject o)
+    {
+        var f = o.Forward;
+        return MathF.Atan2(f.X, f.Z);
+    }
+
+    /// <summary>The rotation that turns +Z onto <paramref name="direction"/> with no roll.</summary>
+    internal static Quaternion LookRotation(Vector3 direction)
+    {
+        var d = Vector3.Normalize(direction);
+        var yaw = MathF.Atan2(d.X, d.Z);
+        var pitch = -MathF.Asin(Math.Clamp(d.Y, -1f, 1f));
+        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+    }
 }

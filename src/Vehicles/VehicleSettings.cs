@@ -11,5 +11,8 @@ public sealed class VehicleSettings
     public bool Tilt { get; set; }
     public bool SteeringWheel { get; set; }
 
+    /// <summary>The steering that the two switches give; tilt wins if both are on.</summary>
+    public SteeringMode Mode => Tilt ? SteeringMode.Tilt : SteeringWheel ? SteeringMode.Wheel : SteeringMode.Buttons;
+
     public static VehicleSettings Of(Game game) => game.Service<VehicleSettings>();
 }

@@ -47,7 +47,14 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
-    internal void MarkHierarchyChanged() => _componentsDirty = true;
+    internal void MarkHierarchyChanged()
+    {
+        _componentsDirty = true;
+        HierarchyVersion++;
+    }
+
+    /// <summary>Grows when objects are made or re-parented; physics then looks again which body each collider belongs to.</summary>
+    internal int HierarchyVersion { get; private set; }
 
     internal void RegisterComponent(Component c)
     {

@@ -8,6 +8,7 @@ public static class SceneCatalog
     private static readonly (string Name, SceneBuilder Build)[] Scenes =
     [
         (Launcher.MenuScene, MenuPlaceholderScene.Build),
+        (VehicleYardScene.Name, VehicleYardScene.Build),
     ];
 
     public static IReadOnlyList<string> Names { get; } = Scenes.Select(s => s.Name).ToArray();

@@ -1,0 +1,68 @@
+using Tarmacwick.Engine;
+
+namespace Tarmacwick.Vehicles;
+
+/// <summary>
+/// Turns the keyboard, a gamepad and the on-screen controls into one <see cref="DriveInput"/>.
+/// For each direction the strongest source wins (so a half-pressed trigger never weakens a held key), and
+/// opposite directions cancel, as two feet on two pedals would.
+/// </summary>
+public static class DriveInputMapper
+{
+    /// <summary>Stick travel ignored around the centre (worn sticks drift).</summary>
+    public const float StickDeadZone = 0.15f;
+
+    /// <summary>Mouse travel from the window's centre ignored in tilt steering, so that a resting mouse drives straight.</summary>
+    public const float TiltDeadZone = 0.06f;
+
+    /// <summary>Share of the half-window the mouse travels for full lock in tilt steering.</summary>
+    public const float TiltFullLock = 0.7f;
+
+    public static DriveInput Map(InputState input, OnScreenInput screen, VehicleSettings settings) =>
+        Map(input, screen, settings.Mode);
+
+    /// <summary>What the throttle keys give while Shift is held: a gentle foot that stays under the work sites' limits.</summary>
+    public const float GentleThrottle = 0.5f;
+
+    public static DriveInput Map(InputState input, OnScreenInput screen, SteeringMode mode)
+    {
+        var keyFoot = input.IsDown(Engine.Key.LeftShift) ? GentleThrottle : 1f;
+        var forward = Max(Key(input, Engine.Key.Up, Engine.Key.W) * keyFoot, input.Axis(PadAxis.RightTrigger), screen.GasHeld ? 1f : 0f);
+        var back = Max(Key(input, Engine.Key.Down, Engine.Key.S) * keyFoot, input.Axis(PadAxis.LeftTrigger), screen.BrakeHeld ? 1f : 0f);
+
+        var stick = DeadZone(input.Axis(PadAxis.LeftX), StickDeadZone);
+        var left = Max(Key(input, Engine.Key.Left, Engine.Key.A), -stick, 0f);
+        var right = Max(Key(input, Engine.Key.Right, Engine.Key.D), stick, 0f);
+        switch (mode)
+        {
+            case SteeringMode.Buttons:
+                left = Math.Max(left, screen.LeftHeld ? 1f : 0f);
+                right = Math.Max(right, screen.RightHeld ? 1f : 0f);
+                break;
+            case SteeringMode.Wheel:
+                left = Math.Max(left, -screen.WheelSteer);
+                right = Math.Max(right, screen.WheelSteer);
+                break;
+            case SteeringMode.Tilt when !screen.PointerOnControls:
+                var tilt = Math.Clamp(DeadZone(input.PointerHorizontal, TiltDeadZone) / TiltFullLock, -1f, 1f);
+                left = Math.Max(left, -tilt);
+                right = Math.Max(right, tilt);
+                break;
+        }
+
+        var brake = input.IsDown(Engine.Key.Space) || input.IsDown(PadButton.South) ? 1f : 0f;
+        return new DriveInput(forward - back, brake, right - left).Clamped();
+    }
+
+    private static float Key(InputState input, Key a, Key b) => input.IsDown(a) || input.IsDown(b) ? 1f : 0f;
+
+    private static float Max(float a, float b, float c) => Math.Max(a, Math.Max(b, Math.Max(c, 0f)));
+
+    /// <summary>Zero inside the dead zone, then rising from 0 so that there is no jump at its edge.</summary>
+    internal static float DeadZone(float value, float zone)
+    {
+        var a = MathF.Abs(value);
+        if (a <= zone) return 0f;
+        return MathF.Sign(value) * Math.Min(1f, (a - zone) / (1f - zone));
+    }
+}
