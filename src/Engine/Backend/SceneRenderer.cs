@@ -368,8 +368,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t = Math.Clamp(topElevation / (MathF.PI / 3f), 0f, 1f);
         var top = Color.Lerp(l.SkyHorizon, l.SkyTop, MathF.Sqrt(t));
         var bandEnd = (int)Math.Clamp(horizonY, 0, height);
-        if (bandEnd > 0) Raylib.DrawRectangleGradientV(0, 0, width, bandEnd, ToRaylib(top), ToRaylib(l.SkyHorizon));
-        // Below the horizon the clear colour (the fog's) shows wherever the ground does not reach.
+        // The last stretch above the horizon melts into the fog colour, so that the far, fogged ground
+        // (and the clear colour below the horizon where the ground does not reach) meets the sky without a seam.
+        var haze = (int)Math.Clamp(height * 0.05f, 0, bandEnd);
+        if (bandEnd - haze > 0) Raylib.DrawRectangleGradientV(0, 0, width, bandEnd - haze, ToRaylib(top), ToRaylib(l.SkyHorizon));
+        if (haze > 0) Raylib.DrawRectangleGradientV(0, bandEnd - haze, width, haze, ToRaylib(l.SkyHorizon), ToRaylib(l.FogColor));
         // The gradient is in the batch: draw it before the 3D matrices replace the screen's.
         Rlgl.DrawRenderBatchActive();
     }
