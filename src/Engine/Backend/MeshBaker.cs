@@ -12,8 +12,20 @@ internal sealed class MeshBaker
     /// <summary>16-bit indices: a chunk never holds more vertices than this.</summary>
     public const int MaxChunkVertices = 65535;
 
-    private const int RoundSides = 14;
-    private const int SphereRings = 7;
+    /// <summary>Round shapes close up: a smooth enough outline at about a third of the vertices of a "nice" sphere.</summary>
+    public static readonly (int Sides, int Rings) Near = (14, 7);
+    /// <summary>Round shapes far away, where they cover a few pixels.</summary>
+    public static readonly (int Sides, int Rings) Far = (8, 4);
+
+    private int _sides = Near.Sides;
+    private int _rings = Near.Rings;
+
+    /// <summary>How finely cylinders, cones and spheres are cut from the next part on.</summary>
+    public void SetDetail((int Sides, int Rings) detail)
+    {
+        _sides = Math.Max(3, detail.Sides);
+        _rings = Math.Max(2, detail.Rings);
+    }
 
     public sealed class Chunk
     {
@@ -58,12 +70,15 @@ internal sealed class MeshBaker
         _normalMatrix = Matrix4x4.Invert(matrix, out var inv) ? Matrix4x4.Transpose(inv) : matrix;
         _unlit = unlit;
         _color = Pack(color);
+        var nx = Tiles(new(-0.5f, 0, 0), new(0.5f, 0, 0)) + 1;
+        var ny = Tiles(new(0, -0.5f, 0), new(0, 0.5f, 0)) + 1;
+        var nz = Tiles(new(0, 0, -0.5f), new(0, 0, 0.5f)) + 1;
         var needed = shape switch
         {
-            Primitive.Box => 24,
-            Primitive.Plane => 4,
-            Primitive.Sphere => (RoundSides + 1) * (SphereRings + 1),
-            _ => (RoundSides + 1) * 4 + 2,
+            Primitive.Box => 2 * (ny * nz + nx * nz + nx * ny),
+            Primitive.Plane => nx * nz,
+            Primitive.Sphere => (_sides + 1) * (_rings + 1),
+            _ => (_sides + 1) * 4 + 2,
         };
         if (Chunks.Count == 0 || _current.VertexCount + needed > MaxChunkVertices)
         {
@@ -108,14 +123,45 @@ internal sealed class MeshBaker
         else { idx.Add((ushort)a); idx.Add((ushort)c); idx.Add((ushort)b); }
     }
 
+    /// <summary>Faces longer than this (in the model's units) are cut into tiles: fog is worked out per vertex.</summary>
+    public const float TileLength = 30f;
+    private const int MaxTiles = 48;
+
+    /// <summary>A parallelogram a-b-c-d; a large one becomes a grid so that its vertices sample the fog closely enough.</summary>
     private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
     {
-        var i0 = Vertex(a, normal);
-        var i1 = Vertex(b, normal);
-        var i2 = Vertex(c, normal);
-        var i3 = Vertex(d, normal);
-        Tri(i0, i1, i2);
-        Tri(i0, i2, i3);
+        var nu = Tiles(a, b);
+        var nv = Tiles(a, d);
+        if (nu == 1 && nv == 1)
+        {
+            var i0 = Vertex(a, normal);
+            var i1 = Vertex(b, normal);
+            var i2 = Vertex(c, normal);
+            var i3 = Vertex(d, normal);
+            Tri(i0, i1, i2);
+            Tri(i0, i2, i3);
+            return;
+        }
+        var start = _current.VertexCount;
+        var u = b - a;
+        var v = d - a;
+        for (var j = 0; j <= nv; j++)
+        for (var i = 0; i <= nu; i++)
+            Vertex(a + u * (i / (float)nu) + v * (j / (float)nv), normal);
+        var row = nu + 1;
+        for (var j = 0; j < nv; j++)
+        for (var i = 0; i < nu; i++)
+        {
+            var p00 = start + j * row + i;
+            Tri(p00, p00 + 1, p00 + row + 1);
+            Tri(p00, p00 + row + 1, p00 + row);
+        }
+    }
+
+    private int Tiles(Vector3 from, Vector3 to)
+    {
+        var length = Vector3.Distance(Vector3.Transform(from, _matrix), Vector3.Transform(to, _matrix));
+        return Math.Clamp((int)MathF.Ceiling(length / TileLength), 1, MaxTiles);
     }
 
     private void Box()
@@ -136,9 +182,9 @@ internal sealed class MeshBaker
         Quad(new(-h, 0, -h), new(-h, 0, h), new(h, 0, h), new(h, 0, -h), Vector3.UnitY);
     }
 
-    private static Vector3 Ring(int i, float radius, float y)
+    private Vector3 Ring(int i, float radius, float y)
     {
-        var a = i * (MathF.Tau / RoundSides);
+        var a = i * (MathF.Tau / _sides);
         return new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius);
     }
 
@@ -146,7 +192,7 @@ internal sealed class MeshBaker
     {
         var center = Vertex(new Vector3(0, y, 0), normal);
         var first = -1;
-        for (var i = 0; i <= RoundSides; i++)
+        for (var i = 0; i <= _sides; i++)
         {
             var v = Vertex(Ring(i, 0.5f, y), normal);
             if (first < 0) { first = v; continue; }
@@ -158,13 +204,13 @@ internal sealed class MeshBaker
     private void Cylinder()
     {
         var start = _current.VertexCount;
-        for (var i = 0; i <= RoundSides; i++)
+        for (var i = 0; i <= _sides; i++)
         {
             var n = Ring(i, 1f, 0);
             Vertex(Ring(i, 0.5f, -0.5f), n);
             Vertex(Ring(i, 0.5f, 0.5f), n);
         }
-        for (var i = 0; i < RoundSides; i++)
+        for (var i = 0; i < _sides; i++)
         {
             var b0 = start + i * 2;
             var t0 = b0 + 1;
@@ -183,14 +229,14 @@ internal sealed class MeshBaker
         // Side normals lean up by the slope: radius 0.5 over height 1.
         var slope = new Vector2(1f, 0.5f);
         slope /= slope.Length();
-        for (var i = 0; i <= RoundSides; i++)
+        for (var i = 0; i <= _sides; i++)
         {
             var dir = Ring(i, 1f, 0);
             var n = new Vector3(dir.X * slope.X, slope.Y, dir.Z * slope.X);
             Vertex(Ring(i, 0.5f, -0.5f), n);
             Vertex(new Vector3(0, 0.5f, 0), n);
         }
-        for (var i = 0; i < RoundSides; i++)
+        for (var i = 0; i < _sides; i++)
         {
             var b0 = start + i * 2;
             Tri(b0, b0 + 1, b0 + 2);
@@ -201,20 +247,20 @@ internal sealed class MeshBaker
     private void Sphere()
     {
         var start = _current.VertexCount;
-        for (var r = 0; r <= SphereRings; r++)
+        for (var r = 0; r <= _rings; r++)
         {
-            var phi = MathF.PI * r / SphereRings - MathF.PI / 2;
+            var phi = MathF.PI * r / _rings - MathF.PI / 2;
             var y = MathF.Sin(phi);
             var radius = MathF.Cos(phi);
-            for (var i = 0; i <= RoundSides; i++)
+            for (var i = 0; i <= _sides; i++)
             {
                 var n = Ring(i, radius, y);
                 Vertex(n * 0.5f, n);
             }
         }
-        const int row = RoundSides + 1;
-        for (var r = 0; r < SphereRings; r++)
-        for (var i = 0; i < RoundSides; i++)
+        var row = _sides + 1;
+        for (var r = 0; r < _rings; r++)
+        for (var i = 0; i < _sides; i++)
         {
             var a = start + r * row + i;
             var b = a + row;

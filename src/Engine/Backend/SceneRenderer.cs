@@ -25,6 +25,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool[] Unlit = Array.Empty<bool>();
         public Mesh[] Meshes = Array.Empty<Mesh>();
         public int MeshCount;
+        /// <summary>The coarse bake for far away, made when first needed; models without round parts use the near one.</summary>
+        public Mesh[]? FarMeshes;
+        public int FarMeshCount;
+        public bool HasRoundParts;
+        /// <summary>The material list of the bake, for the coarse bake later.</summary>
+        public Material[] BakedFrom = Array.Empty<Material>();
         public int PartCount;
         public Vector3 LocalMin, LocalMax;
         public bool Translucent;
@@ -36,7 +42,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Entry Entry;
         public Matrix4x4 World;
         public float Distance;
+        public bool Far;
     }
+
+    /// <summary>A renderer whose bounding sphere spans less than this share of the screen's height draws its coarse bake.</summary>
+    private const float FarScreenShare = 0.12f;
 
     private readonly Dictionary<MeshRenderer, Entry> _entries = new();
     private readonly List<MeshRenderer> _stale = new();
@@ -71,12 +81,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int CamerasDrawn { get; private set; }
     public int VerticesDrawn { get; private set; }
+    public int FarDrawn { get; private set; }
 
     public void Draw(Scene scene, Guides guides, int width, int height)
     {
         _frame++;
         if (scene != _lastScene) { ReleaseAll(); _lastScene = scene; }
-        RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = 0;
+        RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = FarDrawn = 0;
 
         _cameras.Clear();
         // Insertion keeps cameras of equal depth in hierarchy order, frame after frame (List.Sort would not).
@@ -139,6 +150,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fogEnd = l.FogEnd > l.FogStart ? l.FogEnd : l.FogStart + 1f;
         Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(l.FogStart, fogEnd), ShaderUniformDataType.Vec2);
 
+        // Screen share of a sphere of radius r at distance d is about r * focal / d.
+        var focal = 1f / MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
         _translucent.Clear();
         foreach (var c in scene.FrameComponents)
         {
@@ -148,19 +161,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = r.Object.LocalToWorld;
             var (min, max) = TransformBounds(e.LocalMin, e.LocalMax, world);
             if (!frustum.Intersects(min, max)) { RenderersCulled++; continue; }
+            var center = (min + max) * 0.5f;
+            var distance = Vector3.Distance(center, pos);
+            var far = e.HasRoundParts && (max - min).Length() * 0.5f * focal < distance * FarScreenShare;
             if (e.Translucent)
             {
-                _translucent.Add(new Pending { Entry = e, World = world, Distance = Vector3.DistanceSquared((min + max) * 0.5f, pos) });
+                _translucent.Add(new Pending { Entry = e, World = world, Distance = distance, Far = far });
                 continue;
             }
-            DrawEntry(e, world);
+            DrawEntry(e, world, far);
         }
 
         if (_translucent.Count > 0)
         {
             _translucent.Sort(FarthestFirst);
             Rlgl.DisableDepthMask();
-            foreach (var p in _translucent) DrawEntry(p.Entry, p.World);
+            foreach (var p in _translucent) DrawEntry(p.Entry, p.World, p.Far);
             Rlgl.EnableDepthMask();
         }
 
@@ -174,21 +190,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawEntry(Entry e, Matrix4x4 world)
+    private void DrawEntry(Entry e, Matrix4x4 world, bool far)
     {
+        var meshes = e.Meshes;
+        var count = e.MeshCount;
+        if (far)
+        {
+            if (e.FarMeshes is null) BakeFar(e);
+            meshes = e.FarMeshes!;
+            count = e.FarMeshCount;
+            FarDrawn++;
+        }
         // A mirrored object turns its triangles inside out.
         var mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rlgl.SetCullFace(0);
         var m = Matrix4x4.Transpose(world);
-        for (var i = 0; i < e.MeshCount; i++)
+        for (var i = 0; i < count; i++)
         {
-            Raylib.DrawMesh(e.Meshes[i], _material, m);
-            VerticesDrawn += e.Meshes[i].VertexCount;
+            Raylib.DrawMesh(meshes[i], _material, m);
+            VerticesDrawn += meshes[i].VertexCount;
         }
         if (mirrored) Rlgl.SetCullFace(1);
         RenderersDrawn++;
         PartsDrawn += e.PartCount;
-        DrawCalls += e.MeshCount;
+        DrawCalls += count;
     }
 
     /// <summary>
@@ -244,6 +269,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Rebake(Entry e, MeshRenderer r, Model model, Material[] mats)
     {
         Unload(e);
+        e.BakedFrom = mats;
         e.Model = model;
         e.ModelVersion = model.Version;
         e.MaterialsVersion = r.MaterialsVersion;
@@ -260,13 +286,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mats.Length > 0 && mats[Math.Clamp(parts[i].MaterialIndex, 0, mats.Length - 1)].Color.A < 0.999f) e.Translucent = true;
         e.PartCount = parts.Count;
         (e.LocalMin, e.LocalMax) = model.Bounds();
+        e.HasRoundParts = false;
+        for (var i = 0; i < parts.Count; i++)
+            if (parts[i].Shape is Primitive.Cylinder or Primitive.Sphere or Primitive.Cone) e.HasRoundParts = true;
 
+        _baker.SetDetail(MeshBaker.Near);
         _baker.Bake(model, mats);
-        e.Meshes = new Mesh[_baker.Chunks.Count];
-        e.MeshCount = 0;
-        foreach (var chunk in _baker.Chunks)
-            if (chunk.Indices.Count > 0) e.Meshes[e.MeshCount++] = Upload(chunk);
-        _baker.Clear();
+        (e.Meshes, e.MeshCount) = UploadAll(_baker);
+    }
+
+    private void BakeFar(Entry e)
+    {
+        _baker.SetDetail(MeshBaker.Far);
+        _baker.Bake(e.Model!, e.BakedFrom);
+        (e.FarMeshes, e.FarMeshCount) = UploadAll(_baker);
+    }
+
+    private static (Mesh[], int) UploadAll(MeshBaker baker)
+    {
+        var meshes = new Mesh[baker.Chunks.Count];
+        var n = 0;
+        foreach (var chunk in baker.Chunks)
+            if (chunk.Indices.Count > 0) meshes[n++] = Upload(chunk);
+        baker.Clear();
+        return (meshes, n);
     }
 
     private static Mesh Upload(MeshBaker.Chunk chunk)
@@ -288,7 +331,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void Unload(Entry e)
     {
         for (var i = 0; i < e.MeshCount; i++) Raylib.UnloadMesh(e.Meshes[i]);
-        e.MeshCount = 0;
+        for (var i = 0; i < e.FarMeshCount; i++) Raylib.UnloadMesh(e.FarMeshes![i]);
+        e.MeshCount = e.FarMeshCount = 0;
+        e.FarMeshes = null;
         e.Model = null;
     }
 
@@ -323,8 +368,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t = Math.Clamp(topElevation / (MathF.PI / 3f), 0f, 1f);
         var top = Color.Lerp(l.SkyHorizon, l.SkyTop, MathF.Sqrt(t));
         var bandEnd = (int)Math.Clamp(horizonY, 0, height);
-        if (bandEnd > 0) Raylib.DrawRectangleGradientV(0, 0, width, bandEnd, ToRaylib(top), ToRaylib(l.SkyHorizon));
-        // Below the horizon the clear colour (the fog's) shows wherever the ground does not reach.
+        // The last stretch above the horizon melts into the fog colour, so that the far, fogged ground
+        // (and the clear colour below the horizon where the ground does not reach) meets the sky without a seam.
+        var haze = (int)Math.Clamp(height * 0.05f, 0, bandEnd);
+        if (bandEnd - haze > 0) Raylib.DrawRectangleGradientV(0, 0, width, bandEnd - haze, ToRaylib(top), ToRaylib(l.SkyHorizon));
+        if (haze > 0) Raylib.DrawRectangleGradientV(0, bandEnd - haze, width, haze, ToRaylib(l.SkyHorizon), ToRaylib(l.FogColor));
         // The gradient is in the batch: draw it before the 3D matrices replace the screen's.
         Rlgl.DrawRenderBatchActive();
     }

@@ -1,9 +1,10 @@
 namespace Tarmacwick.Engine.Backend;
 
 /// <summary>
-/// The one shader every model draws with. Light is worked out per vertex (parts are mostly flat boxes,
-/// and Mesa's software rasteriser pays for every fragment instruction); fog is per fragment because
-/// the ground is a few huge triangles whose corners sit at very different distances.
+/// The one shader every model draws with. Light and fog are worked out per vertex: parts are mostly flat
+/// boxes, and Mesa's software rasteriser pays for every fragment instruction (per-fragment fog cost a
+/// third of the frame there). The mesh baker cuts large faces into tiles so that the fog's distances
+/// are sampled often enough across the ground and the long road strips.
 /// </summary>
 internal static class SceneShader
 {
@@ -19,9 +20,11 @@ internal static class SceneShader
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
+        uniform vec3 cameraPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
 
         out vec4 litColor;
-        out vec3 worldPosition;
 
         void main()
         {
@@ -37,8 +40,10 @@ internal static class SceneShader
                 float sky = 0.8 + 0.25 * n.y;
                 rgb = rgb * (ambientColor * sky + sunColor * sun);
             }
-            litColor = vec4(rgb, vertexColor.a);
-            worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            float d = distance(world, cameraPosition);
+            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            litColor = vec4(mix(rgb, fogColor, fog), vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -46,21 +51,11 @@ internal static class SceneShader
     public const string Fragment = """
         #version 330
         in vec4 litColor;
-        in vec3 worldPosition;
-
-        uniform vec4 colDiffuse;
-        uniform vec3 cameraPosition;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-
         out vec4 finalColor;
 
         void main()
         {
-            float d = distance(worldPosition, cameraPosition);
-            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            vec4 c = litColor * colDiffuse;
-            finalColor = vec4(mix(c.rgb, fogColor, fog), c.a);
+            finalColor = litColor;
         }
         """;
 }

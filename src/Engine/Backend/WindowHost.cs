@@ -14,6 +14,8 @@ public sealed class WindowHost : IHost
     public const int NoDisplayExitCode = 3;
     public const string Title = "Tarmacwick";
     public const float MaxFrameTime = 0.1f;
+    /// <summary>At most about 250 frames a second.</summary>
+    private const double MinFrameMs = 4.0;
 
     private RaylibAudioBackend? _audio;
 
@@ -81,6 +83,7 @@ public sealed class WindowHost : IHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
+        SetIcon();
 
         var font = new TextFont();
         var scene3D = new SceneRenderer();
@@ -126,6 +129,9 @@ public sealed class WindowHost : IHost
                     screenshot = null;
                 }
                 Raylib.EndDrawing();
+                // Some drivers (and virtual displays) ignore the vsync hint: do not spin faster than needed.
+                var spent = clock.Elapsed.TotalMilliseconds;
+                if (spent < MinFrameMs) Thread.Sleep(TimeSpan.FromMilliseconds(MinFrameMs - spent));
                 stats.Add(clock.Elapsed.TotalMilliseconds);
                 clock.Restart();
             }
@@ -148,6 +154,20 @@ public sealed class WindowHost : IHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>The taskbar icon, drawn here rather than shipped: an orange roundel with a piece of road.</summary>
+    private static unsafe void SetIcon()
+    {
+        const int size = 64;
+        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.ImageDrawCircleV(&image, new Vector2(32, 32), 31, new Raylib_cs.Color(245, 178, 27, 255));
+        Raylib.ImageDrawTriangle(&image, new Vector2(26, 10), new Vector2(8, 54), new Vector2(56, 54), new Raylib_cs.Color(59, 61, 66, 255));
+        Raylib.ImageDrawTriangle(&image, new Vector2(26, 10), new Vector2(56, 54), new Vector2(38, 10), new Raylib_cs.Color(59, 61, 66, 255));
+        Raylib.ImageDrawRectangle(&image, 30, 18, 4, 8, new Raylib_cs.Color(242, 242, 230, 255));
+        Raylib.ImageDrawRectangle(&image, 30, 32, 4, 10, new Raylib_cs.Color(242, 242, 230, 255));
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private void OpenWindow(bool multisampling)
@@ -341,7 +361,7 @@ public sealed class WindowHost : IHost
         {
             var (avg, worst) = Recent();
             return $"{(avg > 0 ? 1000 / avg : 0):0} fps   {avg:0.0} ms (worst {worst:0.0})\n" +
-                   $"renderers {r.RenderersDrawn} drawn, {r.RenderersCulled} culled\n" +
+                   $"renderers {r.RenderersDrawn} drawn ({r.FarDrawn} coarse), {r.RenderersCulled} culled\n" +
                    $"parts {r.PartsDrawn}   vertices {r.VerticesDrawn}   draw calls {r.DrawCalls}   cameras {r.CamerasDrawn}\n" +
                    $"window {w}x{h}   F3 hides this";
         }

@@ -44,15 +44,18 @@ public class WindowMathTests
     }
 
     [Theory]
-    [InlineData(Primitive.Box)]
-    [InlineData(Primitive.Cylinder)]
-    [InlineData(Primitive.Sphere)]
-    [InlineData(Primitive.Cone)]
-    [InlineData(Primitive.Plane)]
-    public void Baked_triangles_turn_their_front_to_the_outside(Primitive shape)
+    [InlineData(Primitive.Box, 1f)]
+    [InlineData(Primitive.Cylinder, 1f)]
+    [InlineData(Primitive.Sphere, 1f)]
+    [InlineData(Primitive.Cone, 1f)]
+    [InlineData(Primitive.Plane, 1f)]
+    // Large faces are cut into tiles.
+    [InlineData(Primitive.Box, 80f)]
+    [InlineData(Primitive.Plane, 400f)]
+    public void Baked_triangles_turn_their_front_to_the_outside(Primitive shape, float size)
     {
         // Moved, turned and stretched, so that the part's matrix is part of what is checked.
-        var matrix = Matrix4x4.CreateScale(2, 1, 3) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(5, 1, -2);
+        var matrix = Matrix4x4.CreateScale(2 * size, size, 3 * size) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(5, 1, -2);
         var baker = new MeshBaker();
         baker.AddPart(shape, matrix, Color.White, unlit: false);
         var center = Vector3.Transform(Vector3.Zero, matrix);
@@ -71,6 +74,18 @@ public class WindowMathTests
             checkedTriangles++;
         }
         Assert.True(checkedTriangles > 0);
+        if (size > 1) Assert.True(chunk.VertexCount > (shape == Primitive.Box ? 24 : 4));
+    }
+
+    [Fact]
+    public void A_large_face_is_cut_into_tiles_no_longer_than_the_tile_length()
+    {
+        var baker = new MeshBaker();
+        baker.AddPart(Primitive.Plane, Matrix4x4.CreateScale(300, 1, 90), Color.White, unlit: false);
+        var chunk = Assert.Single(baker.Chunks);
+        // 300 m by 90 m in tiles of at most 30 m: 10 by 3 tiles, 11 by 4 corners.
+        Assert.Equal(11 * 4, chunk.VertexCount);
+        Assert.Equal(10 * 3 * 6, chunk.Indices.Count);
     }
 
     [Fact]
