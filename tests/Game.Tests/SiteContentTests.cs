@@ -59,6 +59,24 @@ public sealed class SiteContentTests
     }
 
     [Fact]
+    public void What_the_levels_show_starts_hidden()
+    {
+        var gm = ManagerOf(Load(level: null));
+        SceneObject?[] shownByLevels =
+        [
+            gm.hitDooba, gm.TractorL2UpdownCrawl, gm.TractorL9UpdownCrawl, gm.TractorL3UpdownCrawl, gm.VornCamer2,
+            gm.levelcompletePanel, gm.levelfailedPanel, gm.control, gm.objectivePanel, gm.pausepanel, gm.settingspanel,
+            gm.pressPickCrawlerbtn, gm.DumperSpecialSand, gm.CrawlerSand, gm.blackPanel, gm.dumperUpbutton, gm.fillTruckButton,
+            gm.paintbtnObj, gm.ConesSepaarterL522, gm.secondlineText, gm.secondArrow, gm.brokenglass, gm.speedlimitText,
+            gm.TimeUpText, gm.HitTrafficText, gm.speedlimitImgae, gm.speedlimitImgae30, gm.asphaltObj, gm.rockobj, gm.paintobj,
+            gm.hitBarrierObj, gm.Dumper, gm.Tractor, gm.Tractor2, gm.SingleRoller, gm.DoubleRoller, gm.TestCarDrive,
+            .. gm.Objectives, .. gm.LevelObjects, .. gm.L12FrontItemsPaint,
+        ];
+        Assert.Empty(shownByLevels.Where(o => o!.ActiveSelf).Select(o => o!.Name));
+        Assert.False(gm.Tractor2!.GetComponent<VehicleController>()!.Enabled);
+    }
+
+    [Fact]
     public void Intro_and_loading_cameras_start_switched_off_and_draw_over_the_follow_camera()
     {
         var game = Load(level: null);

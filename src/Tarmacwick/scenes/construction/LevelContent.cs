@@ -227,7 +227,7 @@ internal static class LevelContent
         for (var along = 25f; along < 190f; along += 10f)
         {
             var cone = SiteProps.Cone(scene, second, road.Point(along), "Untagged");
-            new Kit("cone-lamp").Box(Yellow, 0, 0.95f, 0, 0.16f, 0.16f, 0.16f).Place(scene, "ConeLamp", cone, cone.Position + new Vector3(0, 0, 0));
+            new Kit("cone-lamp").Box(Yellow, 0, 0.84f, 0, 0.16f, 0.14f, 0.16f).Place(scene, "ConeLamp", cone, cone.Position + new Vector3(0, 0, 0));
         }
         second.SetActive(false);
         var secondPos = scene.CreateObject("ConesSecondPos", parent);

@@ -1,6 +1,6 @@
 namespace Tarmacwick.Scenes.Construction;
 
-/// <summary>What the objective panel tells the player about one level: the job, the machine, what to do and the rule that ends it.</summary>
+/// <summary>What the objective panel tells the player about one level: the job (a short title, at most 20 letters), the machine, what to do and the rule that ends it.</summary>
 internal sealed record LevelObjective(string Job, string Vehicle, string Task, string Rule);
 
 /// <summary>The objective of each level, entry n − 1 for level n.</summary>
@@ -35,31 +35,31 @@ internal static class LevelObjectives
         new("Clear the east road", "Second crawler tractor",
             "Drive the orange crawler to the rocks on the east road, lower the blade and push at least 15 rocks off the road, then reach the finish.",
             "Stay under 25 km/h once you are at work."),
-        new("Sand for the east road", "Crawler tractor, then dump truck",
+        new("Sand the east road", "Crawler tractor, then dump truck",
             "Fill the dump truck at the east sand heap with the crawler. Then drive the truck to the work area, raise the bed and spread sand on at least 7 marked spots before you reach the finish.",
             "Stay under 30 km/h once the truck is at work."),
         new("Roll the east road", "Single-drum roller",
             "Roll the east road with the single roller, over the rough patches, all the way to the finish.",
             "Stay under 25 km/h the whole way."),
-        new("Centre line with traffic", "Double-drum roller",
+        new("Paint beside traffic", "Double-drum roller",
             "Drop the paint and paint the centre line of the east road, at least 13 segments, then reach the finish. Cars use the other lane.",
             "Stay under 25 km/h and do not touch the traffic."),
         new("Test the east road", "Test car",
             "The east road is finished and the cones are gone. Drive it to the east street, turn left and reach the finish.",
             "Reach the finish before the time runs out; the fourth barrier touch ends the drive."),
-        new("Clear the highway link", "Crawler tractor",
+        new("Clear the link road", "Crawler tractor",
             "Drive the crawler along the highway link, lower the blade and push at least 28 rocks off the road, then reach the finish by the highway.",
             "Stay under 25 km/h once you are at work."),
-        new("Sand for the highway link", "Crawler tractor, then dump truck",
+        new("Sand the link road", "Crawler tractor, then dump truck",
             "Fill the dump truck at the east sand heap with the crawler. Take the sand down the first road to the highway link, raise the bed, spread it over the marked spots and reach the finish by the highway.",
             "Stay under 30 km/h once the truck is at work."),
-        new("Roll the highway link", "Single-drum roller",
+        new("Roll the link road", "Single-drum roller",
             "Roll the highway link with the single roller, over the rough patches, all the way to the finish by the highway.",
             "Stay under 25 km/h the whole way."),
-        new("Paint the highway link", "Double-drum roller",
+        new("Paint the link road", "Double-drum roller",
             "Drop the paint and paint the centre line of the highway link, at least 23 segments, then reach the finish by the highway.",
             "Stay under 25 km/h the whole way."),
-        new("Second layer of sand", "Dump truck",
+        new("Second sand layer", "Dump truck",
             "The truck comes loaded. Drive it up the first road to the work area, raise the bed and spread sand on at least 10 marked spots before you reach the finish.",
             "Stay under 30 km/h once the truck is at work."),
         new("Final rolling", "Single-drum roller",
