@@ -7,7 +7,7 @@ namespace Tarmacwick.Scenes.Construction;
 /// <summary>
 /// Binds the scene's buttons to the game manager's operations by name, as the scene stores its button
 /// bindings: a button calls the operation with that name when it is clicked. An operation that the game
-/// manager does not have (yet) makes its button do nothing; <see cref="Missing"/> lists those.
+/// manager does not have (yet) makes its button do nothing until it does.
 /// </summary>
 internal static class PanelWiring
 {
@@ -26,9 +26,6 @@ internal static class PanelWiring
         object?[]? args = argument is null ? null : [argument];
         button.AddListener(() => method.Invoke(gm, args));
     }
-
-    /// <summary>The operations that no button can call yet because the game manager lacks them.</summary>
-    public static IEnumerable<string> Missing => Operations.Where(o => Find(o, o == "controlSelect") is null);
 
     private static MethodInfo? Find(string operation, bool takesString) =>
         typeof(GameManger).GetMethod(operation, BindingFlags.Public | BindingFlags.Instance, takesString ? [typeof(string)] : Type.EmptyTypes);

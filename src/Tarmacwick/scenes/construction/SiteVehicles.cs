@@ -89,9 +89,11 @@ internal static class SiteVehicles
         return parts.Root;
     }
 
-    /// <summary>The machines parked by the second stretch, which the loading levels clear out of the way.</summary>
+    /// <summary>The machines parked by the second stretch, which the loading levels clear out of the way, and the spare fleet in the yard.</summary>
     public static void ParkedMachines(Scene scene)
     {
+        Parked(scene, VehicleKind.Dumper, "YardDumper", new Vector3(-60f, 0, -20f), 180f);
+        Parked(scene, VehicleKind.SingleRoller, "YardRoller", new Vector3(-44f, 0, -20f), 180f);
         Parked(scene, VehicleKind.DoubleRoller, "DoubleRoller02", new Vector3(22f, 0, 214f), 200f);
         Parked(scene, VehicleKind.Dumper, "RoadDamperTest", new Vector3(56f, 0, 215f), 165f);
         Parked(scene, VehicleKind.SingleRoller, "RolleSample", new Vector3(-12f, 0, 216f), 150f);
