@@ -149,6 +149,7 @@ internal static class RoadSite
             .Box(GravelDark, 3.6f, 0.062f, road.Length / 2f, 0.7f, 0.01f, road.Length)
             .Place(scene, road.Name + "GravelBed", group, new Vector3(road.From.X, 0, road.From.Y), road.Yaw);
 
+        StreetLights(scene, group, road);
         var pieceModel = FinishedPiece(road);
         var count = (int)MathF.Ceiling(road.Length / PieceLength);
         for (var i = 0; i < count; i++)
@@ -160,6 +161,24 @@ internal static class RoadSite
             piece.EulerAngles = new Vector3(0, road.Yaw, 0);
             pieceModel.AttachTo(piece);
         }
+    }
+
+    // The new road's lamps are up before it is paved: a row each side behind the barriers, none in the junctions and bays.
+    private static void StreetLights(Scene scene, SceneObject group, Road road)
+    {
+        var kit = new Kit(road.Name + "-lights");
+        foreach (var side in new[] { -1, 1 })
+        {
+            var x = side * (road.Width / 2f + 3.2f);
+            for (var along = 14f; along < road.Length - 6f; along += 36f)
+            {
+                if (SiteLayout.BarrierGaps.Any(g => g.Road == road && g.Side == side && along > g.From - 4f && along < g.To + 4f)) continue;
+                kit.Post(SitePalette.LampPole, x, 0, along, 0.2f, 8f);
+                kit.Box(SitePalette.LampPole, x - side * 1.2f, 8.05f, along, 2.4f, 0.14f, 0.18f);
+                kit.Box(SitePalette.LampGlow, x - side * 2.1f, 7.9f, along, 0.75f, 0.16f, 0.42f);
+            }
+        }
+        kit.Place(scene, road.Name + "StreetLights", group, new Vector3(road.From.X, 0, road.From.Y), road.Yaw);
     }
 
     /// <summary>One finished piece of new road: asphalt, curbs, edge lines and the dashed centre line.</summary>
