@@ -150,7 +150,6 @@ internal static class RoadSite
             .Place(scene, road.Name + "GravelBed", group, new Vector3(road.From.X, 0, road.From.Y), road.Yaw);
 
         StreetLights(scene, group, road);
-        var pieceModel = FinishedPiece(road);
         var count = (int)MathF.Ceiling(road.Length / PieceLength);
         for (var i = 0; i < count; i++)
         {
@@ -159,7 +158,7 @@ internal static class RoadSite
             piece.Tag = tag;
             piece.Position = road.Point(along);
             piece.EulerAngles = new Vector3(0, road.Yaw, 0);
-            pieceModel.AttachTo(piece);
+            FinishedPiece(road, along).AttachTo(piece);
         }
     }
 
@@ -181,19 +180,40 @@ internal static class RoadSite
         kit.Place(scene, road.Name + "StreetLights", group, new Vector3(road.From.X, 0, road.From.Y), road.Yaw);
     }
 
-    /// <summary>One finished piece of new road: asphalt, curbs, edge lines and the dashed centre line.</summary>
-    private static Kit FinishedPiece(Road road)
+    /// <summary>
+    /// One finished piece of new road centred <paramref name="centre"/> metres along it: asphalt, the dashed
+    /// centre line, and the edge lines and curbs, which stop where another road joins.
+    /// </summary>
+    private static Kit FinishedPiece(Road road, float centre)
     {
         var half = road.Width / 2f;
         var l = PieceLength + 0.1f;
         var kit = new Kit(road.Name + "-piece")
             .Box(FreshAsphalt, 0, 0.07f, 0, road.Width, 0.1f, l)
-            .Box(LineWhite, -half + 0.45f, 0.125f, 0, 0.15f, 0.01f, l)
-            .Box(LineWhite, half - 0.45f, 0.125f, 0, 0.15f, 0.01f, l)
             .Box(LineWhite, 0, 0.125f, -5f, 0.15f, 0.01f, 4f)
-            .Box(LineWhite, 0, 0.125f, 5f, 0.15f, 0.01f, 4f)
-            .Box(Curb, -half - 0.15f, 0.1f, 0, 0.3f, 0.2f, l)
-            .Box(Curb, half + 0.15f, 0.1f, 0, 0.3f, 0.2f, l);
+            .Box(LineWhite, 0, 0.125f, 5f, 0.15f, 0.01f, 4f);
+        foreach (var side in new[] { -1, 1 })
+        {
+            foreach (var (from, to) in EdgeRuns(road, side, centre - l / 2f, centre + l / 2f))
+            {
+                var mid = (from + to) / 2f - centre;
+                kit.Box(LineWhite, side * (half - 0.45f), 0.125f, mid, 0.15f, 0.01f, to - from);
+                kit.Box(Curb, side * (half + 0.15f), 0.1f, mid, 0.3f, 0.2f, to - from);
+            }
+        }
         return kit;
+    }
+
+    // The stretches of one edge between two distances along the road that no joining road interrupts.
+    private static IEnumerable<(float From, float To)> EdgeRuns(Road road, int side, float from, float to)
+    {
+        var start = from;
+        foreach (var (r, s, a, b) in SiteLayout.Junctions.OrderBy(j => j.From))
+        {
+            if (r != road || s != side || b <= start || a >= to) continue;
+            if (a > start) yield return (start, a);
+            start = Math.Max(start, b);
+        }
+        if (to > start) yield return (start, to);
     }
 }

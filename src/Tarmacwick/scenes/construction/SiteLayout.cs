@@ -83,6 +83,13 @@ internal static class SiteLayout
     public static readonly LoadingBay BayS1 = new(new Spot(-9.5f, 38f, 90f), new Vector3(-17f, 0, 47f), new Vector3(13f, 8.5f, 22f), new Vector3(-6f, 1.5f, 41f));
     public static readonly LoadingBay BayS2 = new(new Spot(34f, 210f, 180f), new Vector3(43f, 0, 218f), new Vector3(50f, 8.5f, 184f), new Vector3(32f, 1.5f, 207f));
 
+    /// <summary>Where another road joins a stretch from one side (+1 right, −1 left): the curb and edge line stop there.</summary>
+    public static readonly (Road Road, int Side, float From, float To)[] Junctions =
+    [
+        (S1, -1, 85f, 95f),   // S3
+        (S1, 1, 195f, 205f),  // S2
+    ];
+
     /// <summary>Gaps in the barrier lines: junctions and the loading bays, as ranges along each stretch and side (+1 right, −1 left).</summary>
     public static readonly (Road Road, int Side, float From, float To)[] BarrierGaps =
     [
