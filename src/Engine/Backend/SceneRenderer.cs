@@ -460,7 +460,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void ClearDepth()
     {
         Rlgl.DrawRenderBatchActive();
-        GlDepth.Clear();
+        NativeGl.Clear();
     }
 
     public static RColor ToRaylib(Color c) => new(
@@ -480,11 +480,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 }
 
 /// <summary>
-/// rlgl clears colour and depth together; a camera that draws over another needs the depth alone.
-/// glClear is a GL 1.1 export of the system's GL library, so it is looked up there; without it the
-/// later cameras simply share the depth buffer.
+/// The two GL calls rlgl does not offer. rlgl clears colour and depth together, but a camera that draws
+/// over another needs the depth alone; and the renderer's name tells a software GL from a GPU. Both are
+/// GL 1.1 exports of the system's GL library, so they are looked up there; without it the later cameras
+/// share the depth buffer and the renderer counts as a GPU.
 /// </summary>
-internal static unsafe class GlDepth
+internal static unsafe class NativeGl
 {
     private const uint DepthBufferBit = 0x00000100;
     private const uint RendererString = 0x1F01;

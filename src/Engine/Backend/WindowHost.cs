@@ -76,8 +76,8 @@ public sealed class WindowHost : IHost
         OpenWindow(Multisampling != false);
         if (Raylib.IsWindowReady())
         {
-            Renderer = GlDepth.Renderer();
-            if (Multisampling is null && GlDepth.IsSoftware(Renderer))
+            Renderer = NativeGl.Renderer();
+            if (Multisampling is null && NativeGl.IsSoftware(Renderer))
             {
                 Raylib.CloseWindow();
                 // raylib keeps the flags it was given (they add up); only this call takes the hint back.
@@ -97,7 +97,7 @@ public sealed class WindowHost : IHost
         SetIcon();
 
         var font = new TextFont();
-        var scene3D = new SceneRenderer(Shadows ?? !GlDepth.IsSoftware(Renderer));
+        var scene3D = new SceneRenderer(Shadows ?? !NativeGl.IsSoftware(Renderer));
         var ui = new UiRenderer(font);
         var stats = new FrameStats();
         string? debugText = null;
