@@ -184,4 +184,18 @@ public class PhysicsBodyTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void Bodies_are_made_at_the_first_step_and_go_with_their_scene()
+    {
+        var (t, _) = OneBody((o, _) => o.Scene.CreateObject("wall").AddComponent<BoxCollider>());
+        var physics = t.Scene.Physics;
+        Assert.Equal(0, physics.BodyCount);
+        t.Frame();
+        Assert.Equal(2, physics.BodyCount);
+
+        t.Game.Scenes.Register("empty", _ => { });
+        t.Game.Scenes.LoadNow("empty");
+        Assert.Equal(0, physics.BodyCount);
+    }
 }

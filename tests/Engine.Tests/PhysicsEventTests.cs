@@ -247,4 +247,41 @@ public class PhysicsEventTests
         c.Game.Seconds(0.5f);
         Assert.Equal(new[] { "zone:enter:cart", "cart:enter:zone" }, c.Log);
     }
+
+    [Fact]
+    public void A_static_collider_moved_or_scaled_by_code_is_met_where_it_now_is()
+    {
+        var c = new Course();
+        // 4 m zone scaled to 1 m deep and moved 10 m further: the cart reaches it only past z = 19.
+        c.Zone.Object.LocalScale = new Vector3(1f, 1f, 0.25f);
+        c.Zone.Object.Position = new Vector3(0f, 0f, 20f);
+        c.DriveTo(17.5f);
+        Assert.Empty(c.Log);
+        c.DriveTo(18.8f);
+        Assert.Equal(new[] { "zone:enter:cart", "cart:enter:zone" }, c.Log);
+    }
+
+    [Fact]
+    public void A_trigger_carried_by_a_body_meeting_a_trigger_is_heard_once_on_each_side()
+    {
+        var c = new Course();
+        c.Cart.Object.GetComponent<BoxCollider>()!.IsTrigger = true;
+        c.Cart.Object.FindChild("nose")!.GetComponent<BoxCollider>()!.IsTrigger = true;
+        c.DriveTo(9.5f);
+        Assert.Equal(new[] { "cart:enter:zone", "zone:enter:cart" }, c.Log);
+    }
+
+    [Fact]
+    public void A_kinematic_body_is_not_sensed_by_a_static_trigger()
+    {
+        var c = new Course();
+        c.DriveTo(9.5f);
+        c.Log.Clear();
+        c.Cart.IsKinematic = true;
+        c.Game.Seconds(0.5f);
+        Assert.Equal(new[] { "zone:exit:cart", "cart:exit:zone" }, c.Log);
+        c.Cart.IsKinematic = false;
+        c.Game.Seconds(0.5f);
+        Assert.Equal(4, c.Log.Count);
+    }
 }

@@ -106,8 +106,8 @@ public class TimeAndSequenceTests
         Assert.Equal(new[] { "end" }, timed.Events);
     }
 
-    [Fact]
-    public void Sequences_and_delayed_calls_die_with_their_scene()
+    /// <summary>A game with scene "a" (holding a <see cref="Timed"/>) loaded and one frame run, and an empty scene "b".</summary>
+    private static (Game Game, Timed Timed) TwoScenes()
     {
         Timed? timed = null;
         var game = new Game(GameOptions.ForTests());
@@ -115,7 +115,13 @@ public class TimeAndSequenceTests
         game.Scenes.Register("b", _ => { });
         game.Scenes.LoadNow("a");
         HeadlessHost.StepFrames(game, 1);
-        var old = timed!;
+        return (game, timed!);
+    }
+
+    [Fact]
+    public void Sequences_and_delayed_calls_die_with_their_scene()
+    {
+        var (game, old) = TwoScenes();
         old.StartSequence(old.WaitThenMark(0.5f, "wait"));
         old.Invoke("Ping", 0.5f);
         game.Scenes.Load("b");
@@ -128,18 +134,13 @@ public class TimeAndSequenceTests
     [Fact]
     public void A_background_load_lets_the_current_scene_run_one_more_frame()
     {
-        Timed? timed = null;
-        var game = new Game(GameOptions.ForTests());
-        game.Scenes.Register("a", s => timed = s.CreateObject("t").AddComponent(new Timed()));
-        game.Scenes.Register("b", _ => { });
-        game.Scenes.LoadNow("a");
-        HeadlessHost.StepFrames(game, 1);
+        var (game, timed) = TwoScenes();
         game.Scenes.LoadInBackground("b");
         HeadlessHost.StepFrames(game, 1);
         Assert.Equal("a", game.Scene!.Name);
         HeadlessHost.StepFrames(game, 1);
         Assert.Equal("b", game.Scene!.Name);
-        Assert.Equal(3, timed!.Updates);
+        Assert.Equal(3, timed.Updates);
         Assert.Throws<ArgumentException>(() => game.Scenes.Load("missing"));
     }
 

@@ -11,6 +11,13 @@ public sealed class Scene
     private readonly List<SceneObject> _toDestroy = new();
     private Component[] _frameComponents = Array.Empty<Component>();
     private int _frameCount;
+    // The per-step passes only visit components that have the step: a city of props mostly has none.
+    private Component[] _fixedComponents = Array.Empty<Component>();
+    private int _fixedCount;
+    private Component[] _updateComponents = Array.Empty<Component>();
+    private int _updateCount;
+    private Component[] _lateComponents = Array.Empty<Component>();
+    private int _lateCount;
     private bool _componentsDirty = true;
 
     internal Scene(Game game, string name)
@@ -163,6 +170,25 @@ public sealed class Scene
         for (var i = 0; i < _components.Count; i++)
             if (!_components[i].IsDestroyed) _frameComponents[_frameCount++] = _components[i];
         Array.Clear(_frameComponents, _frameCount, _frameComponents.Length - _frameCount);
+
+        _fixedCount = _updateCount = _lateCount = 0;
+        for (var i = 0; i < _frameCount; i++)
+        {
+            var c = _frameComponents[i];
+            var steps = ComponentStepTable.Of(c.GetType());
+            if ((steps & ComponentSteps.Fixed) != 0) Append(ref _fixedComponents, ref _fixedCount, c);
+            if ((steps & ComponentSteps.Update) != 0) Append(ref _updateComponents, ref _updateCount, c);
+            if ((steps & ComponentSteps.Late) != 0) Append(ref _lateComponents, ref _lateCount, c);
+        }
+        Array.Clear(_fixedComponents, _fixedCount, _fixedComponents.Length - _fixedCount);
+        Array.Clear(_updateComponents, _updateCount, _updateComponents.Length - _updateCount);
+        Array.Clear(_lateComponents, _lateCount, _lateComponents.Length - _lateCount);
+    }
+
+    private static void Append(ref Component[] list, ref int count, Component c)
+    {
+        if (count == list.Length) Array.Resize(ref list, Math.Max(16, list.Length * 2));
+        list[count++] = c;
     }
 
     internal void RunStarts()
@@ -181,8 +207,8 @@ public sealed class Scene
 
     internal void RunFixedUpdates()
     {
-        var n = _frameCount;
-        var list = _frameComponents;
+        var n = _fixedCount;
+        var list = _fixedComponents;
         for (var i = 0; i < n; i++)
         {
             var c = list[i];
@@ -192,8 +218,8 @@ public sealed class Scene
 
     internal void RunUpdates()
     {
-        var n = _frameCount;
-        var list = _frameComponents;
+        var n = _updateCount;
+        var list = _updateComponents;
         for (var i = 0; i < n; i++)
         {
             var c = list[i];
@@ -203,8 +229,8 @@ public sealed class Scene
 
     internal void RunLateUpdates()
     {
-        var n = _frameCount;
-        var list = _frameComponents;
+        var n = _lateCount;
+        var list = _lateComponents;
         for (var i = 0; i < n; i++)
         {
             var c = list[i];

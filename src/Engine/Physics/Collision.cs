@@ -14,6 +14,7 @@ public sealed class Collision(Collider other, Vector3 relativeVelocity)
     /// <summary>The object of the other side's rigid body, or of the collider itself when it has no body.</summary>
     public SceneObject Object { get; } = other.AttachedRigidbody?.Object ?? other.Object;
 
+    /// <summary>The other side's velocity relative to this side's as they met, in metres per second (y is 0).</summary>
     public Vector3 RelativeVelocity { get; } = relativeVelocity;
 }
 

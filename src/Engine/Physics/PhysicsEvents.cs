@@ -15,9 +15,12 @@ namespace Tarmacwick.Engine;
 // Not reported: a kinematic body meeting a static collider or another kinematic body. The library makes
 // no contact for a pair unless one side is dynamic; common engines behave the same, so a kinematic
 // vehicle needs a dynamic body somewhere on the other side (or must be dynamic itself) to be sensed.
+// A body made kinematic while inside a static trigger is therefore no longer sensed: it leaves the
+// trigger once the rebuild grace below has run out, and enters again when it turns dynamic.
 public sealed partial class PhysicsWorld
 {
     private const long ContactKind = 1L << 62;
+    private const long TriggersKind = 1L << 63;
 
     /// <summary>Steps an overlap the world lost while we rebuilt something may take to come back before it counts as left.</summary>
     private const int RebuildGrace = 3;
@@ -28,7 +31,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private const int ContactHold = 6;
 
-    private bool _suppressEvents;
+    private bool _rebuilding;
     private readonly OnCollisionEventHandler _onCollision;
     private readonly OnSeparationEventHandler _onSeparation;
     private readonly Dictionary<long, Pair> _pairs = new();
@@ -56,6 +59,13 @@ public sealed partial class PhysicsWorld
         if (a.Body.Tag is not BodyState ba || b.Body.Tag is not BodyState bb) return;
         // A collider that was switched off (or its object) takes its overlaps with it, without a word.
         var silent = delta < 0 && (!IsOn(sa.Collider) || !IsOn(sb.Collider));
+        if (a.IsSensor && b.IsSensor)
+        {
+            // Triggers meeting triggers: one overlap per pair of bodies, so that each side hears of the other once.
+            if (ba.Id > bb.Id) { (sa, sb) = (sb, sa); (ba, bb) = (bb, ba); }
+            Count(TriggersKind | Key(ba.Id, bb.Id), sa, sb, delta, silent, default);
+            return;
+        }
         if (a.IsSensor) Count(Key(sa.Id, bb.Id), sa, sb, delta, silent, default);
         if (b.IsSensor) Count(Key(sb.Id, ba.Id), sb, sa, delta, silent, default);
         if (a.IsSensor || b.IsSensor) return;
@@ -91,7 +101,7 @@ public sealed partial class PhysicsWorld
                 if (silent) p.Inside = false;
                 // Lost while the world was being rebuilt (a body type or box changed): the world finds
                 // the overlap again within a step or two, and then nothing happened.
-                else if (_suppressEvents) p.Grace = RebuildGrace;
+                else if (_rebuilding) p.Grace = RebuildGrace;
                 else if ((key & ContactKind) != 0) p.Grace = ContactHold;
             }
         }

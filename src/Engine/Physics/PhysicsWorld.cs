@@ -49,6 +49,9 @@ public sealed partial class PhysicsWorld
 
     public long StepCount { get; private set; }
 
+    /// <summary>Bodies in the world, static ones included (each static collider has its own).</summary>
+    internal int BodyCount => _world.BodyList.Count;
+
     internal void Register(IPhysicsComponent component) => _pending.Add(component);
 
     // The component is marked destroyed already; the next step notices and takes its body or fixture out.
@@ -82,9 +85,9 @@ public sealed partial class PhysicsWorld
 
     internal void Dispose()
     {
-        _suppressEvents = true;
+        _rebuilding = true;
         _world.Clear();
-        _suppressEvents = false;
+        _rebuilding = false;
         _pending.Clear();
         _bodies.Clear();
         _colliders.Clear();
@@ -104,7 +107,7 @@ public sealed partial class PhysicsWorld
         }
         // Everything done to the world here happens outside its step: contacts it destroys report their
         // separations at once, and those must not read as bodies leaving.
-        _suppressEvents = true;
+        _rebuilding = true;
         for (var i = _bodies.Count - 1; i >= 0; i--) SyncBody(i);
         var reattach = _attachmentsDirty;
         _attachmentsDirty = false;
@@ -115,7 +118,7 @@ public sealed partial class PhysicsWorld
             if (b.MassDirty) UpdateMass(b);
             ApplyInputs(b);
         }
-        _suppressEvents = false;
+        _rebuilding = false;
     }
 
     private void TakePending()
@@ -200,6 +203,14 @@ public sealed partial class PhysicsWorld
     {
         var s = _colliders[index];
         var c = s.Collider;
+        // Nearly every collider, nearly every step: nothing changed. Say so touching as little as possible.
+        if (!reattach && s.Fixture is not null && c.Version == s.Version && c.Enabled && !c.IsDestroyed
+            && c.Friction == s.Friction && c.Restitution == s.Restitution)
+        {
+            var o = c.Object;
+            if (o.ActiveInHierarchy && ChainVersion(o, s.Owner?.Object) == s.PoseVersion)
+                return;
+        }
         if (c.IsDestroyed)
         {
             DropFixture(s);
@@ -251,8 +262,8 @@ public sealed partial class PhysicsWorld
             BuildFixture(s, body);
         }
         var f = s.Fixture!;
-        if (f.Friction != c.Friction) f.Friction = c.Friction;
-        if (f.Restitution != c.Restitution) f.Restitution = c.Restitution;
+        f.Friction = s.Friction = c.Friction;
+        f.Restitution = s.Restitution = c.Restitution;
     }
 
     private BodyState EnsureStaticBody(ColliderState s)
@@ -490,6 +501,8 @@ public sealed partial class PhysicsWorld
         public int Version = -1;
         public int PoseVersion;
         public float Area;
+        public float Friction = float.NaN;
+        public float Restitution = float.NaN;
 
         /// <summary>The body this collider moves with: its rigid body's, or its own static one.</summary>
         public BodyState? Body => Owner ?? StaticBody;

@@ -16,9 +16,13 @@ public sealed class Rigidbody : Component, IPhysicsComponent
     /// <summary>Mass in kilograms.</summary>
     public float Mass { get => _mass; set { _mass = Math.Max(0.001f, value); Version++; } }
 
-    /// <summary>Linear drag: the velocity loses this fraction per second (applied each fixed step).</summary>
+    /// <summary>
+    /// Linear drag per second: each fixed step scales the velocity by (1 − drag × step), so a coasting body
+    /// keeps about e^(−drag) of its speed after a second.
+    /// </summary>
     public float LinearDrag { get; set; }
 
+    /// <summary>Drag on the turn rate, in the same terms as <see cref="LinearDrag"/>.</summary>
     public float AngularDrag { get; set; } = 0.05f;
 
     /// <summary>A kinematic body is not moved by physics (forces, contacts); code may still move it.</summary>
