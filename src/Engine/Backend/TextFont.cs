@@ -11,7 +11,7 @@ namespace Tarmacwick.Engine.Backend;
 /// </summary>
 internal sealed unsafe class TextFont : IDisposable
 {
-    public const int BaseSize = 64;
+    public const int BaseSize = 96;
     private const string ResourceName = "Tarmacwick.Fonts.DejaVuSans-Bold.ttf";
 
     private readonly Font _font;
