@@ -11,8 +11,9 @@ namespace Tarmacwick.Engine.Backend;
 ///
 /// Each renderer's parts are baked once into one vertex-coloured mesh in the renderer's own space
 /// (rebuilt when its model, material list or a material colour changes), so a renderer costs one draw
-/// call at its object's world matrix whatever its number of parts. Renderers outside the camera's
-/// frustum are skipped. The per-frame path allocates nothing.
+/// call at its object's world matrix whatever its number of parts, plus one for its see-through parts
+/// if it has any. Renderers outside the camera's frustum are skipped; those small on screen draw a
+/// coarser bake of their round parts. The per-frame path allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
