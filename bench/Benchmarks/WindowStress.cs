@@ -15,11 +15,13 @@ public static class WindowStress
         long frames = 600;
         string? shot = null;
         var guides = false;
+        var pillar = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames") frames = long.Parse(args[++i]);
             else if (args[i] == "--screenshot") shot = args[++i];
             else if (args[i] == "--guides") guides = true;
+            else if (args[i] == "--pillar") pillar = true;
         }
         if (!WindowHost.DisplayAvailable())
         {
@@ -29,7 +31,7 @@ public static class WindowStress
         var host = new WindowHost();
         var game = new Game(new GameOptions { Seed = 7, AudioBackend = host.CreateAudioBackend() });
         game.Guides.Enabled = guides;
-        game.Scenes.Register("stress", Build);
+        game.Scenes.Register("stress", pillar ? Pillar : Build);
         game.Scenes.LoadNow("stress");
         return host.Run(game, new RunLimits { MaxFrames = frames, ScreenshotPath = shot });
     }
@@ -66,6 +68,21 @@ public static class WindowStress
             g.DrawLine(Object.Position, Object.Position + Object.Forward * 6, Color.Red);
             g.DrawSphere(Object.Position, 3f, Color.Yellow);
         }
+    }
+
+    /// <summary>One pillar on a plane under the default sun, seen from above: where its shadow falls is easy to judge.</summary>
+    public static void Pillar(Scene scene)
+    {
+        scene.CreateObject("Ground").AddComponent(new MeshRenderer
+        {
+            Model = new Model().Add(Primitive.Plane, Vector3.Zero, new Vector3(200, 1, 200)).Box(new Vector3(0, 3, 0), new Vector3(1.5f, 6, 1.5f), 1)
+                .Box(new Vector3(6, 0.5f, 0), Vector3.One, 1).Add(Primitive.Sphere, new Vector3(-5, 2, 0), new Vector3(2, 2, 2), 1),
+            Materials = [new Material("ground", Color.Hex("#d8d2c0")), new Material("pillar", Color.Hex("#e8a33d"))],
+        });
+        var cam = scene.CreateObject("Camera");
+        cam.Position = new Vector3(0, 16, -16);
+        cam.EulerAngles = new Vector3(40, 0, 0);
+        cam.AddComponent(new Camera());
     }
 
     public static void Build(Scene scene)

@@ -50,15 +50,25 @@ internal sealed class MeshBaker
         _current = null!;
     }
 
-    /// <summary>Bakes every part; a part whose material slot is missing takes the last material (or white).</summary>
-    public void Bake(Model model, Material[] materials)
+    /// <summary>Which parts a bake takes: see-through ones draw after everything else, without writing depth.</summary>
+    public enum Parts { All, Opaque, SeeThrough }
+
+    /// <summary>The material of a part: its slot, else the last material (or none: white).</summary>
+    public static Material? MaterialOf(ModelPart part, Material[] materials) =>
+        materials.Length == 0 ? null : materials[Math.Clamp(part.MaterialIndex, 0, materials.Length - 1)];
+
+    public static bool IsSeeThrough(Material? m) => m is not null && m.Color.A < 0.999f;
+
+    /// <summary>Bakes the chosen parts.</summary>
+    public void Bake(Model model, Material[] materials, Parts which = Parts.All)
     {
         Clear();
         var parts = model.Parts;
         for (var i = 0; i < parts.Count; i++)
         {
             var p = parts[i];
-            var mat = materials.Length == 0 ? null : materials[Math.Clamp(p.MaterialIndex, 0, materials.Length - 1)];
+            var mat = MaterialOf(p, materials);
+            if (which != Parts.All && IsSeeThrough(mat) != (which == Parts.SeeThrough)) continue;
             AddPart(p.Shape, p.Matrix, mat?.Color ?? Color.White, mat?.Unlit ?? false);
         }
     }

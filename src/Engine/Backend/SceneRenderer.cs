@@ -11,8 +11,9 @@ namespace Tarmacwick.Engine.Backend;
 ///
 /// Each renderer's parts are baked once into one vertex-coloured mesh in the renderer's own space
 /// (rebuilt when its model, material list or a material colour changes), so a renderer costs one draw
-/// call at its object's world matrix whatever its number of parts. Renderers outside the camera's
-/// frustum are skipped. The per-frame path allocates nothing.
+/// call at its object's world matrix whatever its number of parts, plus one for its see-through parts
+/// if it has any. Renderers outside the camera's frustum are skipped; those small on screen draw a
+/// coarser bake of their round parts. The per-frame path allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -33,7 +34,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Material[] BakedFrom = Array.Empty<Material>();
         public int PartCount;
         public Vector3 LocalMin, LocalMax;
-        public bool Translucent;
+        /// <summary>See-through parts (glass), drawn after all opaque ones; null when there are none.</summary>
+        public Mesh[]? GlassMeshes;
+        public int GlassMeshCount;
+        public bool Translucent => GlassMeshCount > 0;
         public long LastFrame;
     }
 
@@ -42,7 +46,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Entry Entry;
         public Matrix4x4 World;
         public float Distance;
-        public bool Far;
     }
 
     /// <summary>A renderer whose bounding sphere spans less than this share of the screen's height draws its coarse bake.</summary>
@@ -61,11 +64,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private long _frame;
     private Scene? _lastScene;
 
-    public SceneRenderer()
+    private readonly ShadowMap? _shadows;
+    private readonly int _locLightViewProjection, _locShadowTexel, _locShadowStrength;
+
+    /// <summary>Shadows are asked for by the window (on for GPUs); they stay off if the driver cannot make the map.</summary>
+    public SceneRenderer(bool shadows)
     {
-        _shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
+        if (shadows)
+        {
+            _shadows = new ShadowMap();
+            if (!_shadows.IsReady) { _shadows.Dispose(); _shadows = null; }
+        }
+        _shader = _shadows is null
+            ? Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment)
+            : Raylib.LoadShaderFromMemory(SceneShader.ShadowedVertex, SceneShader.ShadowedFragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        if (_shadows is not null)
+        {
+            // raylib binds material map 1 (specular) to texture unit 1 and names its sampler by this slot.
+            _shader.Locs[(int)ShaderLocationIndex.MapSpecular] = Raylib.GetShaderLocation(_shader, "shadowMap");
+            _material.Maps[(int)MaterialMapIndex.Specular].Texture = _shadows.DepthTexture;
+            _locLightViewProjection = Raylib.GetShaderLocation(_shader, "lightViewProjection");
+            _locShadowTexel = Raylib.GetShaderLocation(_shader, "shadowTexel");
+            _locShadowStrength = Raylib.GetShaderLocation(_shader, "shadowStrength");
+        }
         _locSunDirection = Raylib.GetShaderLocation(_shader, "sunDirection");
         _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
@@ -82,12 +105,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int CamerasDrawn { get; private set; }
     public int VerticesDrawn { get; private set; }
     public int FarDrawn { get; private set; }
+    public int ShadowCasters { get; private set; }
+    public bool Shadows => _shadows is not null;
 
     public void Draw(Scene scene, Guides guides, int width, int height)
     {
         _frame++;
         if (scene != _lastScene) { ReleaseAll(); _lastScene = scene; }
-        RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = FarDrawn = 0;
+        RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = FarDrawn = ShadowCasters = 0;
 
         _cameras.Clear();
         // Insertion keeps cameras of equal depth in hierarchy order, frame after frame (List.Sort would not).
@@ -129,6 +154,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Culling uses the engine's own camera matrices, so it agrees with MeshRenderer.IsVisible.
         var frustum = Frustum.FromMatrix(cam.ViewMatrix * cam.ProjectionMatrix(aspect));
 
+        var l = scene.Lighting;
+        var sun = Vector3.Normalize(l.SunDirection == Vector3.Zero ? -Vector3.UnitY : l.SunDirection);
+        // Screen share of a sphere of radius r at distance d is about r * focal / d.
+        var focal = 1f / MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        if (_shadows is not null) DrawShadows(scene, _shadows, pos + cam.Object.Forward * (ShadowMap.HalfExtent * 0.6f), sun, pos, focal);
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -140,8 +171,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        var l = scene.Lighting;
-        var sun = Vector3.Normalize(l.SunDirection == Vector3.Zero ? -Vector3.UnitY : l.SunDirection);
         Raylib.SetShaderValue(_shader, _locSunDirection, sun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locSunColor, Rgb(l.SunColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locAmbient, Rgb(l.Ambient), ShaderUniformDataType.Vec3);
@@ -150,33 +179,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fogEnd = l.FogEnd > l.FogStart ? l.FogEnd : l.FogStart + 1f;
         Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(l.FogStart, fogEnd), ShaderUniformDataType.Vec2);
 
-        // Screen share of a sphere of radius r at distance d is about r * focal / d.
-        var focal = 1f / MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        if (_shadows is not null)
+        {
+            Raylib.SetShaderValueMatrix(_shader, _locLightViewProjection, Matrix4x4.Transpose(_shadows.ViewProjection));
+            Raylib.SetShaderValue(_shader, _locShadowTexel, new Vector2(1f / ShadowMap.Size), ShaderUniformDataType.Vec2);
+            // Shadows are the sun's absence: the stronger the sun against the ambient light, the darker they read.
+            Raylib.SetShaderValue(_shader, _locShadowStrength, 0.85f, ShaderUniformDataType.Float);
+        }
         _translucent.Clear();
         foreach (var c in scene.FrameComponents)
         {
             if (c is not MeshRenderer r || !r.IsActiveAndEnabled || r.Model is null) continue;
             var e = EntryFor(r);
-            if (e.MeshCount == 0) continue;
+            if (e.MeshCount == 0 && e.GlassMeshCount == 0) continue;
             var world = r.Object.LocalToWorld;
             var (min, max) = TransformBounds(e.LocalMin, e.LocalMax, world);
             if (!frustum.Intersects(min, max)) { RenderersCulled++; continue; }
             var center = (min + max) * 0.5f;
             var distance = Vector3.Distance(center, pos);
             var far = e.HasRoundParts && (max - min).Length() * 0.5f * focal < distance * FarScreenShare;
-            if (e.Translucent)
-            {
-                _translucent.Add(new Pending { Entry = e, World = world, Distance = distance, Far = far });
-                continue;
-            }
-            DrawEntry(e, world, far);
+            if (e.Translucent) _translucent.Add(new Pending { Entry = e, World = world, Distance = distance });
+            if (e.MeshCount > 0) DrawEntry(e, world, far);
+            else RenderersDrawn++;
         }
 
         if (_translucent.Count > 0)
         {
             _translucent.Sort(FarthestFirst);
             Rlgl.DisableDepthMask();
-            foreach (var p in _translucent) DrawEntry(p.Entry, p.World, p.Far);
+            foreach (var p in _translucent) DrawMeshes(p.Entry.GlassMeshes!, p.Entry.GlassMeshCount, p.World);
             Rlgl.EnableDepthMask();
         }
 
@@ -190,6 +221,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>The opaque parts near the camera into the sun's depth map (glass lets the light through).</summary>
+    private void DrawShadows(Scene scene, ShadowMap map, Vector3 focus, Vector3 sun, Vector3 cameraPosition, float focal)
+    {
+        map.Begin(focus, sun);
+        var frustum = map.Frustum;
+        foreach (var c in scene.FrameComponents)
+        {
+            if (c is not MeshRenderer r || !r.IsActiveAndEnabled || r.Model is null) continue;
+            var e = EntryFor(r);
+            if (e.MeshCount == 0) continue;
+            var world = r.Object.LocalToWorld;
+            var (min, max) = TransformBounds(e.LocalMin, e.LocalMax, world);
+            if (!frustum.Intersects(min, max)) continue;
+            var far = e.HasRoundParts && (max - min).Length() * 0.5f * focal < Vector3.Distance((min + max) * 0.5f, cameraPosition) * FarScreenShare;
+            if (far && e.FarMeshes is null) BakeFar(e);
+            var meshes = far ? e.FarMeshes! : e.Meshes;
+            var count = far ? e.FarMeshCount : e.MeshCount;
+            var mirrored = world.GetDeterminant() < 0;
+            for (var i = 0; i < count; i++) map.Draw(meshes[i], world, mirrored);
+            ShadowCasters++;
+        }
+        map.End();
+    }
+
     private void DrawEntry(Entry e, Matrix4x4 world, bool far)
     {
         var meshes = e.Meshes;
@@ -201,6 +256,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             count = e.FarMeshCount;
             FarDrawn++;
         }
+        DrawMeshes(meshes, count, world);
+        RenderersDrawn++;
+        PartsDrawn += e.PartCount;
+    }
+
+    private void DrawMeshes(Mesh[] meshes, int count, Matrix4x4 world)
+    {
         // A mirrored object turns its triangles inside out.
         var mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rlgl.SetCullFace(0);
@@ -211,8 +273,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             VerticesDrawn += meshes[i].VertexCount;
         }
         if (mirrored) Rlgl.SetCullFace(1);
-        RenderersDrawn++;
-        PartsDrawn += e.PartCount;
         DrawCalls += count;
     }
 
@@ -275,15 +335,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         e.MaterialsVersion = r.MaterialsVersion;
         e.Colors = new Color[mats.Length];
         e.Unlit = new bool[mats.Length];
-        e.Translucent = false;
         for (var i = 0; i < mats.Length; i++)
         {
             e.Colors[i] = mats[i].Color;
             e.Unlit[i] = mats[i].Unlit;
         }
         var parts = model.Parts;
+        var seeThrough = false;
         for (var i = 0; i < parts.Count; i++)
-            if (mats.Length > 0 && mats[Math.Clamp(parts[i].MaterialIndex, 0, mats.Length - 1)].Color.A < 0.999f) e.Translucent = true;
+            if (MeshBaker.IsSeeThrough(MeshBaker.MaterialOf(parts[i], mats))) seeThrough = true;
         e.PartCount = parts.Count;
         (e.LocalMin, e.LocalMax) = model.Bounds();
         e.HasRoundParts = false;
@@ -291,14 +351,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (parts[i].Shape is Primitive.Cylinder or Primitive.Sphere or Primitive.Cone) e.HasRoundParts = true;
 
         _baker.SetDetail(MeshBaker.Near);
-        _baker.Bake(model, mats);
+        _baker.Bake(model, mats, MeshBaker.Parts.Opaque);
         (e.Meshes, e.MeshCount) = UploadAll(_baker);
+        if (seeThrough)
+        {
+            _baker.Bake(model, mats, MeshBaker.Parts.SeeThrough);
+            (e.GlassMeshes, e.GlassMeshCount) = UploadAll(_baker);
+        }
     }
 
     private void BakeFar(Entry e)
     {
         _baker.SetDetail(MeshBaker.Far);
-        _baker.Bake(e.Model!, e.BakedFrom);
+        _baker.Bake(e.Model!, e.BakedFrom, MeshBaker.Parts.Opaque);
         (e.FarMeshes, e.FarMeshCount) = UploadAll(_baker);
     }
 
@@ -332,8 +397,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         for (var i = 0; i < e.MeshCount; i++) Raylib.UnloadMesh(e.Meshes[i]);
         for (var i = 0; i < e.FarMeshCount; i++) Raylib.UnloadMesh(e.FarMeshes![i]);
-        e.MeshCount = e.FarMeshCount = 0;
-        e.FarMeshes = null;
+        for (var i = 0; i < e.GlassMeshCount; i++) Raylib.UnloadMesh(e.GlassMeshes![i]);
+        e.MeshCount = e.FarMeshCount = e.GlassMeshCount = 0;
+        e.FarMeshes = e.GlassMeshes = null;
         e.Model = null;
     }
 
@@ -395,7 +461,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void ClearDepth()
     {
         Rlgl.DrawRenderBatchActive();
-        GlDepth.Clear();
+        NativeGl.Clear();
     }
 
     public static RColor ToRaylib(Color c) => new(
@@ -409,16 +475,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         ReleaseAll();
+        _shadows?.Dispose();
         Raylib.UnloadMaterial(_material);
     }
 }
 
 /// <summary>
-/// rlgl clears colour and depth together; a camera that draws over another needs the depth alone.
-/// glClear is a GL 1.1 export of the system's GL library, so it is looked up there; without it the
-/// later cameras simply share the depth buffer.
+/// The two GL calls rlgl does not offer. rlgl clears colour and depth together, but a camera that draws
+/// over another needs the depth alone; and the renderer's name tells a software GL from a GPU. Both are
+/// GL 1.1 exports of the system's GL library, so they are looked up there; without it the later cameras
+/// share the depth buffer and the renderer counts as a GPU.
 /// </summary>
-internal static unsafe class GlDepth
+internal static unsafe class NativeGl
 {
     private const uint DepthBufferBit = 0x00000100;
     private const uint RendererString = 0x1F01;

@@ -11,7 +11,7 @@ namespace Tarmacwick.Engine.Backend;
 /// </summary>
 internal sealed unsafe class TextFont : IDisposable
 {
-    public const int BaseSize = 64;
+    public const int BaseSize = 96;
     private const string ResourceName = "Tarmacwick.Fonts.DejaVuSans-Bold.ttf";
 
     private readonly Font _font;
@@ -70,7 +70,8 @@ internal sealed unsafe class TextFont : IDisposable
     /// <summary>Horizontal advance of one character at a font size, as raylib's text drawing moves on.</summary>
     public float Advance(int codepoint, float size) => _advance[Glyph(codepoint)] * (size / BaseSize) + Spacing(size);
 
-    public static float Spacing(float size) => 0f * size;
+    /// <summary>Extra space between letters: none, DejaVu's own advances already space them well.</summary>
+    public static float Spacing(float size) => 0f;
 
     public static float LineHeight(float size) => size * 1.12f;
 

@@ -42,6 +42,17 @@ public sealed class WindowHost : IHost
         _ => null,
     };
 
+    /// <summary>
+    /// The sun's shadows. A GPU draws them for almost nothing; a software GL pays a second geometry pass
+    /// and a texture lookup per pixel, so there they are off. TARMACWICK_SHADOWS=1 or 0 forces them.
+    /// </summary>
+    public bool? Shadows { get; init; } = Environment.GetEnvironmentVariable("TARMACWICK_SHADOWS") switch
+    {
+        "1" => true,
+        "0" => false,
+        _ => null,
+    };
+
     /// <summary>The GL renderer of the open window, as the driver names it.</summary>
     public string Renderer { get; private set; } = "";
 
@@ -65,8 +76,8 @@ public sealed class WindowHost : IHost
         OpenWindow(Multisampling != false);
         if (Raylib.IsWindowReady())
         {
-            Renderer = GlDepth.Renderer();
-            if (Multisampling is null && GlDepth.IsSoftware(Renderer))
+            Renderer = NativeGl.Renderer();
+            if (Multisampling is null && NativeGl.IsSoftware(Renderer))
             {
                 Raylib.CloseWindow();
                 // raylib keeps the flags it was given (they add up); only this call takes the hint back.
@@ -86,7 +97,7 @@ public sealed class WindowHost : IHost
         SetIcon();
 
         var font = new TextFont();
-        var scene3D = new SceneRenderer();
+        var scene3D = new SceneRenderer(Shadows ?? !NativeGl.IsSoftware(Renderer));
         var ui = new UiRenderer(font);
         var stats = new FrameStats();
         string? debugText = null;
@@ -363,7 +374,7 @@ public sealed class WindowHost : IHost
             return $"{(avg > 0 ? 1000 / avg : 0):0} fps   {avg:0.0} ms (worst {worst:0.0})\n" +
                    $"renderers {r.RenderersDrawn} drawn ({r.FarDrawn} coarse), {r.RenderersCulled} culled\n" +
                    $"parts {r.PartsDrawn}   vertices {r.VerticesDrawn}   draw calls {r.DrawCalls}   cameras {r.CamerasDrawn}\n" +
-                   $"window {w}x{h}   F3 hides this";
+                   $"shadows {(r.Shadows ? $"on, {r.ShadowCasters} casters" : "off")}   window {w}x{h}   F3 hides this";
         }
 
         public string Summary(SceneRenderer r)
@@ -373,7 +384,7 @@ public sealed class WindowHost : IHost
             var step = n > 0 ? _stepSum / n : 0;
             var alloc = n > 0 ? (GC.GetAllocatedBytesForCurrentThread() - _allocAtWarm) / (double)n : 0;
             return $"window: {_count} frames, {avg:0.00} ms a frame on average ({step:0.00} ms in the step and draw calls); last frame drew {r.RenderersDrawn} renderers " +
-                   $"({r.PartsDrawn} parts, {r.VerticesDrawn} vertices, {r.DrawCalls} draw calls), culled {r.RenderersCulled}; {alloc:0} bytes allocated a frame";
+                   $"({r.PartsDrawn} parts, {r.VerticesDrawn} vertices, {r.DrawCalls} draw calls), culled {r.RenderersCulled}; shadows {(r.Shadows ? "on" : "off")}; {alloc:0} bytes allocated a frame";
         }
     }
 }

@@ -44,6 +44,25 @@ public class WindowMathTests
     }
 
     [Theory]
+    [InlineData(0.1f, 0f)]
+    [InlineData(-0.14f, 0f)]
+    [InlineData(1f, 1f)]
+    [InlineData(-1f, -1f)]
+    [InlineData(0.575f, 0.5f)]
+    [InlineData(-0.575f, -0.5f)]
+    public void Sticks_ignore_their_rest_wobble_and_still_reach_full_travel(float raw, float expected) =>
+        Assert.Equal(expected, WindowHost.Stick(raw), 3);
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(1f, 1f)]
+    [InlineData(0.5f, 0.75f)]
+    // raylib reads an untouched trigger as 0 until it first moves.
+    [InlineData(0f, 0f)]
+    public void Triggers_read_from_released_to_full(float raw, float expected) =>
+        Assert.Equal(expected, WindowHost.Trigger(raw), 3);
+
+    [Theory]
     [InlineData(Primitive.Box, 1f)]
     [InlineData(Primitive.Cylinder, 1f)]
     [InlineData(Primitive.Sphere, 1f)]
