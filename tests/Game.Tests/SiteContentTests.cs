@@ -100,6 +100,25 @@ public sealed class SiteContentTests
         }
     }
 
+    [Fact]
+    public void A_tap_on_continue_closes_the_objective_and_hands_over_the_controls()
+    {
+        var game = Load(level: 2);
+        HeadlessHost.StepFrames(game, 1);
+        var gm = ManagerOf(game);
+        var button = gm.objectivePanel!.FindChild("ContinueButton")!.GetComponent<UiButton>()!;
+
+        var centre = Ui.CenterOf(button);
+        game.Input.SetPointer(centre, true);
+        HeadlessHost.StepFrames(game, 1);
+        game.Input.SetPointer(centre, false);
+        HeadlessHost.StepFrames(game, 1);
+
+        Assert.False(gm.objectivePanel.ActiveSelf);
+        Assert.True(gm.control!.ActiveSelf);
+        Assert.Equal(1, game.Scene!.FindFirst<TimeControl>()!.TimeStartStatus);
+    }
+
     /// <summary>Level, the vehicle its row follows, and what its row or its work looks up by name later.</summary>
     public static TheoryData<int, string, string[]> Levels => new()
     {
