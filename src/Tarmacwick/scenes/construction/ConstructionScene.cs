@@ -21,6 +21,7 @@ public static class ConstructionScene
         // The machines come first in the hierarchy, so that the searches for a vehicle controller or for
         // the dump truck's bed by name find the real ones before anything parked for show.
         var vehicles = SiteVehicles.Build(scene);
+        SiteAmbience.Build(scene);
         RoadSite.Build(scene);
         CityBlocks.Build(scene);
         var props = SiteProps.Build(scene);
