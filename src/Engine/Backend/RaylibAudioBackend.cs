@@ -41,10 +41,33 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the default sound device; null when there is none (the game then runs silent).</summary>
     public static RaylibAudioBackend? TryOpen()
     {
+        // Asking ALSA for a device on a machine with none fills the terminal with its complaints.
+        if (!SoundDeviceLikely()) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitAudioDevice();
         // Without a device raylib leaves nothing open: there is nothing to close either.
         return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
+    }
+
+    /// <summary>On Linux: a sound card, a PulseAudio/PipeWire server or the user's own ALSA set-up. Elsewhere: always.</summary>
+    private static bool SoundDeviceLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            if (Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcm*").Any()) return true;
+            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            if (!string.IsNullOrEmpty(runtime) &&
+                (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+                return true;
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return File.Exists(Path.Combine(home, ".asoundrc")) || File.Exists("/etc/asound.conf");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     public bool IsAvailable => !_disposed;

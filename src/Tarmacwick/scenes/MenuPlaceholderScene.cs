@@ -97,5 +97,46 @@ public static class MenuPlaceholderScene
         sub.AddComponent(new UiText { Text = "Build the city road", FontSize = 32, Align = TextAlign.Center, Anchor = Anchor.Top, Offset = new Vector2(0, 132), Size = new Vector2(600, 50), Color = Color.Hex("#f5b21b") });
         var stripe = scene.CreateObject("Stripe", panel);
         stripe.AddComponent(new UiPanel { Anchor = Anchor.Bottom, Offset = new Vector2(0, -22), Size = new Vector2(240, 8), CornerRadius = 4, Color = Color.Hex("#f5b21b") });
+
+        if (scene.Game.Scenes.IsRegistered(Launcher.GameScene)) AddLevelPicker(scene);
+    }
+
+    /// <summary>Until the level selection arrives: every level can be started from here.</summary>
+    private static void AddLevelPicker(Scene scene)
+    {
+        const int columns = 10;
+        const float button = 72f, gap = 14f;
+        var width = columns * button + (columns - 1) * gap;
+        var picker = scene.CreateObject("LevelPicker");
+        picker.AddComponent(new UiPanel
+        {
+            Anchor = Anchor.Bottom, Offset = new Vector2(0, -40), Size = new Vector2(width + 60, 250),
+            Color = new Color(0.09f, 0.11f, 0.15f, 0.82f), CornerRadius = 18,
+        });
+        scene.CreateObject("PickerTitle", picker).AddComponent(new UiText
+        {
+            Text = "Choose a level", FontSize = 30, Align = TextAlign.Center, Anchor = Anchor.Top,
+            Offset = new Vector2(0, 16), Size = new Vector2(width, 40),
+        });
+        var completed = Color.Hex("#2e9e4f");
+        for (var level = 1; level <= 20; level++)
+        {
+            var n = level;
+            var row = (level - 1) / columns;
+            var col = (level - 1) % columns;
+            var done = scene.Game.Store.GetInt("LevelC" + n) == 1;
+            var b = scene.CreateObject("PickLevel" + n, picker).AddComponent(new UiButton
+            {
+                Label = n.ToString(System.Globalization.CultureInfo.InvariantCulture), FontSize = 30,
+                Anchor = Anchor.TopLeft, Offset = new Vector2(30 + col * (button + gap), 70 + row * (button + gap)),
+                Size = new Vector2(button, button),
+                Color = done ? completed : new Color(0.95f, 0.62f, 0.1f),
+            });
+            b.AddListener(() =>
+            {
+                scene.Game.Store.SetInt("Level", n);
+                scene.Game.Scenes.LoadInBackground(Launcher.GameScene);
+            });
+        }
     }
 }
