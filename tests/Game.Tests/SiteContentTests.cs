@@ -51,6 +51,8 @@ public sealed class SiteContentTests
         Assert.Equal(20, gm.Objectives.Count);
         Assert.Equal(20, gm.LevelObjects.Count);
         Assert.True(gm.L5Close1SideObj.Count >= 6);
+        // Three touches are tolerated before the fourth fails, and the display counts the ones left.
+        Assert.Equal("3", gm.hitTextShow!.Text);
 
         var timer = game.Scene!.FindFirst<TimeControl>()!;
         Assert.Equal(20, timer.LevelsAssignTime.Count);
