@@ -141,15 +141,7 @@ public sealed class Scene
     }
 
     /// <summary>Every object of the scene, active or not, depth first in hierarchy order.</summary>
-    public IEnumerable<SceneObject> AllObjects()
-    {
-        for (var i = 0; i < _roots.Count; i++)
-        {
-            var root = _roots[i];
-            yield return root;
-            foreach (var d in root.Descendants()) yield return d;
-        }
-    }
+    public IEnumerable<SceneObject> AllObjects() => SceneObject.PreOrder(_roots);
 
     /// <summary>Any object by name, active or not; for scene builders and tests.</summary>
     public SceneObject? FindIncludingInactive(string name)

@@ -89,12 +89,21 @@ public sealed class SceneObject
     }
 
     /// <summary>All descendants, depth first, in child order.</summary>
-    public IEnumerable<SceneObject> Descendants()
+    public IEnumerable<SceneObject> Descendants() => PreOrder(_children);
+
+    /// <summary>
+    /// The given objects and everything below them, depth first in child order. One explicit stack
+    /// instead of an iterator per level keeps a walk over a big scene cheap.
+    /// </summary>
+    internal static IEnumerable<SceneObject> PreOrder(IReadOnlyList<SceneObject> firsts)
     {
-        foreach (var child in _children)
+        var stack = new Stack<SceneObject>();
+        for (var i = firsts.Count - 1; i >= 0; i--) stack.Push(firsts[i]);
+        while (stack.Count > 0)
         {
-            yield return child;
-            foreach (var d in child.Descendants()) yield return d;
+            var o = stack.Pop();
+            yield return o;
+            for (var i = o._children.Count - 1; i >= 0; i--) stack.Push(o._children[i]);
         }
     }
 
