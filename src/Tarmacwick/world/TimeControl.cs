@@ -16,6 +16,9 @@ public sealed class TimeControl : Component
     public float LevelTime;
     public UiText? Timetxt;
 
+    // The whole seconds on display: the text is only rebuilt when they change, not on every frame.
+    private double _shownSeconds = double.NaN;
+
     protected override void OnCreate()
     {
         _instance = this;
@@ -30,6 +33,7 @@ public sealed class TimeControl : Component
         LevelTime = LevelsAssignTime[level - 1];
         // At most seven significant digits, as the limit was typed; a whole number shows no point.
         Timetxt!.Text = LevelTime.ToString("G7", CultureInfo.InvariantCulture);
+        _shownSeconds = double.NaN;
     }
 
     protected override void OnUpdate()
@@ -37,7 +41,12 @@ public sealed class TimeControl : Component
         if (TimeStartStatus == 1)
         {
             LevelTime -= Time.DeltaTime;
-            Timetxt!.Text = FormatSeconds(LevelTime);
+            var whole = WholeSeconds(LevelTime);
+            if (whole != _shownSeconds)
+            {
+                _shownSeconds = whole;
+                Timetxt!.Text = whole.ToString("0", CultureInfo.InvariantCulture);
+            }
         }
         // Once the time is out this repeats every frame until the scene is left.
         if (!(LevelTime > 0f))
@@ -50,8 +59,10 @@ public sealed class TimeControl : Component
         }
     }
 
-    /// <summary>Whole seconds, halves away from zero.</summary>
+    /// <summary>Whole seconds, halves away from zero, as the countdown shows them.</summary>
     internal static string FormatSeconds(float seconds) =>
-        // Adding 0 turns the negative zero of the last frame's overshoot into a plain "0" rather than "-0".
-        (Math.Round(seconds, MidpointRounding.AwayFromZero) + 0.0).ToString("0", CultureInfo.InvariantCulture);
+        WholeSeconds(seconds).ToString("0", CultureInfo.InvariantCulture);
+
+    // Adding 0 turns the negative zero of the last frame's overshoot into a plain "0" rather than "-0".
+    private static double WholeSeconds(float seconds) => Math.Round(seconds, MidpointRounding.AwayFromZero) + 0.0;
 }

@@ -34,6 +34,21 @@ public class TimerAndBarrierTests
         Assert.Equal("89", site.Text("Timetxt"));
     }
 
+    [Fact]
+    public void The_countdown_text_is_only_rebuilt_when_the_shown_second_changes()
+    {
+        var site = Site.Start(6); // 70 s
+        site.Gm.objectiveContinue();
+        site.Frames(10);
+        var shown = site.Text("Timetxt");
+        site.Frames(10);
+        Assert.Equal("70", shown);
+        Assert.Same(shown, site.Text("Timetxt"));
+
+        site.Frames(15);
+        Assert.Equal("69", site.Text("Timetxt"));
+    }
+
     [Theory]
     [InlineData(42.25f, "42.25")]
     [InlineData(1f / 3f, "0.3333333")]
