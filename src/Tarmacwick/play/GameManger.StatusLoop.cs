@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Tarmacwick.Engine;
 using Tarmacwick.World;
 
@@ -117,38 +116,56 @@ public sealed partial class GameManger
     private void HandleFailure()
     {
         TimeControl._instance!.TimeStartStatus = 0;
-        foreach (var vehicle in (SceneObject?[])[Dumper, DoubleRoller, Tractor, Tractor2, SingleRoller, TestCarDrive])
-            vehicle!.GetComponent<Rigidbody>()!.LinearDrag = 5f;
+        // Every machine, driven or not, so that none rolls on behind the failure panel.
+        SetFailureDrag(Dumper);
+        SetFailureDrag(DoubleRoller);
+        SetFailureDrag(Tractor);
+        SetFailureDrag(Tractor2);
+        SetFailureDrag(SingleRoller);
+        SetFailureDrag(TestCarDrive);
 
-        var reason = TakeFailureReason();
+        var reason = FirstFailureReason();
+        hitBarrier = incompleteAsphalt = incompleterocks = incompletepaint = false;
+        hitrafficStatus = speedlimitStatus = TimeUpStatus = false;
         levelFailedStatus = 0;
         // After a completion the level is over: a check that is still armed or the timer may go on raising
         // failures, but they must not put a reason on the completion panel or replace it.
         if (_decided == Outcome.Completed) return;
         _decided = Outcome.Failed;
-        if (reason is { } r)
+        if (reason is not null)
         {
-            foreach (var display in r.Displays) Show(display);
-            _firstReasonShown ??= r.Flag;
+            ShowFailureReason(reason);
+            _firstReasonShown ??= reason;
         }
         StartSequence(LevelFailed());
     }
 
-    /// <summary>The first failure reason that is set, in order of priority; all of them are cleared.</summary>
-    private (string Flag, SceneObject?[] Displays)? TakeFailureReason()
+    private static void SetFailureDrag(SceneObject? vehicle) => vehicle!.GetComponent<Rigidbody>()!.LinearDrag = 5f;
+
+    // The failure reasons in order of priority, named by their flags: the first one set is the one shown.
+    private string? FirstFailureReason() =>
+        hitBarrier ? nameof(hitBarrier) :
+        incompleteAsphalt ? nameof(incompleteAsphalt) :
+        incompleterocks ? nameof(incompleterocks) :
+        incompletepaint ? nameof(incompletepaint) :
+        hitrafficStatus ? nameof(hitrafficStatus) :
+        speedlimitStatus ? nameof(speedlimitStatus) :
+        TimeUpStatus ? nameof(TimeUpStatus) :
+        null;
+
+    // Nothing is hidden: a reason shown by an earlier failure stays up.
+    private void ShowFailureReason(string reason)
     {
-        (string, SceneObject?[])? reason =
-            hitBarrier ? (nameof(hitBarrier), [hitBarrierObj]) :
-            incompleteAsphalt ? (nameof(incompleteAsphalt), [asphaltObj]) :
-            incompleterocks ? (nameof(incompleterocks), [rockobj]) :
-            incompletepaint ? (nameof(incompletepaint), [paintobj]) :
-            hitrafficStatus ? (nameof(hitrafficStatus), [HitTrafficText, brokenglass]) :
-            speedlimitStatus ? (nameof(speedlimitStatus), [speedlimitText]) :
-            TimeUpStatus ? (nameof(TimeUpStatus), [TimeUpText]) :
-            null;
-        hitBarrier = incompleteAsphalt = incompleterocks = incompletepaint = false;
-        hitrafficStatus = speedlimitStatus = TimeUpStatus = false;
-        return reason;
+        switch (reason)
+        {
+            case nameof(hitBarrier): Show(hitBarrierObj); break;
+            case nameof(incompleteAsphalt): Show(asphaltObj); break;
+            case nameof(incompleterocks): Show(rockobj); break;
+            case nameof(incompletepaint): Show(paintobj); break;
+            case nameof(hitrafficStatus): Show(HitTrafficText); Show(brokenglass); break;
+            case nameof(speedlimitStatus): Show(speedlimitText); break;
+            case nameof(TimeUpStatus): Show(TimeUpText); break;
+        }
     }
 
     private void CheckSpeeds()
