@@ -39,7 +39,7 @@ public sealed partial class GameManger
         if (HitChangeStatus == 1)
         {
             // Touches left before the next one fails the level: 2, 1, 0 after the three tolerated ones.
-            hitTextShow!.Text = (3 - Hitcount).ToString(CultureInfo.InvariantCulture);
+            hitTextShow!.Text = Math.Max(0, 3 - Hitcount).ToString(CultureInfo.InvariantCulture);
             HitChangeStatus = 0;
         }
         if (DumperUPbtnActive == 1)

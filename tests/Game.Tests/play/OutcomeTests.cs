@@ -144,6 +144,20 @@ public class OutcomeTests
         Assert.True(site.Shown("hitBarrierObj"));
     }
 
+    [Theory]
+    [InlineData(1, "2")]
+    [InlineData(3, "0")]
+    [InlineData(4, "0")]
+    [InlineData(9, "0")]
+    public void The_touches_left_never_read_below_0(int hitcount, string shown)
+    {
+        var site = Site.Start(7);
+        site.Gm.Hitcount = hitcount;
+        site.Gm.HitChangeStatus = 1;
+        site.Frames(1);
+        Assert.Equal(shown, site.Text("hitTextShow"));
+    }
+
     [Fact]
     public void A_hit_flag_other_than_1_leaves_the_text()
     {
