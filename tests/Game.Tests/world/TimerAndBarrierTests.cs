@@ -185,4 +185,34 @@ public class TimerAndBarrierTests
         site.Of<hitBar>("Barrier").OnCollisionEnter(new Collision(bumper.GetComponent<Collider>()!, Vector3.Zero));
         Assert.Equal(1, site.Gm.Hitcount);
     }
+
+    [Theory]
+    [InlineData("Player", "Untagged", true)]
+    [InlineData("Untagged", "Player", false)]
+    [InlineData("Traffic", "Player", false)]
+    public void The_object_of_the_touching_body_decides_not_the_object_of_its_collider(string bodyTag, string colliderTag, bool counts)
+    {
+        var site = Site.Start(7);
+        var body = site.Scene.CreateObject("Body");
+        body.Tag = bodyTag;
+        body.AddComponent(new Rigidbody());
+        var part = site.Scene.CreateObject("Part", body);
+        part.Tag = colliderTag;
+        part.AddComponent(new BoxCollider());
+
+        site.Of<hitBar>("Barrier").OnCollisionEnter(new Collision(part.GetComponent<Collider>()!, Vector3.Zero));
+        Assert.Equal(counts ? 1 : 0, site.Gm.Hitcount);
+    }
+
+    [Fact]
+    public void A_collider_without_a_body_is_judged_by_its_own_object()
+    {
+        var site = Site.Start(7);
+        var post = site.Scene.CreateObject("Post", site.Scene.CreateObject("Untagged parent"));
+        post.Tag = "Player";
+        post.AddComponent(new BoxCollider());
+
+        site.Of<hitBar>("Barrier").OnCollisionEnter(new Collision(post.GetComponent<Collider>()!, Vector3.Zero));
+        Assert.Equal(1, site.Gm.Hitcount);
+    }
 }
