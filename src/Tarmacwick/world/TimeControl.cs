@@ -45,7 +45,7 @@ public sealed class TimeControl : Component
             if (whole != _shownSeconds)
             {
                 _shownSeconds = whole;
-                Timetxt!.Text = whole.ToString("0", CultureInfo.InvariantCulture);
+                Timetxt!.Text = FormatSeconds(LevelTime);
             }
         }
         // Once the time is out this repeats every frame until the scene is left.
