@@ -5,22 +5,19 @@ namespace Tarmacwick.Play;
 
 public sealed partial class GameManger
 {
-    private IEnumerator LevelComplete()
-    {
-        yield return Wait.Seconds(1f);
-        Show(levelcompletePanel);
-        Hide(levelfailedPanel);
-        _panelShown = Outcome.Completed;
-    }
+    private IEnumerator LevelComplete() => PutUpPanel(levelcompletePanel, levelfailedPanel, Outcome.Completed);
 
-    private IEnumerator LevelFailed()
+    // A failure that comes after the completion was decided never starts this (see the status loop), so it
+    // cannot cover a completion panel.
+    private IEnumerator LevelFailed() => PutUpPanel(levelfailedPanel, levelcompletePanel, Outcome.Failed);
+
+    // The last one to finish leaves its own panel up: the two are never left up together.
+    private IEnumerator PutUpPanel(SceneObject? panel, SceneObject? other, Outcome outcome)
     {
         yield return Wait.Seconds(1f);
-        // A failure that comes after the completion was decided never gets this far (see the status loop),
-        // so this cannot cover a completion panel.
-        Show(levelfailedPanel);
-        Hide(levelcompletePanel);
-        _panelShown = Outcome.Failed;
+        Show(panel);
+        Hide(other);
+        _panelShown = outcome;
     }
 
     /// <summary>The cut to the loading view, once the crawler has been frozen and the controls hidden.</summary>

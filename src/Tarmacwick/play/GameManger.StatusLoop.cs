@@ -59,14 +59,12 @@ public sealed partial class GameManger
         }
         if (L3CameraStartStatus == 1)
         {
-            AnimatorOf(L3StartCamera).Enabled = true;
-            Invoke(nameof(Stopl3CameraFirst), 2f);
+            StartIntro(L3StartCamera, nameof(Stopl3CameraFirst));
             L3CameraStartStatus = 0;
         }
         if (L10CameraStartStatus == 1)
         {
-            AnimatorOf(L10StartCamera).Enabled = true;
-            Invoke(nameof(Stopl10CameraFirst), 2f);
+            StartIntro(L10StartCamera, nameof(Stopl10CameraFirst));
             L10CameraStartStatus = 0;
         }
         if (L3CameraFillStatus == 1)
@@ -90,6 +88,13 @@ public sealed partial class GameManger
             StartSequence(Changel5props());
             FirstReachL5 = 0;
         }
+    }
+
+    // The intro camera flies for 2 s of game time; its end hands over to the follow camera and the controls.
+    private void StartIntro(SceneObject? introCamera, string endCall)
+    {
+        AnimatorOf(introCamera).Enabled = true;
+        Invoke(endCall, 2f);
     }
 
     /// <summary>How much the dump truck's load grows per sand cube spread on a level.</summary>
