@@ -47,6 +47,18 @@ public class CreationTests
     }
 
     [Fact]
+    public void A_lookup_at_creation_passes_over_hidden_objects_of_the_same_name()
+    {
+        var site = Site.Start(2, s =>
+        {
+            s["L2TractorPos"].SetActive(false);
+            var active = s.Scene.CreateObject("L2TractorPos");
+            active.Position = new System.Numerics.Vector3(7f, 0, -7f);
+        });
+        Assert.Equal(new System.Numerics.Vector3(7f, 0, -7f), site["Tractor"].Position);
+    }
+
+    [Fact]
     public void A_tag_that_matches_nothing_leaves_the_rows_hiding_loop_empty()
     {
         var site = Site.Start(13, s =>

@@ -43,6 +43,35 @@ public class StatusLoopTests
         Assert.False(site.Shown("levelcompletePanel"));
     }
 
+    [Theory]
+    [InlineData("levelcompleteStatus", 2)]
+    [InlineData("levelFailedStatus", 2)]
+    [InlineData("showL2btn", -1)]
+    [InlineData("paintbtnActive", 2)]
+    [InlineData("HitChangeStatus", 5)]
+    [InlineData("DumperUPbtnActive", 2)]
+    [InlineData("reachL3Dumper", 2)]
+    [InlineData("L3CameraStartStatus", 2)]
+    [InlineData("L10CameraStartStatus", -1)]
+    [InlineData("L3CameraFillStatus", 2)]
+    [InlineData("sandForL3LowwDown", 2)]
+    [InlineData("FirstReachL5", 3)]
+    public void A_signal_is_acted_on_only_at_exactly_1(string flag, int value)
+    {
+        var site = Site.Start(3);
+        var field = typeof(GameManger).GetField(flag)!;
+        field.SetValue(site.Gm, value);
+        site.Seconds(1.5f);
+
+        Assert.Equal(value, field.GetValue(site.Gm));
+        Assert.Equal(0, site.Gm.IfDumperUpSatus);
+        Assert.Equal(Vector3.One, site["DumperSpecialSand"].LocalScale);
+        Assert.All(new[] { "levelcompletePanel", "levelfailedPanel", "speedlimitImgae", "speedlimitImgae30", "paintbtnObj",
+            "dumperUpbutton", "CrawlerSand", "secondlineText" }, o => Assert.False(site.Shown(o), o));
+        Assert.Equal("3", site.Text("hitTextShow"));
+        Assert.False(site.Of<Animator>("L3Camera").Enabled);
+    }
+
     public static TheoryData<string[], string[]> FailureReasons => new()
     {
         // reasons raised, displays shown
