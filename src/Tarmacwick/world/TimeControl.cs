@@ -33,7 +33,6 @@ public sealed class TimeControl : Component
         LevelTime = LevelsAssignTime[level - 1];
         // At most seven significant digits, as the limit was typed; a whole number shows no point.
         Timetxt!.Text = LevelTime.ToString("G7", CultureInfo.InvariantCulture);
-        _shownSeconds = double.NaN;
     }
 
     protected override void OnUpdate()
