@@ -90,7 +90,9 @@ public static class MenuPlaceholderScene
         cam.AddComponent(new Camera { FarClip = 700 });
 
         var panel = scene.CreateObject("LoadingPanel");
-        panel.AddComponent(new UiPanel { Anchor = Anchor.Center, Offset = new Vector2(0, -60), Size = new Vector2(640, 230), Color = new Color(0.09f, 0.11f, 0.15f, 0.82f), CornerRadius = 18, Border = Color.Hex("#f5b21b"), BorderWidth = 4 });
+        // Higher up when the level picker sits below it.
+        var titleOffset = scene.Game.Scenes.IsRegistered(Launcher.GameScene) ? -120 : -60;
+        panel.AddComponent(new UiPanel { Anchor = Anchor.Center, Offset = new Vector2(0, titleOffset), Size = new Vector2(640, 230), Color = new Color(0.09f, 0.11f, 0.15f, 0.82f), CornerRadius = 18, Border = Color.Hex("#f5b21b"), BorderWidth = 4 });
         var title = scene.CreateObject("Title", panel);
         title.AddComponent(new UiText { Text = "Tarmacwick", FontSize = 76, Align = TextAlign.Center, Anchor = Anchor.Top, Offset = new Vector2(0, 28), Size = new Vector2(600, 96), Shadow = true });
         var sub = scene.CreateObject("Subtitle", panel);
