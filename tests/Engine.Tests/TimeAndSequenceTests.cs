@@ -34,6 +34,42 @@ public class TimeAndSequenceTests
         }
 
         private void Ping() => Events.Add("ping");
+
+        public IEnumerator Outer()
+        {
+            Events.Add("outer");
+            yield return Inner();
+            Events.Add($"back f{Time.FrameCount}");
+            yield return null;
+            Events.Add("outer done");
+        }
+
+        private IEnumerator Inner()
+        {
+            Events.Add($"inner f{Time.FrameCount}");
+            yield return null;
+            Events.Add($"inner f{Time.FrameCount}");
+        }
+
+        public IEnumerator ManySubSequences(int count)
+        {
+            for (var i = 0; i < count; i++) yield return Nothing();
+            Events.Add("all done");
+        }
+
+        private static IEnumerator Nothing() { yield break; }
+
+        public IEnumerator StopsItselfThenNests()
+        {
+            StopAllSequences();
+            yield return Marks();
+        }
+
+        private IEnumerator Marks()
+        {
+            Events.Add("nested ran");
+            yield return null;
+        }
     }
 
     private static (TestGame Game, Timed Timed) Setup()
@@ -104,6 +140,33 @@ public class TimeAndSequenceTests
         timed.CancelInvoke("Ping");
         t.Frames(20);
         Assert.Equal(new[] { "end" }, timed.Events);
+    }
+
+    [Fact]
+    public void A_nested_sequence_runs_inline_and_the_outer_one_goes_on_in_the_step_it_ends()
+    {
+        var (t, timed) = Setup();
+        timed.StartSequence(timed.Outer());
+        t.Frames(3);
+        Assert.Equal(new[] { "outer", "inner f1", "inner f2", "back f2", "outer done" }, timed.Events);
+    }
+
+    [Fact]
+    public void A_loop_of_sub_sequences_does_not_pile_up()
+    {
+        var (_, timed) = Setup();
+        timed.StartSequence(timed.ManySubSequences(200_000));
+        Assert.Equal(new[] { "all done" }, timed.Events);
+    }
+
+    [Fact]
+    public void A_sequence_stopped_from_inside_does_not_run_what_it_nests()
+    {
+        var (t, timed) = Setup();
+        var handle = timed.StartSequence(timed.StopsItselfThenNests());
+        t.Frames(2);
+        Assert.False(handle.IsRunning);
+        Assert.Empty(timed.Events);
     }
 
     /// <summary>A game with scene "a" (holding a <see cref="Timed"/>) loaded and one frame run, and an empty scene "b".</summary>

@@ -122,43 +122,56 @@ public sealed class Scheduler
 
     private void Advance(Sequence s)
     {
-        if (s.Owner.IsDestroyed) { s.Finished = true; return; }
         s.WaitingFrame = false;
         s.WaitsForEndOfFrame = false;
-        bool more;
-        try
+        // A nested sequence runs inline on this one's stack: the outer one goes on, in the same step,
+        // once the inner one has ended. Nothing wraps the outer routine, so a loop that yields a
+        // sub-sequence on every pass keeps a stack as deep as the nesting, not as long as the loop.
+        while (true)
         {
-            more = s.Routine.MoveNext();
-        }
-        catch (Exception e)
-        {
-            s.Finished = true;
-            _scene.Game.ReportError(s.Owner, "sequence", e);
+            if (s.Finished) return;
+            if (s.Owner.IsDestroyed) { s.Finished = true; return; }
+            var routine = s.Routine;
+            bool more;
+            try
+            {
+                more = routine.MoveNext();
+            }
+            catch (Exception e)
+            {
+                s.Finished = true;
+                _scene.Game.ReportError(s.Owner, "sequence", e);
+                return;
+            }
+            if (s.Finished) return;
+            if (!more)
+            {
+                if (s.Outer is not { Count: > 0 } outer) { s.Finished = true; return; }
+                s.Routine = outer.Pop();
+                continue;
+            }
+            var current = routine.Current;
+            if (current is IEnumerator nested)
+            {
+                (s.Outer ??= new Stack<IEnumerator>()).Push(routine);
+                s.Routine = nested;
+                continue;
+            }
+            switch (current)
+            {
+                case WaitSeconds w:
+                    s.ResumeAt = _scene.Game.Time.SceneTime + Math.Max(0f, w.Duration);
+                    break;
+                case Wait.EndOfFrameMarker:
+                    s.WaitsForEndOfFrame = true;
+                    break;
+                default:
+                    // null, and anything the scheduler does not know, waits one frame.
+                    s.WaitingFrame = true;
+                    s.StartedFrame = _scene.Game.Time.FrameCount;
+                    break;
+            }
             return;
-        }
-        if (!more) { s.Finished = true; return; }
-        switch (s.Routine.Current)
-        {
-            case null:
-                s.WaitingFrame = true;
-                s.StartedFrame = _scene.Game.Time.FrameCount;
-                s.ResumeAt = double.MaxValue;
-                break;
-            case WaitSeconds w:
-                s.ResumeAt = _scene.Game.Time.SceneTime + Math.Max(0f, w.Duration);
-                break;
-            case Wait.EndOfFrameMarker:
-                s.WaitsForEndOfFrame = true;
-                break;
-            case IEnumerator nested:
-                // A nested sequence runs as a sequence of its own; this one waits one frame at a time until it ends.
-                s.Routine = new NestedRoutine(nested, s.Routine);
-                Advance(s);
-                break;
-            default:
-                s.WaitingFrame = true;
-                s.StartedFrame = _scene.Game.Time.FrameCount;
-                break;
         }
     }
 
@@ -166,6 +179,8 @@ public sealed class Scheduler
     {
         public readonly Component Owner = owner;
         public IEnumerator Routine = routine;
+        /// <summary>Routines waiting for a nested one to end, innermost on top.</summary>
+        public Stack<IEnumerator>? Outer;
         public readonly long Order = order;
         public double ResumeAt;
         public bool WaitingFrame;
@@ -186,25 +201,6 @@ public sealed class Scheduler
         {
             if (byName is not null) byName(Owner); else action!();
         }
-    }
-
-    /// <summary>Runs an inner routine to its end, then goes on with the outer one.</summary>
-    private sealed class NestedRoutine(IEnumerator inner, IEnumerator outer) : IEnumerator
-    {
-        private bool _innerDone;
-        public object? Current => _innerDone ? outer.Current : inner.Current;
-
-        public bool MoveNext()
-        {
-            if (!_innerDone)
-            {
-                if (inner.MoveNext()) return true;
-                _innerDone = true;
-            }
-            return outer.MoveNext();
-        }
-
-        public void Reset() => throw new NotSupportedException();
     }
 }
 
