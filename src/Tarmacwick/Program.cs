@@ -36,6 +36,15 @@ namespace Tarmacwick
                 Console.Error.WriteLine($"tarmacwick: --scene: no scene named '{wanted}' (known: {string.Join(", ", known)})");
                 return 2;
             }
+            foreach (var (option, path) in new[] { ("--report", options.Report), ("--screenshot", options.Screenshot) })
+            {
+                if (path is null || path == "-" && option == "--report") continue;
+                if (OutputFileProblem(path) is { } problem)
+                {
+                    Console.Error.WriteLine($"tarmacwick: {option}: {problem}");
+                    return 2;
+                }
+            }
             if (!options.Headless && !WindowHost.DisplayAvailable())
             {
                 Console.Error.WriteLine("tarmacwick: no display found; --headless runs without one");
@@ -90,6 +99,25 @@ namespace Tarmacwick
                 game?.Log.Write("fatal: " + e);
                 Console.Error.WriteLine($"tarmacwick: stopped by an internal error: {e.Message} (details in {Path.Combine(dataDir, DataFolder.LogFileName)})");
                 return 1;
+            }
+        }
+
+        /// <summary>
+        /// The report and the screenshot are written when the run stops: a path that cannot take a file
+        /// is found now, before the whole run is spent, and its folder is made if it is missing.
+        /// </summary>
+        private static string? OutputFileProblem(string path)
+        {
+            try
+            {
+                var full = Path.GetFullPath(path);
+                if (Directory.Exists(full)) return $"'{path}' is a folder, not a file";
+                if (Path.GetDirectoryName(full) is { } folder) Directory.CreateDirectory(folder);
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return $"cannot write '{path}': {e.Message}";
             }
         }
     }

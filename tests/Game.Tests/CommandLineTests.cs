@@ -66,6 +66,9 @@ public class CommandLineTests
     [InlineData(2, "--frames", "abc")]
     [InlineData(2, "--headless", "--scene", "Nowhere")]
     [InlineData(3, "--frames", "1")]
+    [InlineData(2, "--headless", "--frames", "1", "--report", "/dev/null/r.json")]
+    [InlineData(2, "--headless", "--frames", "1", "--report", "/tmp")]
+    [InlineData(2, "--frames", "1", "--screenshot", "/dev/null/last.png")]
     public void Bad_input_and_a_missing_display_exit_with_one_line(int expected, params string[] args)
     {
         var (code, _, stderr) = RunGame([.. args, "--data-dir", TempDir()]);
