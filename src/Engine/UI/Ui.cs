@@ -56,7 +56,9 @@ public sealed class Ui
     private static bool HeldBy(UiButton b, InputState input)
     {
         if (input.PointerDown && b.Contains(input.Pointer)) return true;
-        foreach (var t in input.Touches) if (b.Contains(t)) return true;
+        // Indexed: a foreach over the read-only list would box its enumerator for every button, every frame.
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++) if (b.Contains(touches[i])) return true;
         return false;
     }
 
