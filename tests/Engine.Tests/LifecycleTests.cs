@@ -78,4 +78,26 @@ public class LifecycleTests
             Assert.Equal(new[] { "l.create", "l.start", "l.update@2", "l.late@2" }, Recorder.Log);
         }
     }
+
+    [Fact]
+    public void A_destroyed_child_and_what_hangs_below_it_are_no_longer_active()
+    {
+        SceneObject child = null!, grandchild = null!;
+        var t = new TestGame(s =>
+        {
+            var parent = s.CreateObject("parent");
+            child = s.CreateObject("child", parent);
+            grandchild = s.CreateObject("grandchild", child);
+        });
+        t.Frame();
+        child.Destroy();
+        t.Frame();
+        Assert.True(child.IsDestroyed);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.False(grandchild.ActiveInHierarchy);
+        Assert.Null(t.Scene.FindIncludingInactive("child"));
+        child.SetActive(false);
+        child.SetActive(true);
+        Assert.False(child.ActiveInHierarchy);
+    }
 }
