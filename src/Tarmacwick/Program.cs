@@ -68,7 +68,12 @@ namespace Tarmacwick
             Game? game = null;
             try
             {
-                game = new Game(GameOptions.InDataDirectory(dataDir, seed) with { AudioBackend = window?.CreateAudioBackend() });
+                game = new Game(GameOptions.InDataDirectory(dataDir, seed) with
+                {
+                    AudioBackend = window?.CreateAudioBackend(),
+                    // A report on standard output must be all that is there, so that it reads as JSON.
+                    LogToStandardError = options.Report == "-",
+                });
                 SceneCatalog.RegisterAll(game);
 
                 var notes = new List<string>();

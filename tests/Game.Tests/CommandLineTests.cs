@@ -62,6 +62,17 @@ public class CommandLineTests
         Assert.True(File.Exists(Path.Combine(dir, "tarmacwick.log")));
     }
 
+    [Fact]
+    public void A_report_on_standard_output_is_the_only_thing_there()
+    {
+        // Level 1 builds the game scene, which logs as it starts.
+        var (code, stdout, stderr) = RunGame("--headless", "--frames", "30", "--level", "1", "--data-dir", TempDir(), "--report", "-");
+        Assert.True(code == 0, stderr);
+        using var report = JsonDocument.Parse(stdout);
+        Assert.Equal(30, report.RootElement.GetProperty("frames").GetInt64());
+        Assert.NotEmpty(stderr);
+    }
+
     [Theory]
     [InlineData(2, "--frames", "abc")]
     [InlineData(2, "--headless", "--scene", "Nowhere")]

@@ -11,7 +11,7 @@ public sealed class Game
     public Game(GameOptions options)
     {
         Options = options;
-        Log = new GameLog(options.LogFile, options.LogToConsole);
+        Log = new GameLog(options.LogFile, options.LogToConsole, options.LogToStandardError);
         Store = PersistentStore.Open(options.StoreFile, Log);
         Random = new GameRandom(options.Seed);
         Scenes = new SceneManager(this);

@@ -7,10 +7,15 @@ public sealed class GameLog
     private readonly Queue<string> _recent = new();
     private readonly StreamWriter? _file;
     private readonly bool _console;
+    private readonly bool _consoleIsStandardError;
 
-    public GameLog(string? file, bool console)
+    public GameLog(string? file, bool console) : this(file, console, toStandardError: false) { }
+
+    /// <param name="toStandardError">Console lines go to standard error, leaving standard output to a report.</param>
+    public GameLog(string? file, bool console, bool toStandardError)
     {
         _console = console;
+        _consoleIsStandardError = toStandardError;
         if (file is null) return;
         try
         {
@@ -34,7 +39,7 @@ public sealed class GameLog
         LineCount++;
         if (_recent.Count == KeptLines) _recent.Dequeue();
         _recent.Enqueue(line);
-        if (_console) Console.Out.WriteLine(line);
+        if (_console) (_consoleIsStandardError ? Console.Error : Console.Out).WriteLine(line);
         _file?.WriteLine(line);
     }
 
