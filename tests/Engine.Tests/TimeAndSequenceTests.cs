@@ -130,6 +130,42 @@ public class TimeAndSequenceTests
     }
 
     [Fact]
+    public void A_call_made_by_a_due_call_waits_a_frame_and_does_not_push_the_others_back()
+    {
+        var (t, timed) = Setup();
+        // Tenths of a second add up to a hair under this, within the slack that makes them count as due.
+        const float AboutOneSecond = 1.0000001f;
+        timed.Invoke(() =>
+        {
+            timed.Events.Add("a");
+            timed.Invoke(() => timed.Events.Add("made by a"), 0f);
+        }, AboutOneSecond);
+        timed.Invoke(() => timed.Events.Add("b"), AboutOneSecond);
+
+        for (var i = 0; i < 10; i++) t.Game.Step(0.1f);
+        Assert.Equal(new[] { "a", "b" }, timed.Events);
+        Assert.Equal(1, t.Scene.Scheduler.PendingDelayedCallCount);
+        t.Frame();
+        Assert.Equal(new[] { "a", "b", "made by a" }, timed.Events);
+    }
+
+    [Fact]
+    public void A_due_call_can_see_and_cancel_a_call_it_has_just_made()
+    {
+        var (t, timed) = Setup();
+        var seen = false;
+        timed.Invoke(() =>
+        {
+            timed.Invoke("Ping", 0f);
+            seen = timed.IsInvoking("Ping");
+            timed.CancelInvoke("Ping");
+        }, 0.1f);
+        t.Frames(20);
+        Assert.True(seen);
+        Assert.Empty(timed.Events);
+    }
+
+    [Fact]
     public void End_of_frame_waits_resume_after_the_frame_and_cancelled_calls_never_run()
     {
         var (t, timed) = Setup();
