@@ -59,6 +59,29 @@ public class VisibilityTests
         Assert.True(r.IsVisible);
     }
 
+    [Fact]
+    public void The_answer_follows_the_camera_between_two_questions()
+    {
+        MeshRenderer r = null!;
+        Camera cam = null!;
+        var t = new TestGame(s =>
+        {
+            cam = s.CreateObject("Camera").AddComponent(new Camera { FarClip = 100 });
+            var box = s.CreateObject("Box");
+            box.Position = new Vector3(0, 0, 20);
+            r = box.AddComponent(new MeshRenderer { Model = new Model().Box(Vector3.Zero, Vector3.One) });
+        });
+        t.Frame();
+        Assert.True(r.IsVisible);
+        cam.Object.EulerAngles = new Vector3(0, 180, 0);
+        Assert.False(r.IsVisible);
+        cam.Object.EulerAngles = Vector3.Zero;
+        cam.FarClip = 10;
+        Assert.False(r.IsVisible);
+        cam.FarClip = 100;
+        Assert.True(r.IsVisible);
+    }
+
     /// <summary>Throws a prop away and then asks whether the box is in view, all in one update.</summary>
     private sealed class Spotter : Component
     {
