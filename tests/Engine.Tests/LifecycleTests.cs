@@ -100,4 +100,34 @@ public class LifecycleTests
         child.SetActive(true);
         Assert.False(child.ActiveInHierarchy);
     }
+
+    private sealed class ThrowsOnDisable : Component
+    {
+        protected internal override void OnDisable() => throw new InvalidOperationException("stuck");
+    }
+
+    [Fact]
+    public void A_component_that_throws_when_switched_off_does_not_leave_the_hierarchy_half_active()
+    {
+        var game = new Game(GameOptions.ForTests() with { RethrowErrors = false });
+        SceneObject parent = null!, child = null!;
+        Recorder after = null!;
+        game.Scenes.Register("a", s =>
+        {
+            parent = s.CreateObject("parent");
+            parent.AddComponent(new ThrowsOnDisable());
+            after = parent.AddComponent(new Recorder { Id = "after" });
+            child = s.CreateObject("child", parent);
+        });
+        lock (Recorder.Log)
+        {
+            game.Scenes.LoadNow("a");
+            HeadlessHost.StepFrames(game, 1);
+            parent.SetActive(false);
+        }
+        Assert.False(child.ActiveInHierarchy);
+        Assert.False(after.IsActiveAndEnabled);
+        Assert.Equal(1, game.ErrorCount);
+        Assert.Contains("stuck", game.LastError);
+    }
 }

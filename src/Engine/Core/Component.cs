@@ -38,7 +38,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (Created && Object.ActiveInHierarchy) { if (value) OnEnable(); else OnDisable(); }
+            if (Created && Object.ActiveInHierarchy) SwitchedOnOrOff(value);
         }
     }
 
@@ -60,7 +60,15 @@ public abstract class Component
     internal void HierarchyActiveChanged(bool active)
     {
         if (!Created || !_enabled) return;
-        if (active) OnEnable(); else OnDisable();
+        SwitchedOnOrOff(active);
+    }
+
+    // Guarded: an object switched off goes on to tell its other components and its children even when
+    // one of them throws, or the hierarchy would be left half active.
+    private void SwitchedOnOrOff(bool on)
+    {
+        if (on) Game.RunGuarded(this, nameof(OnEnable), OnEnable);
+        else Game.RunGuarded(this, nameof(OnDisable), OnDisable);
     }
 
     // ---- sequences and delayed calls: they belong to this component and die with it and its scene ----
