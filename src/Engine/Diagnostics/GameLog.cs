@@ -1,11 +1,12 @@
 namespace Tarmacwick.Engine;
 
-/// <summary>The game's log: one line per entry, to standard output and to the log file in the data folder.</summary>
+/// <summary>The game's log: one line per entry, to the console and to the log file in the data folder.</summary>
 public sealed class GameLog
 {
     private const int KeptLines = 4096;
     private readonly Queue<string> _recent = new();
-    private readonly StreamWriter? _file;
+    private readonly string? _fileName;
+    private StreamWriter? _file;
     private readonly bool _console;
     private readonly bool _consoleIsStandardError;
 
@@ -17,6 +18,7 @@ public sealed class GameLog
         _console = console;
         _consoleIsStandardError = toStandardError;
         if (file is null) return;
+        _fileName = file;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
@@ -40,7 +42,19 @@ public sealed class GameLog
         if (_recent.Count == KeptLines) _recent.Dequeue();
         _recent.Enqueue(line);
         if (_console) (_consoleIsStandardError ? Console.Error : Console.Out).WriteLine(line);
-        _file?.WriteLine(line);
+        if (_file is null) return;
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (IOException e)
+        {
+            // A full disk or a vanished drive: the game goes on, with the console and the recent lines.
+            var file = _file;
+            _file = null;
+            try { file.Dispose(); } catch (IOException) { }
+            if (_console) Console.Error.WriteLine($"log file {_fileName} stopped taking lines: {e.Message}");
+        }
     }
 
     public bool Contains(string line) => _recent.Contains(line);
