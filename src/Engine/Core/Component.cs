@@ -75,7 +75,8 @@ public abstract class Component
 
     /// <summary>
     /// Starts a timed sequence. It runs at once up to its first wait. Yield <c>null</c> to wait one frame,
-    /// <see cref="Wait.Seconds"/> to wait game time, <see cref="Wait.EndOfFrame"/> for the end of the frame.
+    /// <see cref="Wait.Seconds"/> to wait game time, <see cref="Wait.EndOfFrame"/> for the end of the frame,
+    /// or another sequence's <see cref="IEnumerator"/> to run that one through before going on.
     /// </summary>
     public SequenceHandle StartSequence(IEnumerator sequence) => Scene.Scheduler.Start(this, sequence);
 
