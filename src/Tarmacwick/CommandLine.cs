@@ -77,4 +77,5 @@ public sealed record CommandLine
             ? v : throw new CommandLineException($"{option} expects a number of seconds above 0, got '{value}'");
 }
 
-public sealed class CommandLineException(string message) : Exception(message);
+/// <summary>A bad command line, told in one line: a value quoted in it may hold line breaks of its own.</summary>
+public sealed class CommandLineException(string message) : Exception(message.ReplaceLineEndings(" "));

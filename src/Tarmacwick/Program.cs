@@ -21,8 +21,7 @@ namespace Tarmacwick
             }
             catch (CommandLineException e)
             {
-                Console.Error.WriteLine("tarmacwick: " + e.Message);
-                return 2;
+                return Fail(2, e.Message);
             }
             if (options.Help)
             {
@@ -33,13 +32,19 @@ namespace Tarmacwick
             var known = SceneCatalog.Names;
             if (options.Scene is { } wanted && !known.Contains(wanted))
             {
-                Console.Error.WriteLine($"tarmacwick: --scene: no scene named '{wanted}' (known: {string.Join(", ", known)})");
-                return 2;
+                return Fail(2, $"--scene: no scene named '{wanted}' (known: {string.Join(", ", known)})");
+            }
+            foreach (var (option, path) in new[] { ("--report", options.Report), ("--screenshot", options.Screenshot) })
+            {
+                if (path is null || path == "-" && option == "--report") continue;
+                if (OutputFileProblem(path) is { } problem)
+                {
+                    return Fail(2, $"{option}: {problem}");
+                }
             }
             if (!options.Headless && !WindowHost.DisplayAvailable())
             {
-                Console.Error.WriteLine("tarmacwick: no display found; --headless runs without one");
-                return WindowHost.NoDisplayExitCode;
+                return Fail(WindowHost.NoDisplayExitCode, "no display found; --headless runs without one");
             }
 
             var dataDir = options.DataDir ?? DataFolder.Default();
@@ -49,8 +54,7 @@ namespace Tarmacwick
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Console.Error.WriteLine($"tarmacwick: --data-dir: cannot use '{dataDir}': {e.Message}");
-                return 2;
+                return Fail(2, $"--data-dir: cannot use '{dataDir}': {e.Message}");
             }
 
             var seed = options.Seed ?? System.Random.Shared.Next();
@@ -59,7 +63,12 @@ namespace Tarmacwick
             Game? game = null;
             try
             {
-                game = new Game(GameOptions.InDataDirectory(dataDir, seed) with { AudioBackend = window?.CreateAudioBackend() });
+                game = new Game(GameOptions.InDataDirectory(dataDir, seed) with
+                {
+                    AudioBackend = window?.CreateAudioBackend(),
+                    // A report on standard output must be all that is there, so that it reads as JSON.
+                    LogToStandardError = options.Report == "-",
+                });
                 SceneCatalog.RegisterAll(game);
 
                 var notes = new List<string>();
@@ -88,8 +97,33 @@ namespace Tarmacwick
             {
                 // The player gets one line; the details go to the log file.
                 game?.Log.Write("fatal: " + e);
-                Console.Error.WriteLine($"tarmacwick: stopped by an internal error: {e.Message} (details in {Path.Combine(dataDir, DataFolder.LogFileName)})");
-                return 1;
+                return Fail(1, $"stopped by an internal error: {e.Message} (details in {Path.Combine(dataDir, DataFolder.LogFileName)})");
+            }
+        }
+
+        /// <summary>One line on standard error, whatever the value it quotes holds, and the exit code.</summary>
+        private static int Fail(int code, string message)
+        {
+            Console.Error.WriteLine("tarmacwick: " + message.ReplaceLineEndings(" "));
+            return code;
+        }
+
+        /// <summary>
+        /// The report and the screenshot are written when the run stops: a path that cannot take a file
+        /// is found now, before the whole run is spent, and its folder is made if it is missing.
+        /// </summary>
+        private static string? OutputFileProblem(string path)
+        {
+            try
+            {
+                var full = Path.GetFullPath(path);
+                if (Directory.Exists(full)) return $"'{path}' is a folder, not a file";
+                if (Path.GetDirectoryName(full) is { } folder) Directory.CreateDirectory(folder);
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return $"cannot write '{path}': {e.Message}";
             }
         }
     }

@@ -78,4 +78,56 @@ public class LifecycleTests
             Assert.Equal(new[] { "l.create", "l.start", "l.update@2", "l.late@2" }, Recorder.Log);
         }
     }
+
+    [Fact]
+    public void A_destroyed_child_and_what_hangs_below_it_are_no_longer_active()
+    {
+        SceneObject child = null!, grandchild = null!;
+        var t = new TestGame(s =>
+        {
+            var parent = s.CreateObject("parent");
+            child = s.CreateObject("child", parent);
+            grandchild = s.CreateObject("grandchild", child);
+        });
+        t.Frame();
+        child.Destroy();
+        t.Frame();
+        Assert.True(child.IsDestroyed);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.False(grandchild.ActiveInHierarchy);
+        Assert.Null(t.Scene.FindIncludingInactive("child"));
+        child.SetActive(false);
+        child.SetActive(true);
+        Assert.False(child.ActiveInHierarchy);
+    }
+
+    private sealed class ThrowsOnDisable : Component
+    {
+        protected internal override void OnDisable() => throw new InvalidOperationException("stuck");
+    }
+
+    [Fact]
+    public void A_component_that_throws_when_switched_off_does_not_leave_the_hierarchy_half_active()
+    {
+        var game = new Game(GameOptions.ForTests() with { RethrowErrors = false });
+        SceneObject parent = null!, child = null!;
+        Recorder after = null!;
+        game.Scenes.Register("a", s =>
+        {
+            parent = s.CreateObject("parent");
+            parent.AddComponent(new ThrowsOnDisable());
+            after = parent.AddComponent(new Recorder { Id = "after" });
+            child = s.CreateObject("child", parent);
+        });
+        lock (Recorder.Log)
+        {
+            game.Scenes.LoadNow("a");
+            HeadlessHost.StepFrames(game, 1);
+            parent.SetActive(false);
+        }
+        Assert.False(child.ActiveInHierarchy);
+        Assert.False(after.IsActiveAndEnabled);
+        Assert.Equal(1, game.ErrorCount);
+        Assert.Contains("stuck", game.LastError);
+    }
 }

@@ -284,4 +284,41 @@ public class PhysicsEventTests
         c.Game.Seconds(0.5f);
         Assert.Equal(4, c.Log.Count);
     }
+
+    private sealed class Prop : Component;
+
+    /// <summary>Drives its object to and fro through the gate, a crossing every few steps.</summary>
+    private sealed class Shuttle : Component
+    {
+        protected internal override void OnFixedUpdate() =>
+            Object.Position = new Vector3(MathF.Sin((float)Time.SceneTime * 6f) * 6f, 0, 0);
+    }
+
+    private static long BytesCrossingAGate(int propsEach)
+    {
+        var t = new TestGame(s =>
+        {
+            var gate = s.CreateObject("gate");
+            gate.AddComponent(new BoxCollider { Size = Vector3.One, IsTrigger = true });
+            var cart = s.CreateObject("cart");
+            cart.AddComponent<Rigidbody>();
+            cart.AddComponent(new BoxCollider { Size = Vector3.One });
+            cart.AddComponent(new Shuttle());
+            for (var i = 0; i < propsEach; i++)
+            {
+                gate.AddComponent(new Prop());
+                cart.AddComponent(new Prop());
+            }
+        });
+        t.Frames(300);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        t.Frames(1200);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Components_that_do_not_listen_cost_nothing_when_bodies_meet()
+    {
+        Assert.Equal(BytesCrossingAGate(0), BytesCrossingAGate(20));
+    }
 }

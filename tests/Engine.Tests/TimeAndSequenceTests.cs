@@ -34,6 +34,42 @@ public class TimeAndSequenceTests
         }
 
         private void Ping() => Events.Add("ping");
+
+        public IEnumerator Outer()
+        {
+            Events.Add("outer");
+            yield return Inner();
+            Events.Add($"back f{Time.FrameCount}");
+            yield return null;
+            Events.Add("outer done");
+        }
+
+        private IEnumerator Inner()
+        {
+            Events.Add($"inner f{Time.FrameCount}");
+            yield return null;
+            Events.Add($"inner f{Time.FrameCount}");
+        }
+
+        public IEnumerator ManySubSequences(int count)
+        {
+            for (var i = 0; i < count; i++) yield return Nothing();
+            Events.Add("all done");
+        }
+
+        private static IEnumerator Nothing() { yield break; }
+
+        public IEnumerator StopsItselfThenNests()
+        {
+            StopAllSequences();
+            yield return Marks();
+        }
+
+        private IEnumerator Marks()
+        {
+            Events.Add("nested ran");
+            yield return null;
+        }
     }
 
     private static (TestGame Game, Timed Timed) Setup()
@@ -94,6 +130,42 @@ public class TimeAndSequenceTests
     }
 
     [Fact]
+    public void A_call_made_by_a_due_call_waits_a_frame_and_does_not_push_the_others_back()
+    {
+        var (t, timed) = Setup();
+        // Tenths of a second add up to a hair under this, within the slack that makes them count as due.
+        const float AboutOneSecond = 1.0000001f;
+        timed.Invoke(() =>
+        {
+            timed.Events.Add("a");
+            timed.Invoke(() => timed.Events.Add("made by a"), 0f);
+        }, AboutOneSecond);
+        timed.Invoke(() => timed.Events.Add("b"), AboutOneSecond);
+
+        for (var i = 0; i < 10; i++) t.Game.Step(0.1f);
+        Assert.Equal(new[] { "a", "b" }, timed.Events);
+        Assert.Equal(1, t.Scene.Scheduler.PendingDelayedCallCount);
+        t.Frame();
+        Assert.Equal(new[] { "a", "b", "made by a" }, timed.Events);
+    }
+
+    [Fact]
+    public void A_due_call_can_see_and_cancel_a_call_it_has_just_made()
+    {
+        var (t, timed) = Setup();
+        var seen = false;
+        timed.Invoke(() =>
+        {
+            timed.Invoke("Ping", 0f);
+            seen = timed.IsInvoking("Ping");
+            timed.CancelInvoke("Ping");
+        }, 0.1f);
+        t.Frames(20);
+        Assert.True(seen);
+        Assert.Empty(timed.Events);
+    }
+
+    [Fact]
     public void End_of_frame_waits_resume_after_the_frame_and_cancelled_calls_never_run()
     {
         var (t, timed) = Setup();
@@ -104,6 +176,33 @@ public class TimeAndSequenceTests
         timed.CancelInvoke("Ping");
         t.Frames(20);
         Assert.Equal(new[] { "end" }, timed.Events);
+    }
+
+    [Fact]
+    public void A_nested_sequence_runs_inline_and_the_outer_one_goes_on_in_the_step_it_ends()
+    {
+        var (t, timed) = Setup();
+        timed.StartSequence(timed.Outer());
+        t.Frames(3);
+        Assert.Equal(new[] { "outer", "inner f1", "inner f2", "back f2", "outer done" }, timed.Events);
+    }
+
+    [Fact]
+    public void A_loop_of_sub_sequences_does_not_pile_up()
+    {
+        var (_, timed) = Setup();
+        timed.StartSequence(timed.ManySubSequences(200_000));
+        Assert.Equal(new[] { "all done" }, timed.Events);
+    }
+
+    [Fact]
+    public void A_sequence_stopped_from_inside_does_not_run_what_it_nests()
+    {
+        var (t, timed) = Setup();
+        var handle = timed.StartSequence(timed.StopsItselfThenNests());
+        t.Frames(2);
+        Assert.False(handle.IsRunning);
+        Assert.Empty(timed.Events);
     }
 
     /// <summary>A game with scene "a" (holding a <see cref="Timed"/>) loaded and one frame run, and an empty scene "b".</summary>

@@ -14,6 +14,8 @@ public class CommandLineTests
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--report", "--report")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--frames 1\n2", "--frames")]
+    [InlineData("--seed 4\r\n", "--seed")]
     public void A_bad_option_is_named_in_one_line(string args, string named)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
@@ -62,10 +64,25 @@ public class CommandLineTests
         Assert.True(File.Exists(Path.Combine(dir, "tarmacwick.log")));
     }
 
+    [Fact]
+    public void A_report_on_standard_output_is_the_only_thing_there()
+    {
+        // Level 1 builds the game scene, which logs as it starts.
+        var (code, stdout, stderr) = RunGame("--headless", "--frames", "30", "--level", "1", "--data-dir", TempDir(), "--report", "-");
+        Assert.True(code == 0, stderr);
+        using var report = JsonDocument.Parse(stdout);
+        Assert.Equal(30, report.RootElement.GetProperty("frames").GetInt64());
+        Assert.NotEmpty(stderr);
+    }
+
     [Theory]
     [InlineData(2, "--frames", "abc")]
     [InlineData(2, "--headless", "--scene", "Nowhere")]
     [InlineData(3, "--frames", "1")]
+    [InlineData(2, "--headless", "--frames", "1", "--report", "/dev/null/r.json")]
+    [InlineData(2, "--headless", "--frames", "1", "--report", "/tmp")]
+    [InlineData(2, "--frames", "1", "--screenshot", "/dev/null/last.png")]
+    [InlineData(2, "--headless", "--frames", "1", "--scene", "Two\nLines")]
     public void Bad_input_and_a_missing_display_exit_with_one_line(int expected, params string[] args)
     {
         var (code, _, stderr) = RunGame([.. args, "--data-dir", TempDir()]);

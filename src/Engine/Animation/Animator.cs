@@ -26,8 +26,14 @@ public sealed class Animator : Component
     {
         if (Clip is null) return;
         PlayTime += dt * Speed;
-        if (Clip.Loop && Clip.Duration > 0f) PlayTime %= Clip.Duration;
-        else PlayTime = MathF.Min(PlayTime, Clip.Duration);
+        if (Clip.Loop && Clip.Duration > 0f)
+        {
+            PlayTime %= Clip.Duration;
+            if (PlayTime < 0f) PlayTime += Clip.Duration;
+        }
+        // Played backwards, a clip stops at its start just as it stops at its end played forwards:
+        // time run past either end would have to be played off before it moved again.
+        else PlayTime = MathF.Max(0f, MathF.Min(PlayTime, Clip.Duration));
         Clip.Sample(PlayTime);
     }
 }

@@ -24,7 +24,12 @@ public sealed class AudioSystem(IAudioBackend backend)
             if (live && !Paused)
                 foreach (var (clip, volume) in s.PendingOneShots) Backend.PlayOneShot(clip, volume, s.Pitch);
             s.PendingOneShots.Clear();
-            if (s.Clip is null) continue;
+            if (s.Clip is null)
+            {
+                // The backend cannot tell a voice to stop without a clip: a clip taken away ends the voice.
+                if (_voiced.Remove(s)) Backend.ReleaseVoice(s);
+                continue;
+            }
             Backend.UpdateVoice(s, live && s.IsPlaying && !Paused, s.Volume, s.Pitch);
             _voiced.Add(s);
         }

@@ -161,15 +161,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_shadows is not null) DrawShadows(scene, _shadows, pos + cam.Object.Forward * (ShadowMap.HalfExtent * 0.6f), sun, pos, focal);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(proj));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
+        GlView.Begin(proj, view);
 
         Raylib.SetShaderValue(_shader, _locSunDirection, sun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locSunColor, Rgb(l.SunColor), ShaderUniformDataType.Vec3);
@@ -214,10 +206,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (guides.Enabled) DrawGuides(guides);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        GlView.End();
         Rlgl.DisableDepthTest();
     }
 

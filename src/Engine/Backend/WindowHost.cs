@@ -215,14 +215,25 @@ public sealed class WindowHost : IHost
     {
         Rlgl.DrawRenderBatchActive();
         var dir = Path.GetDirectoryName(path) ?? ".";
-        Directory.CreateDirectory(dir);
         // raylib picks the format by extension: write a .png beside the target, then move it into place.
         var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.png");
-        var image = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(image, tmp);
-        Raylib.UnloadImage(image);
-        if (ok) File.Move(tmp, path, overwrite: true);
-        else Console.Error.WriteLine($"tarmacwick: --screenshot: could not write '{path}'");
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, tmp);
+            Raylib.UnloadImage(image);
+            if (ok)
+            {
+                File.Move(tmp, path, overwrite: true);
+                return;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The run itself went well: a picture that cannot be kept is one line, not a failed run.
+        }
+        Console.Error.WriteLine($"tarmacwick: --screenshot: could not write '{path}'");
     }
 
     // ---- input ----

@@ -38,7 +38,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (Created && Object.ActiveInHierarchy) { if (value) OnEnable(); else OnDisable(); }
+            if (Created && Object.ActiveInHierarchy) SwitchedOnOrOff(value);
         }
     }
 
@@ -60,14 +60,23 @@ public abstract class Component
     internal void HierarchyActiveChanged(bool active)
     {
         if (!Created || !_enabled) return;
-        if (active) OnEnable(); else OnDisable();
+        SwitchedOnOrOff(active);
+    }
+
+    // Guarded: an object switched off goes on to tell its other components and its children even when
+    // one of them throws, or the hierarchy would be left half active.
+    private void SwitchedOnOrOff(bool on)
+    {
+        if (on) Game.RunGuarded(this, nameof(OnEnable), OnEnable);
+        else Game.RunGuarded(this, nameof(OnDisable), OnDisable);
     }
 
     // ---- sequences and delayed calls: they belong to this component and die with it and its scene ----
 
     /// <summary>
     /// Starts a timed sequence. It runs at once up to its first wait. Yield <c>null</c> to wait one frame,
-    /// <see cref="Wait.Seconds"/> to wait game time, <see cref="Wait.EndOfFrame"/> for the end of the frame.
+    /// <see cref="Wait.Seconds"/> to wait game time, <see cref="Wait.EndOfFrame"/> for the end of the frame,
+    /// or another sequence's <see cref="IEnumerator"/> to run that one through before going on.
     /// </summary>
     public SequenceHandle StartSequence(IEnumerator sequence) => Scene.Scheduler.Start(this, sequence);
 

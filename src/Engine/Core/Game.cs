@@ -11,7 +11,7 @@ public sealed class Game
     public Game(GameOptions options)
     {
         Options = options;
-        Log = new GameLog(options.LogFile, options.LogToConsole);
+        Log = new GameLog(options.LogFile, options.LogToConsole, options.LogToStandardError);
         Store = PersistentStore.Open(options.StoreFile, Log);
         Random = new GameRandom(options.Seed);
         Scenes = new SceneManager(this);
@@ -90,22 +90,23 @@ public sealed class Game
         Scenes.ApplyPending();
     }
 
-    internal void RunFixedUpdate(Component c)
+    /// <summary>One per-step method of a component; an exception is logged as one line and the game goes on.</summary>
+    internal void RunStep(Component c, ComponentSteps step)
     {
-        if (Options.RethrowErrors) { c.OnFixedUpdate(); return; }
-        try { c.OnFixedUpdate(); } catch (Exception e) { ReportError(c, "OnFixedUpdate", e); }
+        if (Options.RethrowErrors) { Call(c, step); return; }
+        try { Call(c, step); }
+        catch (Exception e) { ReportError(c, step switch { ComponentSteps.Fixed => "OnFixedUpdate", ComponentSteps.Update => "OnUpdate", _ => "OnLateUpdate" }, e); }
     }
 
-    internal void RunUpdate(Component c)
+    // A switch rather than a delegate per call: the passes run this for every component every frame.
+    private static void Call(Component c, ComponentSteps step)
     {
-        if (Options.RethrowErrors) { c.OnUpdate(); return; }
-        try { c.OnUpdate(); } catch (Exception e) { ReportError(c, "OnUpdate", e); }
-    }
-
-    internal void RunLateUpdate(Component c)
-    {
-        if (Options.RethrowErrors) { c.OnLateUpdate(); return; }
-        try { c.OnLateUpdate(); } catch (Exception e) { ReportError(c, "OnLateUpdate", e); }
+        switch (step)
+        {
+            case ComponentSteps.Fixed: c.OnFixedUpdate(); break;
+            case ComponentSteps.Update: c.OnUpdate(); break;
+            default: c.OnLateUpdate(); break;
+        }
     }
 
     /// <summary>Runs a callback of a component; an exception is logged as one line and the game goes on.</summary>

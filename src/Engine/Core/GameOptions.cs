@@ -14,6 +14,9 @@ public sealed record GameOptions
 
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>The log's console lines go to standard error (standard output carries a report).</summary>
+    public bool LogToStandardError { get; init; }
+
     /// <summary>True in tests: a component's exception fails the frame instead of being logged.</summary>
     public bool RethrowErrors { get; init; }
 

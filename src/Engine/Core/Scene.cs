@@ -197,36 +197,16 @@ public sealed class Scene
         }
     }
 
-    internal void RunFixedUpdates()
-    {
-        var n = _fixedCount;
-        var list = _fixedComponents;
-        for (var i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c.Started && c.Enabled && !c.IsDestroyed && c.Object.ActiveInHierarchy) Game.RunFixedUpdate(c);
-        }
-    }
+    internal void RunFixedUpdates() => RunStep(_fixedComponents, _fixedCount, ComponentSteps.Fixed);
+    internal void RunUpdates() => RunStep(_updateComponents, _updateCount, ComponentSteps.Update);
+    internal void RunLateUpdates() => RunStep(_lateComponents, _lateCount, ComponentSteps.Late);
 
-    internal void RunUpdates()
+    private void RunStep(Component[] list, int n, ComponentSteps step)
     {
-        var n = _updateCount;
-        var list = _updateComponents;
         for (var i = 0; i < n; i++)
         {
             var c = list[i];
-            if (c.Started && c.Enabled && !c.IsDestroyed && c.Object.ActiveInHierarchy) Game.RunUpdate(c);
-        }
-    }
-
-    internal void RunLateUpdates()
-    {
-        var n = _lateCount;
-        var list = _lateComponents;
-        for (var i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c.Started && c.Enabled && !c.IsDestroyed && c.Object.ActiveInHierarchy) Game.RunLateUpdate(c);
+            if (c.Started && c.Enabled && !c.IsDestroyed && c.Object.ActiveInHierarchy) Game.RunStep(c, step);
         }
     }
 

@@ -52,7 +52,8 @@ public sealed class SceneObject
 
     private void RefreshActive(bool parentActive)
     {
-        var now = parentActive && ActiveSelf;
+        // Taking a destroyed object out of its parent runs through here too: it must stay inactive.
+        var now = !IsDestroyed && parentActive && ActiveSelf;
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
         for (var i = 0; i < _components.Count; i++) _components[i].HierarchyActiveChanged(now);

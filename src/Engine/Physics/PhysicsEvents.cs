@@ -176,15 +176,12 @@ public sealed partial class PhysicsWorld
     private void CallTrigger(Collider side, Collider other, bool enter)
     {
         CollectReceivers(side);
-        var game = _scene.Game;
         for (var i = 0; i < _receivers.Count; i++)
         {
             // A handler may switch either collider off: from then on this step says nothing more about them.
             if (!IsOn(side) || !IsOn(other)) break;
             var c = _receivers[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (enter && c is ITriggerEnterHandler h) game.RunGuarded(c, "OnTriggerEnter", () => h.OnTriggerEnter(other));
-            else if (!enter && c is ITriggerExitHandler x) game.RunGuarded(c, "OnTriggerExit", () => x.OnTriggerExit(other));
+            if (c.IsActiveAndEnabled && (enter ? c is ITriggerEnterHandler : c is ITriggerExitHandler)) TellTrigger(c, other, enter);
         }
         _receivers.Clear();
     }
@@ -193,17 +190,27 @@ public sealed partial class PhysicsWorld
     {
         CollectReceivers(side);
         Collision? collision = null;
-        var game = _scene.Game;
         for (var i = 0; i < _receivers.Count; i++)
         {
             if (!IsOn(side) || !IsOn(other)) break;
             var c = _receivers[i];
-            if (!c.IsActiveAndEnabled || c is not ICollisionEnterHandler h) continue;
-            var arg = collision ??= new Collision(other, relative);
-            game.RunGuarded(c, "OnCollisionEnter", () => h.OnCollisionEnter(arg));
+            if (!c.IsActiveAndEnabled || c is not ICollisionEnterHandler) continue;
+            TellCollision(c, collision ??= new Collision(other, relative));
         }
         _receivers.Clear();
     }
+
+    // The handlers are called here rather than through a lambda in the loops above: a lambda there made
+    // a closure for every component of every object touched, handler or not, at every contact.
+    private void TellTrigger(Component c, Collider other, bool enter) =>
+        _scene.Game.RunGuarded(c, enter ? "OnTriggerEnter" : "OnTriggerExit", () =>
+        {
+            if (enter) ((ITriggerEnterHandler)c).OnTriggerEnter(other);
+            else ((ITriggerExitHandler)c).OnTriggerExit(other);
+        });
+
+    private void TellCollision(Component c, Collision collision) =>
+        _scene.Game.RunGuarded(c, "OnCollisionEnter", () => ((ICollisionEnterHandler)c).OnCollisionEnter(collision));
 
     /// <summary>The collider's object first, then its rigid body's object; each component once.</summary>
     private void CollectReceivers(Collider side)

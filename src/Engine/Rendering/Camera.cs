@@ -28,6 +28,22 @@ public sealed class Camera : Component
     public Matrix4x4 ProjectionMatrix(float aspect) =>
         Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, aspect, NearClip, FarClip);
 
+    private Frustum _frustum;
+    private ViewKey _frustumKey;
+
     /// <summary>Frustum test of a world-space box against this camera's view.</summary>
-    public bool CanSee(Vector3 min, Vector3 max) => Frustum.FromMatrix(ViewMatrix * ProjectionMatrix(Aspect)).Intersects(min, max);
+    public bool CanSee(Vector3 min, Vector3 max)
+    {
+        // Many boxes are tested against a camera that has not moved since the last one: keep its planes.
+        var key = new ViewKey(Object.Position, Object.Rotation, FieldOfView, NearClip, FarClip, Aspect, true);
+        if (key != _frustumKey)
+        {
+            _frustumKey = key;
+            _frustum = Frustum.FromMatrix(ViewMatrix * ProjectionMatrix(Aspect));
+        }
+        return _frustum.Intersects(min, max);
+    }
+
+    /// <summary>Everything the frustum is made from; <c>Made</c> tells a built key from the empty one.</summary>
+    private readonly record struct ViewKey(Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Far, float Aspect, bool Made);
 }

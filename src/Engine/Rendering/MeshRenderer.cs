@@ -56,8 +56,11 @@ public sealed class MeshRenderer : Component
         {
             if (!IsActiveAndEnabled || Model is null) return false;
             var bounds = WorldBounds();
-            foreach (var c in Scene.FrameComponents)
-                if (c is Camera cam && cam.IsActiveAndEnabled && cam.CanSee(bounds.Min, bounds.Max)) return true;
+            // Not the frame list: asked from inside a component pass, rebuilding that list would pull
+            // it from under the pass that is walking it.
+            var all = Scene.AllComponents;
+            for (var i = 0; i < all.Count; i++)
+                if (all[i] is Camera cam && cam.IsActiveAndEnabled && cam.CanSee(bounds.Min, bounds.Max)) return true;
             return false;
         }
     }

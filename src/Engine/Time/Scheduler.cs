@@ -18,6 +18,8 @@ public sealed class Scheduler
     private readonly Scene _scene;
     private readonly List<Sequence> _sequences = new();
     private readonly List<DelayedCall> _delayed = new();
+    private readonly List<DelayedCall> _madeWhileRunning = new();
+    private bool _runningDelayed;
     private long _nextOrder;
 
     internal Scheduler(Scene scene) => _scene = scene;
@@ -29,7 +31,13 @@ public sealed class Scheduler
 
     public int PendingDelayedCallCount
     {
-        get { var n = 0; foreach (var d in _delayed) if (!d.Done) n++; return n; }
+        get
+        {
+            var n = 0;
+            foreach (var d in _delayed) if (!d.Done) n++;
+            foreach (var d in _madeWhileRunning) if (!d.Done) n++;
+            return n;
+        }
     }
 
     internal SequenceHandle Start(Component owner, IEnumerator routine)
@@ -48,22 +56,38 @@ public sealed class Scheduler
 
     private DelayedCallHandle AddDelayed(DelayedCall call)
     {
-        // Keep the list sorted by (due, order) so the phase runs it front to back.
+        // While the phase walks the list, an insert would shift the calls it has not reached yet.
+        if (_runningDelayed) _madeWhileRunning.Add(call);
+        else Insert(call);
+        return new DelayedCallHandle(call);
+    }
+
+    /// <summary>Keeps the list sorted by (due, order) so the phase runs it front to back.</summary>
+    private void Insert(DelayedCall call)
+    {
         var i = _delayed.Count;
         while (i > 0 && (_delayed[i - 1].Due > call.Due)) i--;
         _delayed.Insert(i, call);
-        return new DelayedCallHandle(call);
     }
 
     internal void CancelDelayed(Component owner, string name)
     {
-        foreach (var d in _delayed)
+        Cancel(_delayed, owner, name);
+        Cancel(_madeWhileRunning, owner, name);
+    }
+
+    private static void Cancel(List<DelayedCall> calls, Component owner, string name)
+    {
+        foreach (var d in calls)
             if (d.Owner == owner && d.Name == name) d.Done = true;
     }
 
-    internal bool IsDelayed(Component owner, string name)
+    internal bool IsDelayed(Component owner, string name) =>
+        Pending(_delayed, owner, name) || Pending(_madeWhileRunning, owner, name);
+
+    private static bool Pending(List<DelayedCall> calls, Component owner, string name)
     {
-        foreach (var d in _delayed)
+        foreach (var d in calls)
             if (!d.Done && d.Owner == owner && d.Name == name) return true;
         return false;
     }
@@ -78,18 +102,28 @@ public sealed class Scheduler
     internal void RunDue()
     {
         var now = _scene.Game.Time.SceneTime + Slack;
-        // Delayed calls made while this runs are due one frame later at the earliest.
-        var count = _delayed.Count;
-        for (var i = 0; i < count && i < _delayed.Count; i++)
+        // Delayed calls made while this runs wait aside: they are due one frame later at the earliest.
+        _runningDelayed = true;
+        try
         {
-            var d = _delayed[i];
-            if (d.Due > now) break;
-            if (d.Done) continue;
-            d.Done = true;
-            if (d.Owner.IsDestroyed) continue;
-            _scene.Game.RunGuarded(d.Owner, d.Name, d.Run);
+            for (var i = 0; i < _delayed.Count; i++)
+            {
+                var d = _delayed[i];
+                if (d.Due > now) break;
+                if (d.Done) continue;
+                d.Done = true;
+                if (d.Owner.IsDestroyed) continue;
+                _scene.Game.RunGuarded(d.Owner, d.Name, d.Run);
+            }
+        }
+        finally
+        {
+            _runningDelayed = false;
         }
         _delayed.RemoveAll(static d => d.Done);
+        for (var i = 0; i < _madeWhileRunning.Count; i++)
+            if (!_madeWhileRunning[i].Done) Insert(_madeWhileRunning[i]);
+        _madeWhileRunning.Clear();
 
         var seqCount = _sequences.Count;
         for (var i = 0; i < seqCount; i++)
@@ -116,49 +150,64 @@ public sealed class Scheduler
     {
         foreach (var s in _sequences) s.Finished = true;
         foreach (var d in _delayed) d.Done = true;
+        foreach (var d in _madeWhileRunning) d.Done = true;
         _sequences.Clear();
         _delayed.Clear();
+        _madeWhileRunning.Clear();
     }
 
     private void Advance(Sequence s)
     {
-        if (s.Owner.IsDestroyed) { s.Finished = true; return; }
         s.WaitingFrame = false;
         s.WaitsForEndOfFrame = false;
-        bool more;
-        try
+        // A nested sequence runs inline on this one's stack: the outer one goes on, in the same step,
+        // once the inner one has ended. Nothing wraps the outer routine, so a loop that yields a
+        // sub-sequence on every pass keeps a stack as deep as the nesting, not as long as the loop.
+        while (true)
         {
-            more = s.Routine.MoveNext();
-        }
-        catch (Exception e)
-        {
-            s.Finished = true;
-            _scene.Game.ReportError(s.Owner, "sequence", e);
+            if (s.Finished) return;
+            if (s.Owner.IsDestroyed) { s.Finished = true; return; }
+            var routine = s.Routine;
+            bool more;
+            try
+            {
+                more = routine.MoveNext();
+            }
+            catch (Exception e)
+            {
+                s.Finished = true;
+                _scene.Game.ReportError(s.Owner, "sequence", e);
+                return;
+            }
+            if (s.Finished) return;
+            if (!more)
+            {
+                if (s.Outer is not { Count: > 0 } outer) { s.Finished = true; return; }
+                s.Routine = outer.Pop();
+                continue;
+            }
+            var current = routine.Current;
+            if (current is IEnumerator nested)
+            {
+                (s.Outer ??= new Stack<IEnumerator>()).Push(routine);
+                s.Routine = nested;
+                continue;
+            }
+            switch (current)
+            {
+                case WaitSeconds w:
+                    s.ResumeAt = _scene.Game.Time.SceneTime + Math.Max(0f, w.Duration);
+                    break;
+                case Wait.EndOfFrameMarker:
+                    s.WaitsForEndOfFrame = true;
+                    break;
+                default:
+                    // null, and anything the scheduler does not know, waits one frame.
+                    s.WaitingFrame = true;
+                    s.StartedFrame = _scene.Game.Time.FrameCount;
+                    break;
+            }
             return;
-        }
-        if (!more) { s.Finished = true; return; }
-        switch (s.Routine.Current)
-        {
-            case null:
-                s.WaitingFrame = true;
-                s.StartedFrame = _scene.Game.Time.FrameCount;
-                s.ResumeAt = double.MaxValue;
-                break;
-            case WaitSeconds w:
-                s.ResumeAt = _scene.Game.Time.SceneTime + Math.Max(0f, w.Duration);
-                break;
-            case Wait.EndOfFrameMarker:
-                s.WaitsForEndOfFrame = true;
-                break;
-            case IEnumerator nested:
-                // A nested sequence runs as a sequence of its own; this one waits one frame at a time until it ends.
-                s.Routine = new NestedRoutine(nested, s.Routine);
-                Advance(s);
-                break;
-            default:
-                s.WaitingFrame = true;
-                s.StartedFrame = _scene.Game.Time.FrameCount;
-                break;
         }
     }
 
@@ -166,6 +215,8 @@ public sealed class Scheduler
     {
         public readonly Component Owner = owner;
         public IEnumerator Routine = routine;
+        /// <summary>Routines waiting for a nested one to end, innermost on top.</summary>
+        public Stack<IEnumerator>? Outer;
         public readonly long Order = order;
         public double ResumeAt;
         public bool WaitingFrame;
@@ -186,25 +237,6 @@ public sealed class Scheduler
         {
             if (byName is not null) byName(Owner); else action!();
         }
-    }
-
-    /// <summary>Runs an inner routine to its end, then goes on with the outer one.</summary>
-    private sealed class NestedRoutine(IEnumerator inner, IEnumerator outer) : IEnumerator
-    {
-        private bool _innerDone;
-        public object? Current => _innerDone ? outer.Current : inner.Current;
-
-        public bool MoveNext()
-        {
-            if (!_innerDone)
-            {
-                if (inner.MoveNext()) return true;
-                _innerDone = true;
-            }
-            return outer.MoveNext();
-        }
-
-        public void Reset() => throw new NotSupportedException();
     }
 }
 

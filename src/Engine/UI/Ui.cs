@@ -15,8 +15,8 @@ public sealed class Ui
     internal void ProcessInput(Scene scene, InputState input)
     {
         _shown.Clear();
-        foreach (var c in scene.FrameComponents)
-            if (c is UiButton or UiSlider && ((UiElement)c).IsShown) _shown.Add((UiElement)c);
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) CollectShown(roots[i]);
 
         // The topmost element under the pointer is the one drawn last.
         UiElement? top = null;
@@ -53,10 +53,22 @@ public sealed class Ui
         foreach (var e in _shown) if (e is UiButton b && b != _pressed) b.IsPressed = false;
     }
 
+    /// <summary>Shown buttons and sliders in the order the canvas draws them: hierarchy order.</summary>
+    private void CollectShown(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is UiButton or UiSlider && ((UiElement)comps[i]).IsShown) _shown.Add((UiElement)comps[i]);
+        for (var i = 0; i < o.ChildCount; i++) CollectShown(o.GetChild(i));
+    }
+
     private static bool HeldBy(UiButton b, InputState input)
     {
         if (input.PointerDown && b.Contains(input.Pointer)) return true;
-        foreach (var t in input.Touches) if (b.Contains(t)) return true;
+        // Indexed: a foreach over the read-only list would box its enumerator for every button, every frame.
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++) if (b.Contains(touches[i])) return true;
         return false;
     }
 

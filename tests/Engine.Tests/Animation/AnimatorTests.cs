@@ -59,4 +59,20 @@ public class AnimatorTests
         t.Seconds(0.5f);
         Assert.Equal(5f, lift.LocalPosition.Y, 2);
     }
+
+    [Fact]
+    public void Played_backwards_it_stops_at_the_start_and_moves_at_once_when_turned_round()
+    {
+        var (t, a, lift) = Lift();
+        a.Enabled = true;
+        t.Seconds(1f);
+        a.Speed = -1f;
+        t.Seconds(3f);
+        Assert.Equal(0f, lift.LocalPosition.Y, 3);
+        Assert.Equal(0f, a.PlayTime);
+
+        a.Speed = 1f;
+        t.Seconds(0.5f);
+        Assert.Equal(2.5f, lift.LocalPosition.Y, 2);
+    }
 }

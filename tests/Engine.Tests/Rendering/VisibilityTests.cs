@@ -58,4 +58,69 @@ public class VisibilityTests
         t.Frame();
         Assert.True(r.IsVisible);
     }
+
+    [Fact]
+    public void The_answer_follows_the_camera_between_two_questions()
+    {
+        MeshRenderer r = null!;
+        Camera cam = null!;
+        var t = new TestGame(s =>
+        {
+            cam = s.CreateObject("Camera").AddComponent(new Camera { FarClip = 100 });
+            var box = s.CreateObject("Box");
+            box.Position = new Vector3(0, 0, 20);
+            r = box.AddComponent(new MeshRenderer { Model = new Model().Box(Vector3.Zero, Vector3.One) });
+        });
+        t.Frame();
+        Assert.True(r.IsVisible);
+        cam.Object.EulerAngles = new Vector3(0, 180, 0);
+        Assert.False(r.IsVisible);
+        cam.Object.EulerAngles = Vector3.Zero;
+        cam.FarClip = 10;
+        Assert.False(r.IsVisible);
+        cam.FarClip = 100;
+        Assert.True(r.IsVisible);
+    }
+
+    /// <summary>Throws a prop away and then asks whether the box is in view, all in one update.</summary>
+    private sealed class Spotter : Component
+    {
+        public Component? ThrowAway;
+        public MeshRenderer? Box;
+        public bool Saw;
+
+        protected internal override void OnUpdate()
+        {
+            if (ThrowAway is null) return;
+            Scene.DestroyComponent(ThrowAway);
+            ThrowAway = null;
+            Saw = Box!.IsVisible;
+        }
+    }
+
+    private sealed class Ticker : Component
+    {
+        public int Updates;
+        protected internal override void OnUpdate() => Updates++;
+    }
+
+    [Fact]
+    public void Asking_for_visibility_during_an_update_leaves_the_update_pass_alone()
+    {
+        Spotter spotter = null!;
+        Ticker last = null!;
+        var t = new TestGame(s =>
+        {
+            s.CreateObject("Camera").AddComponent(new Camera());
+            var box = s.CreateObject("Box");
+            box.Position = new Vector3(0, 0, 15);
+            var r = box.AddComponent(new MeshRenderer { Model = new Model().Box(Vector3.Zero, Vector3.One) });
+            spotter = s.CreateObject("Spotter").AddComponent(new Spotter { Box = r });
+            spotter.ThrowAway = s.CreateObject("Prop").AddComponent(new Ticker());
+            last = s.CreateObject("Last").AddComponent(new Ticker());
+        });
+        t.Frames(2);
+        Assert.True(spotter.Saw);
+        Assert.Equal(2, last.Updates);
+    }
 }

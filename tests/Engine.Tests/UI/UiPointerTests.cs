@@ -120,6 +120,28 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void The_click_follows_the_drawing_order_not_the_order_the_buttons_were_made()
+    {
+        UiButton popupOk = null!, pedal = null!;
+        var t = new TestGame(s =>
+        {
+            var hud = s.CreateObject("Hud");
+            var popup = s.CreateObject("Popup");
+            popupOk = AddButton(s, "Ok", new Vector2(100, 100));
+            popupOk.Object.SetParent(popup);
+            // Made last, but under the first root: drawn before the popup, so beneath it.
+            pedal = AddButton(s, "Pedal", new Vector2(150, 120));
+            pedal.Object.SetParent(hud);
+        });
+
+        Pointer(t, new Vector2(200, 150), true);
+        Pointer(t, new Vector2(200, 150), false);
+
+        Assert.Equal(1, popupOk.ClickCount);
+        Assert.Equal(0, pedal.ClickCount);
+    }
+
+    [Fact]
     public void A_button_is_held_while_any_touch_is_on_it()
     {
         UiButton gas = null!, brake = null!;
