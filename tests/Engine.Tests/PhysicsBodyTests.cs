@@ -34,6 +34,38 @@ public class PhysicsBodyTests
         Assert.Equal(0f, rb.Velocity.Y);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Only_a_swept_world_keeps_a_small_fast_body_from_passing_a_thin_wall(bool swept, bool passesThrough)
+    {
+        var (t, rb) = OneBody((o, _) =>
+        {
+            o.Scene.Physics.ContinuousCollision = swept;
+            o.GetComponent<BoxCollider>()!.Size = new Vector3(0.4f, 1f, 0.4f);
+            o.Scene.CreateObject("fence").AddComponent(new BoxCollider { Size = new Vector3(20f, 2f, 0.2f) }).Object.Position = new Vector3(0, 0, 2.5f);
+        });
+        // 100 m/s covers 1.67 m a step: the small cart is before the fence in one step and beyond it in the next.
+        rb.Velocity = new Vector3(0f, 0f, 100f);
+        t.Frames(10);
+        Assert.Equal(passesThrough, rb.Object.Position.Z > 2.5f);
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(40f)] // above the test car's top speed: two thirds of a metre a step
+    public void A_vehicle_sized_body_is_stopped_by_a_thin_fence_without_sweeping(float speed)
+    {
+        var (t, rb) = OneBody((o, _) =>
+        {
+            o.GetComponent<BoxCollider>()!.Size = new Vector3(1.8f, 1.5f, 3.6f);
+            o.Scene.CreateObject("fence").AddComponent(new BoxCollider { Size = new Vector3(20f, 2f, 0.3f) }).Object.Position = new Vector3(0, 0, 6f);
+        });
+        rb.Velocity = new Vector3(0f, 0f, speed);
+        t.Frames(30);
+        Assert.True(rb.Object.Position.Z < 6f, $"the body went through to {rb.Object.Position.Z}");
+    }
+
     [Fact]
     public void Drag_slows_a_coasting_body()
     {

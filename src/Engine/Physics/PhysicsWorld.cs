@@ -49,6 +49,15 @@ public sealed partial class PhysicsWorld
 
     public long StepCount { get; private set; }
 
+    /// <summary>
+    /// Sweeps moving bodies against static ones so that a body cannot pass a thin wall between two steps.
+    /// Off by default: a body longer than it travels in one step (every vehicle: 1.6 m and more, at most
+    /// 0.6 m a step) meets a wall in some step anyway and is pushed back out, while the sweep costs time
+    /// and allocates inside the physics library whenever bodies are close. Switch it on for small, fast bodies.
+    /// The physics library decides it per pair of bodies only, so it is a setting of the whole world.
+    /// </summary>
+    public bool ContinuousCollision { get; set; }
+
     /// <summary>Bodies in the world, static ones included (each static collider has its own).</summary>
     internal int BodyCount => _world.BodyList.Count;
 
@@ -78,6 +87,8 @@ public sealed partial class PhysicsWorld
     {
         StepCount++;
         Sync();
+        // The library keeps this switch process-wide; each world sets its own before it steps.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = ContinuousCollision;
         _world.Step(dt);
         WriteBack();
         DeliverEvents();
