@@ -16,21 +16,12 @@ public class WindowScreenshotTests
         {
             var shot = Path.Combine(dir.FullName, "pictures", "menu.png");
             var game = typeof(Launcher).Assembly.Location;
-            var start = new ProcessStartInfo("dotnet")
-            {
-                ArgumentList = { game, "--frames", "40", "--seed", "5", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data") },
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            using var p = Process.Start(start)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            _ = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("the game did not stop after its 40 frames");
-            }
-            Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {stderr.Result}");
+            // A virtual display under a loaded machine now and then refuses a GL context (exit code 3);
+            // a fresh process gets one. Any other failure fails at once.
+            var (code, stderr) = (3, "");
+            for (var attempt = 0; attempt < 3 && code == 3; attempt++)
+                (code, stderr) = RunGame(game, "--frames", "40", "--seed", "5", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(code == 0, $"exit code {code}: {stderr}");
 
             var png = Png.Read(shot);
             Assert.Equal((1280, 720), (png.Width, png.Height));
@@ -45,5 +36,21 @@ public class WindowScreenshotTests
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    private static (int Code, string Stderr) RunGame(string game, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(game);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not stop after its 40 frames");
+        }
+        return (p.ExitCode, stderr.Result);
     }
 }
