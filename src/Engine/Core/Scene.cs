@@ -68,8 +68,12 @@ public sealed class Scene
         _components.Add(c);
         _componentsDirty = true;
         if (c is IPhysicsComponent p) Physics.Register(p);
+        if (c is UiButton or UiSlider) PointerTargetCount++;
         if (IsBuilt) CreateComponent(c);
     }
+
+    /// <summary>Buttons and sliders in the scene: without any, the UI has nothing to hand the pointer to.</summary>
+    internal int PointerTargetCount { get; private set; }
 
     internal void Build()
     {
@@ -237,6 +241,7 @@ public sealed class Scene
         if (c.IsDestroyed) return;
         c.IsDestroyed = true;
         if (c is IPhysicsComponent p) Physics.Unregister(p);
+        if (c is UiButton or UiSlider) PointerTargetCount--;
         Game.RunGuarded(c, "OnDestroy", c.OnDestroy);
         c.Object.RemoveComponent(c);
         _components.Remove(c);

@@ -15,8 +15,12 @@ public sealed class Ui
     internal void ProcessInput(Scene scene, InputState input)
     {
         _shown.Clear();
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++) CollectShown(roots[i]);
+        // A scene without buttons or sliders (a yard, a benchmark) need not be walked every frame.
+        if (scene.PointerTargetCount > 0)
+        {
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++) CollectShown(roots[i]);
+        }
 
         // The topmost element under the pointer is the one drawn last.
         UiElement? top = null;
