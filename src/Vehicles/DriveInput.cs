@@ -9,7 +9,10 @@ public readonly record struct DriveInput(float Throttle, float Brake, float Stee
 {
     public static readonly DriveInput None = default;
 
-    public DriveInput Clamped() => new(Math.Clamp(Throttle, -1f, 1f), Math.Clamp(Brake, 0f, 1f), Math.Clamp(Steer, -1f, 1f));
+    /// <summary>Each value within its range; a value that is not a number counts as 0, so it can never reach the body.</summary>
+    public DriveInput Clamped() => new(Within(Throttle, -1f), Within(Brake, 0f), Within(Steer, -1f));
+
+    private static float Within(float v, float min) => float.IsNaN(v) ? 0f : Math.Clamp(v, min, 1f);
 }
 
 /// <summary>

@@ -189,3 +189,18 @@ public class DriveTests
         Assert.Equal(car.Body.Speed * 3.6f, car.Controller.CurrentSpeed, 0.001f);
     }
 }
+
+public class DriveInputTests
+{
+    [Fact]
+    public void An_input_that_is_not_a_number_never_reaches_the_body()
+    {
+        var (rig, car) = Rig.With(VehicleKind.TestCar);
+        car.Controller.InputOverride = new DriveInput(float.NaN, float.NaN, float.NaN);
+        rig.Seconds(1f);
+        car.Controller.InputOverride = new DriveInput(1f, 0f, float.NaN);
+        rig.Seconds(1f);
+        Assert.True(float.IsFinite(car.Root.Position.X) && float.IsFinite(car.Root.Position.Z));
+        Assert.True(car.Controller.CurrentSpeed > 10f);
+    }
+}
