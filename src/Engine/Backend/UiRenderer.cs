@@ -104,7 +104,7 @@ internal sealed unsafe class UiRenderer
     private void DrawText(UiText t, float x, float y, float w, float h)
     {
         if (string.IsNullOrEmpty(t.Text) || t.FontSize <= 0) return;
-        var layout = LayoutFor(t, t.Text, t.FontSize, w, t.Wrap);
+        var layout = LayoutFor(t, t.Text, t.FontSize * t.TextScale, w, t.Wrap);
         _font.Draw(layout, x, y, w, h, t.Align, t.MiddleAligned, t.Color, t.Shadow);
     }
 
@@ -129,7 +129,7 @@ internal sealed unsafe class UiRenderer
             float cx;
             if (hasLabel)
             {
-                var layout = LayoutFor(b, b.Label, b.FontSize, w, false);
+                var layout = LayoutFor(b, b.Label, b.FontSize * b.TextScale, w, false);
                 var total = size + fh * 0.18f + layout.Width;
                 var left = x + MathF.Max(fh * 0.2f, (w - total) * 0.5f);
                 cx = left + size * 0.5f;
@@ -141,7 +141,7 @@ internal sealed unsafe class UiRenderer
         }
         if (hasLabel)
         {
-            var layout = LayoutFor(b, b.Label, b.FontSize, w, false);
+            var layout = LayoutFor(b, b.Label, b.FontSize * b.TextScale, w, false);
             _font.Draw(layout, textX, fy, textW, fh, b.Icon is null ? TextAlign.Center : TextAlign.Left, true, textColor, false);
         }
     }

@@ -219,7 +219,10 @@ public sealed class Scene
         for (var i = 0; i < _frameCount; i++)
         {
             var c = _frameComponents[i];
-            if (c.IsActiveAndEnabled || c.Created) c.OnDrawGuides(guides);
+            if (!c.Created || !c.IsActiveAndEnabled) continue;
+            // Only the debug view draws guides: a broken one must not stop the frame.
+            try { c.OnDrawGuides(guides); }
+            catch (Exception e) when (!Game.Options.RethrowErrors) { Game.ReportError(c, "OnDrawGuides", e); }
         }
     }
 

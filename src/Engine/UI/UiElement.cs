@@ -40,9 +40,15 @@ public abstract class UiElement : Component
             // Anchored rectangles are placed by the matching point of their own rectangle.
             var x = px + pw * ax + Offset.X - Size.X * ax;
             var y = py + ph * ay + Offset.Y - Size.Y * ay;
-            return (x, y, Size.X, Size.Y);
+            // The object's own scale (a button's pulse) grows or shrinks the rectangle about its centre.
+            var (sx, sy) = (Object.LocalScale.X, Object.LocalScale.Y);
+            if (sx == 1f && sy == 1f) return (x, y, Size.X, Size.Y);
+            return (x + Size.X * (1f - sx) / 2f, y + Size.Y * (1f - sy) / 2f, Size.X * sx, Size.Y * sy);
         }
     }
+
+    /// <summary>How much the object's own scale enlarges the element's lettering.</summary>
+    public float TextScale => Anchor == Anchor.Stretch ? 1f : Object.LocalScale.Y;
 
     public bool Contains(Vector2 canvasPoint)
     {

@@ -41,6 +41,23 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void A_scaled_object_grows_its_button_about_the_centre_and_the_pointer_follows()
+    {
+        UiButton b = null!;
+        var t = new TestGame(s => b = AddButton(s, "Pulse", new Vector2(100, 100)));
+        b.Object.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        Assert.Equal((50f, 80f, 300f, 120f), b.CanvasRect);
+        Assert.Equal(1.5f, b.TextScale);
+
+        var heard = 0;
+        b.AddListener(() => heard++);
+        var nearGrownEdge = new Vector2(60, 90);
+        Pointer(t, nearGrownEdge, true);
+        Pointer(t, nearGrownEdge, false);
+        Assert.Equal(1, heard);
+    }
+
+    [Fact]
     public void Releasing_outside_the_button_does_not_click()
     {
         UiButton b = null!;

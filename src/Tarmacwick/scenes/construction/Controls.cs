@@ -37,7 +37,6 @@ internal static class Controls
             Clip = new AnimationClip("BladeButtonPulse", 0.9f, loop: true).Track(blade.Object, AnimatedProperty.LocalScale,
                 new Keyframe(0f, Vector3.One), new Keyframe(0.45f, new Vector3(1.1f, 1.1f, 1f)), new Keyframe(0.9f, Vector3.One)),
         });
-        blade.Object.AddComponent(new UiScaleFollower());
         var bed = WorkButton(scene, control, "dumperUpbutton", "RAISE BED");
         var paint = WorkButton(scene, control, "paintbtnObj", "DROP PAINT");
 
