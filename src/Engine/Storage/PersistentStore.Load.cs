@@ -68,7 +68,7 @@ public sealed partial class PersistentStore
 
     private void SetAside(string path, string why, int keptKeys)
     {
-        var kept = keptKeys == 0 ? "starting empty" : $"keeping the {keptKeys} {(keptKeys == 1 ? "key" : "keys")} that hold integers";
+        var kept = keptKeys == 0 ? "starting empty" : keptKeys == 1 ? "keeping the 1 key that holds an integer" : $"keeping the {keptKeys} keys that hold integers";
         if (SetAsideFiles.TryMoveAside(path, out var movedTo, out var failure))
         {
             _log?.Write($"store: {path} is damaged ({why}); moved to {movedTo}, {kept}");
