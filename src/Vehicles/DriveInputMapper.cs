@@ -9,9 +9,6 @@ namespace Tarmacwick.Vehicles;
 /// </summary>
 public static class DriveInputMapper
 {
-    /// <summary>Stick travel ignored around the centre (worn sticks drift).</summary>
-    public const float StickDeadZone = 0.15f;
-
     /// <summary>Mouse travel from the window's centre ignored in tilt steering, so that a resting mouse drives straight.</summary>
     public const float TiltDeadZone = 0.06f;
 
@@ -30,7 +27,9 @@ public static class DriveInputMapper
         var forward = Max(Key(input, Engine.Key.Up, Engine.Key.W) * keyFoot, input.Axis(PadAxis.RightTrigger), screen.GasHeld ? 1f : 0f);
         var back = Max(Key(input, Engine.Key.Down, Engine.Key.S) * keyFoot, input.Axis(PadAxis.LeftTrigger), screen.BrakeHeld ? 1f : 0f);
 
-        var stick = DeadZone(input.Axis(PadAxis.LeftX), StickDeadZone);
+        // The stick's dead zone was taken out where the pad was read (GamepadReading): shaping it again would
+        // leave the stick dead until about twice that and bend its curve.
+        var stick = input.Axis(PadAxis.LeftX);
         var left = Max(Key(input, Engine.Key.Left, Engine.Key.A), -stick, 0f);
         var right = Max(Key(input, Engine.Key.Right, Engine.Key.D), stick, 0f);
         switch (mode)
