@@ -15,6 +15,18 @@ public static class DriveInputMapper
     /// <summary>Share of the half-window the mouse travels for full lock in tilt steering.</summary>
     public const float TiltFullLock = 0.7f;
 
+    /// <summary>
+    /// The player's driving this frame. The keyboard and the gamepad are one more way of working the on-screen
+    /// controls: where the game has them, nothing drives while they are hidden (the objective panel, a pause, an
+    /// intro camera, a decided level). A scene without on-screen controls (a test lot) drives from the devices.
+    /// </summary>
+    public static DriveInput FromPlayer(Game game)
+    {
+        var controls = game.Service<DrivingControls.Link>().Active;
+        if (controls is { IsActiveAndEnabled: false }) return DriveInput.None;
+        return Map(game.Input, controls?.State ?? OnScreenInput.None, VehicleSettings.Of(game));
+    }
+
     public static DriveInput Map(InputState input, OnScreenInput screen, VehicleSettings settings) =>
         Map(input, screen, settings.Mode);
 
