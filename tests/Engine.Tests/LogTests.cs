@@ -91,6 +91,7 @@ public sealed class LogTests : IDisposable
         Assert.Single(lines, l => l.Contains("\"oo lala \" repeated 100 more times so far"));
         Assert.Equal("log: \"oo lala \" repeated 995 more times in all", lines[^1]);
         Assert.Equal(995, log.DroppedRepeats);
+        Assert.Equal(1000, log.Occurrences("oo lala "));
         Assert.True(lines.Length < 30);
     }
 

@@ -77,6 +77,15 @@ public sealed class GameLog
 
     public bool Contains(string line) => _recent.Contains(line);
 
+    /// <summary>
+    /// How many times <paramref name="line"/> was given to <see cref="Write"/> in this run, repeats that were
+    /// only counted included (a line that came at most a few times among thousands of others may be forgotten).
+    /// </summary>
+    public int Occurrences(string line)
+    {
+        lock (_gate) return _timesSeen.TryGetValue(ControlCharacters.Escape(line), out var n) ? n : 0;
+    }
+
     /// <summary>Writes how many times each repeating line came in all, and closes the log file. Later lines go to the console only.</summary>
     public void Close()
     {
