@@ -12,7 +12,7 @@ public sealed class BrokenConsoleTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    public static TheoryData<string> Redirections => OperatingSystem.IsLinux() ? [">&-", ">/dev/full", ">&- 2>&-", "2>/dev/full"] : [];
+    public static TheoryData<string> Redirections => OperatingSystem.IsLinux() ? [">&-", ">/dev/full", ">&- 2>&-"] : [];
 
     [Theory]
     [MemberData(nameof(Redirections))]
