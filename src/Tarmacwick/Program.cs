@@ -70,6 +70,7 @@ namespace Tarmacwick
                     LogToStandardError = options.Report == "-",
                 });
                 SceneCatalog.RegisterAll(game);
+                if (options.Autopilot is { } mode) Tarmacwick.Autopilot.AutopilotSetup.Engage(game, mode);
 
                 var notes = new List<string>();
                 var start = options.Scene ?? MenuScene;
