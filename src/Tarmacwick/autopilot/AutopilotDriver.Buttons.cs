@@ -26,9 +26,11 @@ public sealed partial class AutopilotDriver
             _seenAt = Time.SceneTime;
         }
         if (button is null) return;
-        var wait = button.Object.IsDescendantOf(_gm.objectivePanel!) ? ReadingTime : ReactionTime;
-        if (Time.SceneTime - _seenAt < wait) return;
+        var isContinue = button.Object.IsDescendantOf(_gm.objectivePanel!);
+        if (Time.SceneTime - _seenAt < (isContinue ? ReadingTime : ReactionTime)) return;
         Tap(button);
+        // The countdown starts with the continue, and with it the time limit's clock.
+        if (isContinue) _clockStart = Time.SceneTime;
         // The same button, still shown after the tap was handled, waits a full reaction time again.
         _seenAt = Time.SceneTime;
     }

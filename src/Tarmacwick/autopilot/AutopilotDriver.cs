@@ -30,6 +30,7 @@ public sealed partial class AutopilotDriver : Component
 
     private GameManger? _gm;
     private double? _decidedAt;
+    // From the scene's start until the continue is tapped, then from the tap, when the countdown starts.
     private double _clockStart;
 
     protected override void OnStart()
@@ -57,7 +58,6 @@ public sealed partial class AutopilotDriver : Component
         if (TimeLimit() is { } limit && Time.SceneTime - _clockStart >= limit + AfterTimeLimit - 1e-6) Stop("timeLimit");
     }
 
-    // The countdown starts with the continue: from then on the limit counts.
     private float? TimeLimit()
     {
         var timer = TimeControl._instance;
