@@ -18,6 +18,7 @@ public sealed record CommandLine
     public bool Help { get; init; }
     /// <summary>The autopilot plays the level in this mode; null when the player plays.</summary>
     public AutopilotMode? Autopilot { get; init; }
+    public bool NoAds { get; init; }
 
     public const string Usage =
         """
@@ -33,6 +34,7 @@ public sealed record CommandLine
           --report FILE       when the run stops, write a JSON report to FILE ("-" for standard output)
           --autopilot [MODE]  the game plays itself and stops when the level is decided; MODE is
                               work (default), rush (no tool), speed (no limits) or idle (never moves)
+          --no-ads            show no ads in this run
           --help              show this text
         """;
 
@@ -52,6 +54,7 @@ public sealed record CommandLine
             {
                 "--headless" => result with { Headless = true },
                 "--help" or "-h" => result with { Help = true },
+                "--no-ads" => result with { NoAds = true },
                 "--level" => result with { Level = ParseInt(arg, Value(), "a level number") },
                 "--scene" => result with { Scene = NonEmpty(arg, Value()) },
                 "--frames" => result with { Frames = ParsePositiveLong(arg, Value()) },
