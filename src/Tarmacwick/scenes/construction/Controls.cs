@@ -61,8 +61,9 @@ internal static class Controls
         button.Shortcut = key;
         button.PadShortcut = pad;
         // An image and a text, not a panel: the cap must not take the pointer from the button under it.
-        Image(scene, "KeyCap", button.Object, ImageShape.Rounded, Anchor.TopLeft, new Vector2(7, 7), new Vector2(26, 26), new Color(0, 0, 0, 0.35f));
-        Text(scene, "KeyCapLetter", button.Object, key.ToString(), Anchor.TopLeft, new Vector2(7, 7), new Vector2(26, 26), 17f, TextColor, TextAlign.Center);
+        // A badge over the corner, clear of the centred label.
+        Image(scene, "KeyCap", button.Object, ImageShape.Rounded, Anchor.TopLeft, new Vector2(-10, -10), new Vector2(30, 30), TextColor);
+        Text(scene, "KeyCapLetter", button.Object, key.ToString(), Anchor.TopLeft, new Vector2(-10, -10), new Vector2(30, 30), 19f, Color.Hex("#1d2128"), TextAlign.Center);
     }
 
     private static UiButton WorkButton(Scene scene, SceneObject control, string name, string label) =>
