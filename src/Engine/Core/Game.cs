@@ -86,7 +86,7 @@ public sealed class Game
             scene.ApplyDestroys();
         }
         Input.EndFrame();
-        Store.FlushIfDirty();
+        Store.FlushIfDirty(Time.UnscaledTime);
         Scenes.ApplyPending();
     }
 
