@@ -14,7 +14,7 @@ public static class OutputFile
         var kind = FileKinds.Of(path);
         if (kind is FileKind.Missing or FileKind.Regular)
         {
-            if (KernelManaged(path)) InPlace(path, content, truncate: true);
+            if (kind is FileKind.Regular && KernelManaged(path)) InPlace(path, content, truncate: true);
             else Replace(ResolvedPath.Of(path), content);
         }
         else if (devicesAllowed && kind is FileKind.CharacterDevice or FileKind.Pipe)
@@ -45,7 +45,7 @@ public static class OutputFile
                     return $"it links to '{target}', whose folder does not exist";
                 case FileKind.Regular or FileKind.Missing:
                     if (kind is FileKind.Regular) OpenForWriting(path);
-                    if (!KernelManaged(path)) Probe(ResolvedPath.Of(path));
+                    if (kind is FileKind.Missing || !KernelManaged(path)) Probe(ResolvedPath.Of(path));
                     return null;
                 // Opening a pipe would wait for its reader; it is opened when the report is written.
                 case FileKind.Pipe when devicesAllowed:
