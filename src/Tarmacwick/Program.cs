@@ -77,6 +77,8 @@ namespace Tarmacwick
                     LogToStandardError = options.Report == "-",
                 });
                 SceneCatalog.RegisterAll(game);
+                if (options.Autopilot is { } mode) Tarmacwick.Autopilot.AutopilotSetup.Engage(game, mode);
+                Tarmacwick.Ads.AdFacade.InstallHouseAds(game, offForRun: options.NoAds);
 
                 var notes = new List<string>();
                 var start = options.Scene ?? MenuScene;

@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
     private int _nextId;
     private int _hierarchyVersion = -1;
     private bool _attachmentsDirty = true;
+    private bool _movedStaticReported;
 
     /// <summary>Most fixed steps one frame may run; a slower frame lets physics fall behind rather than spiral.</summary>
     public const int MaxStepsPerFrame = 8;
@@ -199,6 +200,13 @@ public sealed partial class PhysicsWorld
                 // Changing the type drops the body's contacts; the overlaps come back at the next step.
                 b.IsKinematic = rb.IsKinematic;
                 b.Body.BodyType = rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
+                if (rb.IsKinematic)
+                {
+                    b.Body.LinearVelocity = AVector2.Zero;
+                    b.Body.AngularVelocity = 0f;
+                    b.WrittenVelocity = Vector3.Zero;
+                    b.WrittenAngularVelocity = 0f;
+                }
             }
             b.MassDirty = true;
         }
@@ -270,6 +278,7 @@ public sealed partial class PhysicsWorld
         {
             if (s.StaticBody is not null && s.PoseVersion != poseVersion)
             {
+                if (s.Fixture is not null) ReportMovedStaticCollider(c);
                 var (pos, angle) = PoseOf(c.Object);
                 s.StaticBody.Body.SetTransform(pos, angle);
             }
@@ -281,6 +290,19 @@ public sealed partial class PhysicsWorld
         var f = s.Fixture!;
         f.Friction = s.Friction = c.Friction;
         f.Restitution = s.Restitution = c.Restitution;
+    }
+
+    /// <summary>
+    /// A static collider that code moves jumps from place to place: bodies at rest do not wake to it, and
+    /// triggers it sweeps over report nothing. Moving things want a kinematic rigid body. Said once per scene,
+    /// since a door or a prop would say it every frame.
+    /// </summary>
+    private void ReportMovedStaticCollider(Collider c)
+    {
+        if (_movedStaticReported) return;
+        _movedStaticReported = true;
+        _scene.Game.Log.Write($"physics: the static collider on '{c.Object.Name}' was moved by code; " +
+                              "a collider that moves wants a kinematic rigid body");
     }
 
     private BodyState EnsureStaticBody(ColliderState s)

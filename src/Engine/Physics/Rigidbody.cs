@@ -25,8 +25,29 @@ public sealed class Rigidbody : Component, IPhysicsComponent
     /// <summary>Drag on the turn rate, in the same terms as <see cref="LinearDrag"/>.</summary>
     public float AngularDrag { get; set; } = 0.05f;
 
-    /// <summary>A kinematic body is not moved by physics (forces, contacts); code may still move it.</summary>
-    public bool IsKinematic { get => _isKinematic; set { if (_isKinematic == value) return; _isKinematic = value; Version++; } }
+    /// <summary>
+    /// A kinematic body is not moved by physics (forces, contacts); only code moves it. Switching to kinematic
+    /// stops the body: a velocity kept from its dynamic life would carry it on through walls, since nothing
+    /// slows a kinematic body down. Code may give it a velocity afterwards.
+    /// </summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            if (value)
+            {
+                Velocity = Vector3.Zero;
+                AngularVelocity = 0f;
+                PendingForce = Vector3.Zero;
+                PendingImpulse = Vector3.Zero;
+                PendingTorque = 0f;
+            }
+            Version++;
+        }
+    }
 
     /// <summary>World velocity in metres per second; y is always 0.</summary>
     public Vector3 Velocity { get; set; }
