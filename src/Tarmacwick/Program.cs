@@ -125,6 +125,11 @@ namespace Tarmacwick
                 game?.Log.Write("fatal: " + e);
                 return Fail(1, $"stopped by an internal error: {e.Message} (details in {Path.Combine(dataDir, DataFolder.LogFileName)})");
             }
+            finally
+            {
+                // The counts of repeated lines, and the file closed whole.
+                game?.Log.Close();
+            }
         }
 
         /// <summary>One line on standard error, whatever the values it quotes hold, and the exit code.</summary>
