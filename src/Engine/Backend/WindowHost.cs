@@ -93,7 +93,7 @@ public sealed class WindowHost : IHost
             return NoDisplayExitCode;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetWindowMinSize(640, 480);
         SetIcon();
 
         var font = new TextFont();
@@ -121,6 +121,7 @@ public sealed class WindowHost : IHost
                 width = Math.Max(1, Raylib.GetScreenWidth());
                 height = Math.Max(1, Raylib.GetScreenHeight());
                 Camera.Aspect = width / (float)height;
+                game.Ui.SetWindowSize(width, height);
                 ReadInput(game.Input, width, height);
                 if (game.Input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
                 if (game.Input.WasPressed(Key.F3)) game.Guides.Enabled = !game.Guides.Enabled;
@@ -272,18 +273,18 @@ public sealed class WindowHost : IHost
         (PadButton.Back, GamepadButton.MiddleLeft),
         (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
         (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
     ];
 
     private static readonly PadAxis[] PadAxes = Enum.GetValues<PadAxis>();
     private const int MaxTouches = 10;
     private readonly Vector2[] _touches = new Vector2[MaxTouches + 1];
 
-    /// <summary>Maps a window point to the UI canvas, which is scaled to fit and centred.</summary>
-    public static Vector2 WindowToCanvas(Vector2 p, int width, int height)
-    {
-        var (scale, offset) = UiRenderer.Fit(width, height);
-        return (p - offset) / scale;
-    }
+    /// <summary>Maps a window point to the UI canvas, which covers the window from its top-left corner.</summary>
+    public static Vector2 WindowToCanvas(Vector2 p, int width, int height) => p / UiCanvas.Fit(width, height).Scale;
 
     private void ReadInput(InputState input, int width, int height)
     {
@@ -315,6 +316,7 @@ public sealed class WindowHost : IHost
         input.SetPointer(pointer, pointerDown);
         input.PointerHorizontal = Math.Clamp((mouse.X - width * 0.5f) / (width * 0.5f), -1f, 1f);
 
+        input.WindowFocused = Raylib.IsWindowFocused();
         var pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
         if (pad)

@@ -294,8 +294,9 @@ public sealed class WorldLabel : Component
         var f = 1f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         var ndcX = local.X * f / (Camera.Aspect * local.Z);
         var ndcY = local.Y * f / local.Z;
-        var x = (ndcX + 1f) * 0.5f * UiElement.CanvasWidth;
-        var y = (1f - ndcY) * 0.5f * UiElement.CanvasHeight;
+        var canvas = Game.Ui.CanvasSize;
+        var x = (ndcX + 1f) * 0.5f * canvas.X;
+        var y = (1f - ndcY) * 0.5f * canvas.Y;
         _text.Offset = new Vector2(x - _text.Size.X / 2f, y - _text.Size.Y / 2f);
     }
 }
