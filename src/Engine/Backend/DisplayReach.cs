@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Text;
 
 namespace Tarmacwick.Engine.Backend;
 
@@ -22,13 +21,13 @@ internal static class DisplayReach
         if (!string.IsNullOrEmpty(x))
         {
             connection = X11Display.Open(out var why);
-            return connection is null ? $"cannot reach the X display '{Shown(x)}' named by DISPLAY: {why}; {HeadlessHint}" : null;
+            return connection is null ? $"cannot reach the X display '{ControlCharacters.Escape(x)}' named by DISPLAY: {why}; {HeadlessHint}" : null;
         }
         if (!string.IsNullOrEmpty(wayland))
         {
             return WaylandAnswers(wayland)
                 ? $"the window needs X11, and DISPLAY is unset: on Wayland run the game under XWayland; {HeadlessHint}"
-                : $"cannot reach the Wayland display '{Shown(wayland)}' named by WAYLAND_DISPLAY; {HeadlessHint}";
+                : $"cannot reach the Wayland display '{ControlCharacters.Escape(wayland)}' named by WAYLAND_DISPLAY; {HeadlessHint}";
         }
         return $"no display found; {HeadlessHint}";
     }
@@ -49,18 +48,5 @@ internal static class DisplayReach
         {
             return false;
         }
-    }
-
-    /// <summary>An environment value as it may be shown on a terminal: control characters escaped, length bounded.</summary>
-    internal static string Shown(string value)
-    {
-        var s = new StringBuilder();
-        foreach (var c in value.Length > 200 ? value[..200] : value)
-        {
-            if (char.IsControl(c)) s.Append($"\\x{(int)c:x2}");
-            else s.Append(c);
-        }
-        if (value.Length > 200) s.Append('…');
-        return s.ToString();
     }
 }

@@ -50,8 +50,8 @@ public sealed class Game
 
     /// <summary>
     /// One frame, in this fixed order:
-    ///  1. clocks advance (game time by the time scale), and the frame's share of queued pointer events applies;
-    ///  2. the UI takes the pointer (hover, press, click listeners);
+    ///  1. clocks advance (game time by the time scale);
+    ///  2. queued pointer changes apply, then the UI takes the pointer (hover, press, click listeners);
     ///  3. start steps of components that have not started and are active;
     ///  4. physics: fixed steps of game time, each with OnFixedUpdate, the world step, then trigger and contact callbacks;
     ///  5. per-frame steps (OnUpdate);
@@ -65,9 +65,9 @@ public sealed class Game
     public void Step(float unscaledDelta, Action<Scene>? draw = null)
     {
         Time.BeginFrame(unscaledDelta);
-        Input.BeginFrame();
         Guides.BeginFrame(Guides.Enabled && draw is not null);
         var scene = Scenes.Current;
+        Input.BeginFrame();
         if (scene is not null)
         {
             Ui.ProcessInput(scene, Input);
@@ -87,7 +87,7 @@ public sealed class Game
             scene.ApplyDestroys();
         }
         Input.EndFrame();
-        Store.FlushIfDirty();
+        Store.FlushIfDirty(Time.UnscaledTime);
         Scenes.ApplyPending();
     }
 

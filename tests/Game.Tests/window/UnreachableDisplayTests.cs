@@ -18,7 +18,7 @@ public sealed class UnreachableDisplayTests : IDisposable
     [Theory]
     [InlineData(Case.NoServerThere, "cannot reach the X display")]
     [InlineData(Case.Garbage, "cannot reach the X display 'garbage:xx'")]
-    [InlineData(Case.ControlCharacters, @"'x\x1b[31m:0'")]
+    [InlineData(Case.ControlCharacters, @"'x\x1B[31m:0'")]
     [InlineData(Case.WaylandNoSocket, "cannot reach the Wayland display 'tarmacwick-nowhere'")]
     [InlineData(Case.WaylandWithoutX11, "the window needs X11")]
     public void The_game_exits_3_with_one_line(Case which, string said)

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tarmacwick.Engine.Tests.Input;
 
 /// <summary>Pointer events queued between frames, as a quick click or a tap delivers them, reach the UI whole.</summary>
-public class PointerQueueTests
+public class QueuedPointerEventsTests
 {
     private static readonly Vector2 OnButton = new(150, 140);
     private static readonly Vector2 OffButton = new(900, 600);
