@@ -8,4 +8,16 @@ public sealed class AdFacade
     public IAdFacade Current { get; set; } = new NoAds();
 
     public static IAdFacade Of(Game game) => game.Service<AdFacade>().Current;
+
+    /// <summary>
+    /// Makes the house ads the game's facade: every scene built from now on gets the view that draws
+    /// them and gives them their real-time clock.
+    /// </summary>
+    public static HouseAds InstallHouseAds(Game game, bool offForRun)
+    {
+        var ads = new HouseAds(game, offForRun);
+        game.Service<AdFacade>().Current = ads;
+        game.Scenes.SceneBuilt += scene => scene.CreateObject(HouseAdView.ObjectName).AddComponent(new HouseAdView { Ads = ads });
+        return ads;
+    }
 }

@@ -15,6 +15,7 @@ public sealed record CommandLine
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
     public bool Help { get; init; }
+    public bool NoAds { get; init; }
 
     public const string Usage =
         """
@@ -28,6 +29,7 @@ public sealed record CommandLine
           --seed S            seed the random numbers (runs repeat with the same seed)
           --screenshot FILE   with a window: save a PNG of the last frame when the run stops
           --report FILE       when the run stops, write a JSON report to FILE ("-" for standard output)
+          --no-ads            show no ads in this run
           --help              show this text
         """;
 
@@ -47,6 +49,7 @@ public sealed record CommandLine
             {
                 "--headless" => result with { Headless = true },
                 "--help" or "-h" => result with { Help = true },
+                "--no-ads" => result with { NoAds = true },
                 "--level" => result with { Level = ParseInt(arg, Value(), "a level number") },
                 "--scene" => result with { Scene = NonEmpty(arg, Value()) },
                 "--frames" => result with { Frames = ParsePositiveLong(arg, Value()) },

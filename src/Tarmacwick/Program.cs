@@ -70,6 +70,7 @@ namespace Tarmacwick
                     LogToStandardError = options.Report == "-",
                 });
                 SceneCatalog.RegisterAll(game);
+                Tarmacwick.Ads.AdFacade.InstallHouseAds(game, offForRun: options.NoAds);
 
                 var notes = new List<string>();
                 var start = options.Scene ?? MenuScene;

@@ -29,6 +29,12 @@ public sealed class SceneManager
 
     public void Register(string name, SceneBuilder builder) => _builders[name] = builder;
 
+    /// <summary>
+    /// Raised when a scene has been built, before its first frame: run-wide services that show something
+    /// in every scene (the house ads) add their objects here, after the scene's own.
+    /// </summary>
+    public event Action<Scene>? SceneBuilt;
+
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
     /// <summary>Loads a scene synchronously: it replaces the current scene when this frame ends.</summary>
@@ -73,6 +79,7 @@ public sealed class SceneManager
         _builders[name](scene);
         LoadCount++;
         scene.Build();
+        SceneBuilt?.Invoke(scene);
         return scene;
     }
 

@@ -100,6 +100,7 @@ public static class ConstructionScene
         });
 
         Wire(gm, hud, controls, panels);
+        AdsAndSharing.ClickSounds.AddToEveryButton(scene);
     }
 
     private static void Wire(GameManger gm, HudRefs hud, ControlRefs controls, PanelRefs panels)
