@@ -93,6 +93,7 @@ public sealed class WindowHost : IHost
             return NoDisplayExitCode;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        game.Service<Desktop>().Current = new SystemDesktop(game.Log);
         Raylib.SetWindowMinSize(480, 270);
         SetIcon();
 
