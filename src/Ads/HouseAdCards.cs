@@ -26,11 +26,16 @@ internal static class HouseAdCards
         ("PAINT THE LINE", "Drop the paint, hold the lane and cover every mark to the finish. The city is watching."),
     ];
 
+    // Wider than any window's canvas, so the strip spans the bottom edge at every window shape.
+    private const float BannerWidth = 8192f;
+
     public static SceneObject Banner(Scene scene, SceneObject root)
     {
-        var strip = Panel(scene, "Banner", root, Anchor.Bottom, Vector2.Zero, new Vector2(UiElement.CanvasWidth, 64), Card.WithAlpha(0.96f), 0f);
-        Tag(scene, strip, Anchor.Left, new Vector2(16, 0));
-        Text(scene, "BannerText", strip, "TARMACWICK  ·  Build the city road, one machine at a time", Anchor.Left, new Vector2(78, 0), new Vector2(1000, 64), 24f, Ink);
+        var strip = Panel(scene, "Banner", root, Anchor.Bottom, Vector2.Zero, new Vector2(BannerWidth, 64), Card.WithAlpha(0.96f), 0f);
+        // The strip spans the window; its lettering keeps to a centred band of the reference width.
+        var band = Panel(scene, "BannerContent", strip, Anchor.Center, Vector2.Zero, new Vector2(1280, 64), Card.WithAlpha(0f), 0f);
+        Tag(scene, band, Anchor.Left, new Vector2(16, 0));
+        Text(scene, "BannerText", band, "TARMACWICK  ·  Build the city road, one machine at a time", Anchor.Left, new Vector2(78, 0), new Vector2(1000, 64), 24f, Ink);
         return strip;
     }
 

@@ -5,9 +5,9 @@ using RColor = Raylib_cs.Color;
 namespace Tarmacwick.Engine.Backend;
 
 /// <summary>
-/// Draws the UI canvas (1280×720) over the 3D view, scaled uniformly to fit the window and centred
-/// (bars left or right, or above and below, when the window's shape differs). Elements draw depth first
-/// over the scene's roots, parents before children.
+/// Draws the UI canvas over the 3D view, scaled uniformly from its layout units to the window's pixels
+/// (<see cref="UiCanvas"/>). Elements draw depth first over the scene's roots, parents before children;
+/// the button with the keyboard focus wears a ring.
 /// </summary>
 internal sealed unsafe class UiRenderer
 {
@@ -19,22 +19,14 @@ internal sealed unsafe class UiRenderer
 
     public UiRenderer(TextFont font) => _font = font;
 
-    /// <summary>Canvas scale and offset for a window size.</summary>
-    public static (float Scale, Vector2 Offset) Fit(int width, int height)
-    {
-        var s = MathF.Min(width / UiElement.CanvasWidth, height / UiElement.CanvasHeight);
-        if (s <= 0) s = 1;
-        return (s, new Vector2((width - UiElement.CanvasWidth * s) * 0.5f, (height - UiElement.CanvasHeight * s) * 0.5f));
-    }
-
     public void Draw(Scene scene, int width, int height, string? debugText)
     {
         if (scene != _lastScene) { _layouts.Clear(); _lastScene = scene; }
-        var (scale, offset) = Fit(width, height);
+        var (scale, _) = UiCanvas.Fit(width, height);
         Rlgl.DrawRenderBatchActive();
         // 2D shapes come in either winding; nothing is culled on the canvas.
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, scale));
+        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, scale));
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++) DrawObject(roots[i]);
         if (debugText is not null) DrawDebug(debugText);
@@ -114,6 +106,7 @@ internal sealed unsafe class UiRenderer
         // A darker lip under the face makes the button look pressable; pressed, the face sinks onto it.
         var lip = MathF.Min(5f, h * 0.08f);
         var sink = b.IsPressed ? lip * 0.6f : 0f;
+        if (b.IsFocused) FocusRing(x, y, w, h, b.CornerRadius);
         Rounded(x, y + lip, w, h - lip, b.CornerRadius, face.Scaled(0.62f));
         Rounded(x, y + sink, w, h - lip, b.CornerRadius, face);
 
@@ -144,6 +137,16 @@ internal sealed unsafe class UiRenderer
             var layout = LayoutFor(b, b.Label, b.FontSize * b.TextScale, w, false);
             _font.Draw(layout, textX, fy, textW, fh, b.Icon is null ? TextAlign.Center : TextAlign.Left, true, textColor, false);
         }
+    }
+
+    /// <summary>A bright frame round the focused button, with a dark edge so it shows on light and dark panels alike.</summary>
+    private static void FocusRing(float x, float y, float w, float h, float radius)
+    {
+        const float gap = 5f, width = 4f;
+        var outer = new Rectangle(x - gap - width, y - gap - width, w + 2 * (gap + width), h + 2 * (gap + width));
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(radius + gap + width, outer.Width, outer.Height), 8, 2f, C(new Color(0, 0, 0, 0.55f)));
+        var ring = new Rectangle(x - gap, y - gap, w + 2 * gap, h + 2 * gap);
+        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(radius + gap, ring.Width, ring.Height), 8, width, C(Color.White));
     }
 
     private static void DrawSlider(UiSlider s, float x, float y, float w, float h)

@@ -94,7 +94,7 @@ public sealed class WindowHost : IHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         game.Service<Desktop>().Current = new SystemDesktop(game.Log);
-        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetWindowMinSize(640, 480);
         SetIcon();
 
         var font = new TextFont();
@@ -122,6 +122,7 @@ public sealed class WindowHost : IHost
                 width = Math.Max(1, Raylib.GetScreenWidth());
                 height = Math.Max(1, Raylib.GetScreenHeight());
                 Camera.Aspect = width / (float)height;
+                game.Ui.SetWindowSize(width, height);
                 ReadInput(game.Input, width, height);
                 if (game.Input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
                 if (game.Input.WasPressed(Key.F3)) game.Guides.Enabled = !game.Guides.Enabled;
@@ -273,18 +274,18 @@ public sealed class WindowHost : IHost
         (PadButton.Back, GamepadButton.MiddleLeft),
         (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
         (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
     ];
 
     private static readonly PadAxis[] PadAxes = Enum.GetValues<PadAxis>();
     private const int MaxTouches = 10;
     private readonly Vector2[] _touches = new Vector2[MaxTouches + 1];
 
-    /// <summary>Maps a window point to the UI canvas, which is scaled to fit and centred.</summary>
-    public static Vector2 WindowToCanvas(Vector2 p, int width, int height)
-    {
-        var (scale, offset) = UiRenderer.Fit(width, height);
-        return (p - offset) / scale;
-    }
+    /// <summary>Maps a window point to the UI canvas, which covers the window from its top-left corner.</summary>
+    public static Vector2 WindowToCanvas(Vector2 p, int width, int height) => p / UiCanvas.Fit(width, height).Scale;
 
     private void ReadInput(InputState input, int width, int height)
     {
@@ -316,16 +317,17 @@ public sealed class WindowHost : IHost
         input.SetPointer(pointer, pointerDown);
         input.PointerHorizontal = Math.Clamp((mouse.X - width * 0.5f) / (width * 0.5f), -1f, 1f);
 
+        input.WindowFocused = Raylib.IsWindowFocused();
         var pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
         if (pad)
         {
-            input.SetAxis(PadAxis.LeftX, Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)));
-            input.SetAxis(PadAxis.LeftY, Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-            input.SetAxis(PadAxis.RightX, Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)));
-            input.SetAxis(PadAxis.RightY, Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
-            input.SetAxis(PadAxis.LeftTrigger, Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger)));
-            input.SetAxis(PadAxis.RightTrigger, Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger)));
+            input.SetAxis(PadAxis.LeftX, GamepadReading.Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)));
+            input.SetAxis(PadAxis.LeftY, GamepadReading.Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+            input.SetAxis(PadAxis.RightX, GamepadReading.Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)));
+            input.SetAxis(PadAxis.RightY, GamepadReading.Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+            input.SetAxis(PadAxis.LeftTrigger, GamepadReading.Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger)));
+            input.SetAxis(PadAxis.RightTrigger, GamepadReading.Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger)));
             foreach (var (button, rb) in PadButtons) input.SetPadButton(button, Raylib.IsGamepadButtonDown(0, rb));
         }
         else
@@ -334,17 +336,6 @@ public sealed class WindowHost : IHost
             foreach (var (button, _) in PadButtons) input.SetPadButton(button, false);
         }
     }
-
-    /// <summary>Sticks rest a little off centre: a dead zone, then the rest of the travel rescaled to 0..1.</summary>
-    internal static float Stick(float v)
-    {
-        const float dead = 0.15f;
-        var a = MathF.Abs(v);
-        return a < dead ? 0f : MathF.Sign(v) * Math.Min(1f, (a - dead) / (1f - dead));
-    }
-
-    /// <summary>raylib reports triggers as −1 (released) to 1 (full); exactly 0 means not touched yet.</summary>
-    internal static float Trigger(float v) => v == 0f ? 0f : Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
 
     /// <summary>Frame times of the run, for the debug view and one log line at the end.</summary>
     private sealed class FrameStats

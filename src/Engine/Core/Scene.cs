@@ -68,11 +68,11 @@ public sealed class Scene
         _components.Add(c);
         _componentsDirty = true;
         if (c is IPhysicsComponent p) Physics.Register(p);
-        if (c is UiButton or UiSlider) PointerTargetCount++;
+        if (c is UiButton or UiSlider or UiPanel or UiFocusScope) PointerTargetCount++;
         if (IsBuilt) CreateComponent(c);
     }
 
-    /// <summary>Buttons and sliders in the scene: without any, the UI has nothing to hand the pointer to.</summary>
+    /// <summary>Buttons, sliders, panels and focus scopes in the scene: without any, the UI has nothing to hand the pointer or the keys to.</summary>
     internal int PointerTargetCount { get; private set; }
 
     internal void Build()
@@ -244,7 +244,7 @@ public sealed class Scene
         if (c.IsDestroyed) return;
         c.IsDestroyed = true;
         if (c is IPhysicsComponent p) Physics.Unregister(p);
-        if (c is UiButton or UiSlider) PointerTargetCount--;
+        if (c is UiButton or UiSlider or UiPanel or UiFocusScope) PointerTargetCount--;
         Game.RunGuarded(c, "OnDestroy", c.OnDestroy);
         c.Object.RemoveComponent(c);
         _components.Remove(c);

@@ -12,11 +12,11 @@ public enum Key
 /// <summary>Gamepad axes, each in −1..1 (triggers 0..1).</summary>
 public enum PadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
 
-public enum PadButton { South, East, West, North, Start, Back, LeftShoulder, RightShoulder }
+public enum PadButton { South, East, West, North, Start, Back, LeftShoulder, RightShoulder, DpadUp, DpadDown, DpadLeft, DpadRight }
 
 /// <summary>
 /// What the player is doing this frame. The window host fills it from the devices each frame;
-/// headless runs and tests set it by hand. Pointer positions are on the 1280×720 UI canvas.
+/// headless runs and tests set it by hand. Pointer positions are on the UI canvas (see <see cref="UiCanvas"/>).
 /// </summary>
 public sealed class InputState
 {
@@ -24,6 +24,7 @@ public sealed class InputState
     private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
     private readonly float[] _axes = new float[Enum.GetValues<PadAxis>().Length];
     private readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] _padPressed = new bool[Enum.GetValues<PadButton>().Length];
     private readonly List<Vector2> _touches = new();
 
     public bool IsDown(Key key) => _down[(int)key];
@@ -40,8 +41,18 @@ public sealed class InputState
     public float Axis(PadAxis axis) => _axes[(int)axis];
     public void SetAxis(PadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
     public bool IsDown(PadButton button) => _pad[(int)button];
-    public void SetPadButton(PadButton button, bool down) => _pad[(int)button] = down;
+    public void SetPadButton(PadButton button, bool down)
+    {
+        if (down && !_pad[(int)button]) _padPressed[(int)button] = true;
+        _pad[(int)button] = down;
+    }
+
+    /// <summary>True in the frame in which the gamepad button went down.</summary>
+    public bool WasPressed(PadButton button) => _padPressed[(int)button];
     public bool GamepadConnected { get; set; }
+
+    /// <summary>False while the window is in the background; headless runs are always focused.</summary>
+    public bool WindowFocused { get; set; } = true;
 
     /// <summary>Mouse or primary touch position on the UI canvas.</summary>
     public Vector2 Pointer { get; set; }
@@ -72,6 +83,7 @@ public sealed class InputState
     internal void EndFrame()
     {
         Array.Clear(_pressed);
+        Array.Clear(_padPressed);
         PointerPressed = false;
         PointerReleased = false;
     }
@@ -83,6 +95,7 @@ public sealed class InputState
         Array.Clear(_pressed);
         Array.Clear(_axes);
         Array.Clear(_pad);
+        Array.Clear(_padPressed);
         _touches.Clear();
         PointerDown = PointerPressed = PointerReleased = false;
     }

@@ -2,37 +2,57 @@ using System.Numerics;
 
 namespace Tarmacwick.Engine;
 
-/// <summary>Hands the pointer to the UI each frame: hover and pressed looks, held buttons, clicks and slider drags.</summary>
-public sealed class Ui
+/// <summary>
+/// Hands the pointer, the keyboard and the gamepad to the UI each frame: hover and pressed looks, held
+/// buttons, clicks and slider drags (here), and the focus of the panel on top (<c>Ui.Focus.cs</c>).
+/// A press lands on the topmost element under the pointer, panel or button, so nothing beneath a shown
+/// panel can be pressed through it.
+/// </summary>
+public sealed partial class Ui
 {
+    private const int MaxTouchTargets = 16;
+
     private UiButton? _pressed;
     private UiSlider? _dragging;
+    /// <summary>Shown buttons, sliders and pointer-taking panels, in the order the canvas draws them.</summary>
     private readonly List<UiElement> _shown = new();
+    private readonly UiElement?[] _touchTops = new UiElement?[MaxTouchTargets];
 
-    /// <summary>True when the pointer is over a shown button or slider this frame (the 3D view should not react to it).</summary>
+    /// <summary>True when the pointer is over a shown panel, button or slider this frame (the 3D view should not react to it).</summary>
     public bool PointerOverUi { get; private set; }
+
+    /// <summary>The canvas size in layout units; the window host sets it from the window each frame.</summary>
+    public Vector2 CanvasSize { get; private set; } = new(UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight);
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>Lays the canvas out over a window of this size in pixels (headless runs keep the 1280×720 reference).</summary>
+    public void SetWindowSize(int width, int height) => (Scale, CanvasSize) = UiCanvas.Fit(width, height);
 
     internal void ProcessInput(Scene scene, InputState input)
     {
         _shown.Clear();
-        // A scene without buttons or sliders (a yard, a benchmark) need not be walked every frame.
+        _scopes.Clear();
+        // A scene without any UI to press (a yard, a benchmark) need not be walked every frame.
         if (scene.PointerTargetCount > 0)
         {
             var roots = scene.Roots;
             for (var i = 0; i < roots.Count; i++) CollectShown(roots[i]);
         }
 
-        // The topmost element under the pointer is the one drawn last.
-        UiElement? top = null;
-        for (var i = _shown.Count - 1; i >= 0; i--)
-            if (_shown[i].Contains(input.Pointer)) { top = _shown[i]; break; }
+        var top = TopAt(input.Pointer);
         PointerOverUi = top is not null;
+        var touches = input.Touches;
+        var touchCount = Math.Min(touches.Count, MaxTouchTargets);
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < touchCount; i++) _touchTops[i] = TopAt(touches[i]);
 
         foreach (var e in _shown)
         {
             if (e is not UiButton b) continue;
             b.IsHovered = b == top && b.Clickable;
-            b.IsHeld = b.Clickable && HeldBy(b, input);
+            b.IsHeld = b.Clickable && HeldBy(b, input, top, touchCount);
         }
 
         if (input.PointerPressed)
@@ -40,43 +60,67 @@ public sealed class Ui
             _pressed = top as UiButton is { Clickable: true } pb ? pb : null;
             _dragging = top as UiSlider is { Interactable: true } ps ? ps : null;
         }
-        if (_pressed is not null) _pressed.IsPressed = input.PointerDown && _pressed.Contains(input.Pointer);
+        if (_pressed is not null) _pressed.IsPressed = input.PointerDown && _pressed == top;
         if (_dragging is not null && input.PointerDown)
         {
             var (x, _, w, _) = _dragging.CanvasRect;
             _dragging.Value = _dragging.MinValue + Math.Clamp((input.Pointer.X - x) / Math.Max(1f, w), 0f, 1f) * (_dragging.MaxValue - _dragging.MinValue);
         }
+        UiButton? clicked = null;
         if (input.PointerReleased)
         {
-            var clicked = _pressed is not null && _pressed.Contains(input.Pointer) ? _pressed : null;
+            clicked = _pressed is not null && _pressed == top ? _pressed : null;
             if (_pressed is not null) _pressed.IsPressed = false;
             _pressed = null;
             _dragging = null;
-            clicked?.Click();
         }
         foreach (var e in _shown) if (e is UiButton b && b != _pressed) b.IsPressed = false;
+
+        // Clicks run last: a listener may open or close panels, which the next frame then sees whole.
+        if (clicked is not null) clicked.Click();
+        else Navigate(input, top);
     }
 
-    /// <summary>Shown buttons and sliders in the order the canvas draws them: hierarchy order.</summary>
+    /// <summary>The element drawn last under a canvas point, or null over the bare 3D view.</summary>
+    private UiElement? TopAt(Vector2 point)
+    {
+        for (var i = _shown.Count - 1; i >= 0; i--)
+            if (_shown[i].Contains(point)) return _shown[i];
+        return null;
+    }
+
+    /// <summary>Walks the shown hierarchy in drawing order, noting each focus scope's run of elements.</summary>
     private void CollectShown(SceneObject o)
     {
         if (!o.ActiveInHierarchy) return;
         var comps = o.Components;
+        var scope = -1;
+        var start = _shown.Count;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is UiButton or UiSlider && ((UiElement)comps[i]).IsShown) _shown.Add((UiElement)comps[i]);
+        {
+            switch (comps[i])
+            {
+                case UiButton { IsShown: true } b: _shown.Add(b); break;
+                case UiSlider { IsShown: true } s: _shown.Add(s); break;
+                case UiPanel { IsShown: true, TakesPointer: true } p: _shown.Add(p); break;
+                case UiFocusScope { IsActiveAndEnabled: true } f when scope < 0:
+                    scope = _scopes.Count;
+                    _scopes.Add(new ScopeRun(f, start, start));
+                    break;
+            }
+        }
         for (var i = 0; i < o.ChildCount; i++) CollectShown(o.GetChild(i));
+        if (scope >= 0) _scopes[scope] = _scopes[scope] with { End = _shown.Count };
     }
 
-    private static bool HeldBy(UiButton b, InputState input)
+    private bool HeldBy(UiButton b, InputState input, UiElement? top, int touchCount)
     {
-        if (input.PointerDown && b.Contains(input.Pointer)) return true;
-        // Indexed: a foreach over the read-only list would box its enumerator for every button, every frame.
-        var touches = input.Touches;
-        for (var i = 0; i < touches.Count; i++) if (b.Contains(touches[i])) return true;
+        if (input.PointerDown && top == b) return true;
+        for (var i = 0; i < touchCount; i++) if (_touchTops[i] == b) return true;
         return false;
     }
 
-    /// <summary>Clicks the shown, clickable button at a canvas point, as a tap would (tests).</summary>
+    /// <summary>The centre of an element on the canvas, where a test taps it.</summary>
     public static Vector2 CenterOf(UiElement e)
     {
         var (x, y, w, h) = e.CanvasRect;

@@ -27,6 +27,8 @@ public sealed class UiButton : UiElement
     public bool IsPressed { get; internal set; }
     /// <summary>True while any pointer is held on the button.</summary>
     public bool IsHeld { get; internal set; }
+    /// <summary>The keyboard and gamepad focus: Enter or the gamepad's south button presses this button.</summary>
+    public bool IsFocused { get; internal set; }
 
     public int ClickCount { get; private set; }
 

@@ -6,15 +6,12 @@ namespace Tarmacwick.Engine;
 public enum Anchor { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight, Stretch }
 
 /// <summary>
-/// Something drawn on the 1280×720 UI canvas, which the window scales to fit. Its rectangle is given
-/// relative to its anchor point in the nearest ancestor element (or the canvas). Elements draw after
-/// the 3D view, in hierarchy order, so later siblings draw on top.
+/// Something drawn on the UI canvas, which covers the whole window (see <see cref="UiCanvas"/>). Its
+/// rectangle is given relative to its anchor point in the nearest ancestor element (or the canvas).
+/// Elements draw after the 3D view, in hierarchy order, so later siblings draw on top.
 /// </summary>
 public abstract class UiElement : Component
 {
-    public const float CanvasWidth = 1280f;
-    public const float CanvasHeight = 720f;
-
     public Anchor Anchor { get; set; } = Anchor.TopLeft;
 
     /// <summary>Offset of the rectangle's top-left corner from the anchor point, and its size.
@@ -28,7 +25,7 @@ public abstract class UiElement : Component
         get
         {
             var parent = Object.Parent?.GetComponentInParent<UiElement>();
-            var (px, py, pw, ph) = parent?.CanvasRect ?? (0f, 0f, CanvasWidth, CanvasHeight);
+            var (px, py, pw, ph) = parent?.CanvasRect ?? (0f, 0f, Game.Ui.CanvasSize.X, Game.Ui.CanvasSize.Y);
             if (Anchor == Anchor.Stretch)
                 return (px + Offset.X, py + Offset.Y, pw - 2 * Offset.X, ph - 2 * Offset.Y);
             var (ax, ay) = Anchor switch

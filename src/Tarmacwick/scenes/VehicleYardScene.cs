@@ -80,7 +80,8 @@ public static class VehicleYardScene
             label.AddComponent(new WorldLabel { Target = vehicles[i].Root, Height = 4.6f, Cameras = cameras });
         }
 
-        look.AddComponent(new YardDirector
+        // Not on the yard camera's object: driving switches that off, and the director must still hear Tab, P and Backspace.
+        scene.CreateObject("YardDirector").AddComponent(new YardDirector
         {
             Vehicles = vehicles, Free = free, Follow = follow, Control = control, Hint = hintText, Speed = speedText,
         });
@@ -293,8 +294,9 @@ public sealed class WorldLabel : Component
         var f = 1f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         var ndcX = local.X * f / (Camera.Aspect * local.Z);
         var ndcY = local.Y * f / local.Z;
-        var x = (ndcX + 1f) * 0.5f * UiElement.CanvasWidth;
-        var y = (1f - ndcY) * 0.5f * UiElement.CanvasHeight;
+        var canvas = Game.Ui.CanvasSize;
+        var x = (ndcX + 1f) * 0.5f * canvas.X;
+        var y = (1f - ndcY) * 0.5f * canvas.Y;
         _text.Offset = new Vector2(x - _text.Size.X / 2f, y - _text.Size.Y / 2f);
     }
 }

@@ -30,13 +30,14 @@ public class WindowMathTests
     [InlineData(1280, 720, 640, 360, 640, 360)]
     [InlineData(1920, 1080, 960, 540, 640, 360)]
     [InlineData(1920, 1080, 0, 0, 0, 0)]
-    // Taller than 16:9: bars above and below, 140 px each.
-    [InlineData(1280, 1000, 0, 140, 0, 0)]
-    [InlineData(1280, 1000, 1280, 860, 1280, 720)]
-    // Wider than 16:9: bars left and right.
-    [InlineData(2560, 720, 640, 0, 0, 0)]
-    [InlineData(2560, 720, 1280, 360, 640, 360)]
-    public void Window_points_map_onto_the_letterboxed_canvas(int w, int h, float wx, float wy, float cx, float cy)
+    // Taller than 16:9: the canvas grows taller, with no bars; the window's corner is the canvas's corner.
+    [InlineData(1280, 1000, 0, 140, 0, 140)]
+    [InlineData(1280, 1000, 1280, 1000, 1280, 1000)]
+    [InlineData(700, 700, 700, 700, 1280, 1280)]
+    // Wider than 16:9: wider canvas.
+    [InlineData(2560, 720, 640, 0, 640, 0)]
+    [InlineData(2560, 720, 2560, 720, 2560, 720)]
+    public void Window_points_map_onto_the_canvas_that_covers_the_window(int w, int h, float wx, float wy, float cx, float cy)
     {
         var c = WindowHost.WindowToCanvas(new Vector2(wx, wy), w, h);
         Assert.Equal(cx, c.X, 3);
@@ -51,7 +52,7 @@ public class WindowMathTests
     [InlineData(0.575f, 0.5f)]
     [InlineData(-0.575f, -0.5f)]
     public void Sticks_ignore_their_rest_wobble_and_still_reach_full_travel(float raw, float expected) =>
-        Assert.Equal(expected, WindowHost.Stick(raw), 3);
+        Assert.Equal(expected, GamepadReading.Stick(raw), 3);
 
     [Theory]
     [InlineData(-1f, 0f)]
@@ -60,7 +61,7 @@ public class WindowMathTests
     // raylib reads an untouched trigger as 0 until it first moves.
     [InlineData(0f, 0f)]
     public void Triggers_read_from_released_to_full(float raw, float expected) =>
-        Assert.Equal(expected, WindowHost.Trigger(raw), 3);
+        Assert.Equal(expected, GamepadReading.Trigger(raw), 3);
 
     [Theory]
     [InlineData(Primitive.Box, 1f)]

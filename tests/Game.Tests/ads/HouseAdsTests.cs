@@ -188,7 +188,9 @@ public class HouseAdsTests
         rig.Ads.ShowBanner();
         rig.Frames(1);
         var (_, y, w, h) = rig.Game.Scene!.Find("Banner")!.GetComponent<UiPanel>()!.CanvasRect;
-        Assert.Equal((UiElement.CanvasWidth, UiElement.CanvasHeight), (w, y + h));
+        var canvas = rig.Game.Ui.CanvasSize;
+        Assert.True(w >= canvas.X, $"banner {w} wide on a {canvas.X} canvas");
+        Assert.Equal(canvas.Y, y + h);
 
         rig.Game.Scenes.LoadNow("s");
         rig.Frames(1);

@@ -144,6 +144,8 @@ internal static class Panels
     private static SceneObject BrokenGlass(Scene scene)
     {
         var glass = Panel(scene, "brokenglass", null, Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.75f, 0.85f, 0.95f, 0.12f), 0f);
+        // Only a picture: the panels over it, and the controls under it, still take the pointer.
+        glass.GetComponent<UiPanel>()!.TakesPointer = false;
         var impact = new Vector2(880, 290);
         var crack = new Color(1f, 1f, 1f, 0.75f);
         var random = new SiteRandom(99);

@@ -3,7 +3,7 @@ using Tarmacwick.Engine;
 
 namespace Tarmacwick.Scenes.Construction;
 
-/// <summary>The look of the game's panels and HUD, and shorthand for building them on the 1280×720 canvas.</summary>
+/// <summary>The look of the game's panels and HUD, and shorthand for building them on the UI canvas (laid out for 1280×720, see <see cref="UiCanvas"/>).</summary>
 internal static class UiKit
 {
     public static readonly Color PanelColor = new(0.09f, 0.11f, 0.14f, 0.94f);

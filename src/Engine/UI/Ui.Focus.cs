@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Tarmacwick.Engine;
+
+public sealed partial class Ui
+{
+    // A stick pushed past the first mark moves the focus once; it must come back under the second before it moves it again.
+    private const float StickPush = 0.6f;
+    private const float StickRest = 0.3f;
+
+    private readonly record struct ScopeRun(UiFocusScope Scope, int Start, int End);
+
+    private readonly List<ScopeRun> _scopes = new();
+    private UiFocusScope? _scope;
+    private Vector2 _lastPointer;
+    private bool _stickHeld;
+
+    /// <summary>The scope whose buttons the keyboard and gamepad reach now: the shown one drawn last.</summary>
+    public UiFocusScope? FocusScope => _scope;
+
+    /// <summary>The button that Enter or the gamepad's south button presses now.</summary>
+    public UiButton? Focused { get; private set; }
+
+    private void Navigate(InputState input, UiElement? top)
+    {
+        var run = _scopes.Count > 0 ? _scopes[^1] : default;
+        var scope = run.Scope;
+        if (scope != _scope)
+        {
+            _scope = scope;
+            SetFocus(scope is { Navigable: true } ? Initial(run) : null);
+        }
+        var pointerMoved = input.Pointer != _lastPointer;
+        _lastPointer = input.Pointer;
+        if (scope is null) return;
+
+        var back = input.WasPressed(Key.Escape) || input.WasPressed(PadButton.Start);
+        if (!scope.Navigable)
+        {
+            if (back) PressIfReady(scope.BackButton, run);
+            return;
+        }
+
+        // The focused button went away (hidden, greyed out): the focus goes back to where it starts.
+        if (Focused is null || !IsFocusable(Focused, run)) SetFocus(Initial(run));
+        if (pointerMoved && top is UiButton hovered && IsFocusable(hovered, run)) SetFocus(hovered);
+
+        var direction = Direction(input);
+        if (direction != Vector2.Zero && Focused is not null) SetFocus(Nearest(Focused, direction, run) ?? Focused);
+        if (input.WasPressed(Key.Tab)) SetFocus(Following(run, input.IsDown(Key.LeftShift) ? -1 : 1));
+
+        if (back || input.WasPressed(PadButton.East)) PressIfReady(scope.BackButton, run);
+        else if (input.WasPressed(Key.Enter) || input.WasPressed(PadButton.South)) Focused?.Click();
+    }
+
+    private void SetFocus(UiButton? button)
+    {
+        if (Focused == button) return;
+        if (Focused is not null) Focused.IsFocused = false;
+        Focused = button;
+        if (button is not null) button.IsFocused = true;
+    }
+
+    private bool IsFocusable(UiButton button, ScopeRun run)
+    {
+        if (!button.Clickable) return false;
+        for (var i = run.Start; i < run.End; i++) if (_shown[i] == button) return true;
+        return false;
+    }
+
+    private void PressIfReady(UiButton? button, ScopeRun run)
+    {
+        if (button is not null && IsFocusable(button, run)) button.Click();
+    }
+
+    private UiButton? Initial(ScopeRun run)
+    {
+        if (run.Scope.DefaultButton is { } d && IsFocusable(d, run)) return d;
+        for (var i = run.Start; i < run.End; i++)
+            if (_shown[i] is UiButton { Clickable: true } b) return b;
+        return null;
+    }
+
+    /// <summary>The next (or previous) button of the scope in drawing order, round the end.</summary>
+    private UiButton? Following(ScopeRun run, int step)
+    {
+        var n = run.End - run.Start;
+        if (n == 0) return Focused;
+        var from = run.Start - 1;
+        for (var i = run.Start; i < run.End; i++) if (_shown[i] == Focused) from = i;
+        if (from < run.Start) from = step > 0 ? run.End - 1 : run.Start;
+        for (var k = 1; k <= n; k++)
+        {
+            var i = run.Start + ((from - run.Start + step * k) % n + n) % n;
+            if (_shown[i] is UiButton { Clickable: true } b) return b;
+        }
+        return Focused;
+    }
+
+    /// <summary>
+    /// The button the player means by a push in a direction: the nearest one ahead of the focused one,
+    /// where being off to the side counts double, so that the button straight below beats one diagonal.
+    /// </summary>
+    private UiButton? Nearest(UiButton from, Vector2 direction, ScopeRun run)
+    {
+        var origin = CenterOf(from);
+        UiButton? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = run.Start; i < run.End; i++)
+        {
+            if (_shown[i] is not UiButton { Clickable: true } b || b == from) continue;
+            var d = CenterOf(b) - origin;
+            var ahead = Vector2.Dot(d, direction);
+            if (ahead <= 1f) continue;
+            var aside = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            var score = ahead + 2f * aside;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+
+    /// <summary>One step of focus movement this frame, from the arrow keys, the d-pad or the left stick.</summary>
+    private Vector2 Direction(InputState input)
+    {
+        if (input.WasPressed(Key.Up) || input.WasPressed(PadButton.DpadUp)) return -Vector2.UnitY;
+        if (input.WasPressed(Key.Down) || input.WasPressed(PadButton.DpadDown)) return Vector2.UnitY;
+        if (input.WasPressed(Key.Left) || input.WasPressed(PadButton.DpadLeft)) return -Vector2.UnitX;
+        if (input.WasPressed(Key.Right) || input.WasPressed(PadButton.DpadRight)) return Vector2.UnitX;
+
+        var x = input.Axis(PadAxis.LeftX);
+        var y = input.Axis(PadAxis.LeftY);
+        var reach = MathF.Max(MathF.Abs(x), MathF.Abs(y));
+        if (reach < StickRest) _stickHeld = false;
+        if (_stickHeld || reach < StickPush) return Vector2.Zero;
+        _stickHeld = true;
+        return MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0) : new Vector2(0, MathF.Sign(y));
+    }
+}

@@ -1,0 +1,20 @@
+namespace Tarmacwick.Engine;
+
+/// <summary>
+/// Makes the buttons under its object one group for the keyboard and the gamepad. Of the shown scopes the
+/// one drawn last (the panel on top) has the focus: its arrows, Tab and d-pad move the focus between its
+/// shown buttons, Enter or the south button presses the focused one, and Escape, Start or the east button
+/// press its back button. When it opens, the focus starts on its default button.
+/// A scope that is not navigable (the driving controls, whose arrows steer) only answers Escape and Start.
+/// </summary>
+public sealed class UiFocusScope : Component
+{
+    /// <summary>Where the focus starts when the scope comes on top (Continue, Next, Resume, Play).</summary>
+    public UiButton? DefaultButton { get; set; }
+
+    /// <summary>What Escape presses: the panel's close, resume or back button; none leaves Escape unanswered.</summary>
+    public UiButton? BackButton { get; set; }
+
+    /// <summary>False where the arrow keys, Enter and the gamepad's face buttons belong to the game.</summary>
+    public bool Navigable { get; set; } = true;
+}
