@@ -210,4 +210,25 @@ public class MainMenuTests
             Assert.True(b.ListenerCount >= (o.ActiveInHierarchy ? 2 : 1), $"{o.Name} does nothing");
         }
     }
+
+    [Fact]
+    public void The_keyboard_alone_reaches_level_1_and_finds_its_way_back_and_out()
+    {
+        var menu = Menu.AtMainMenu();
+        menu.Press(Key.Enter);
+        Assert.True(menu.Shown("LevelSelectionPanel"));
+        menu.Press(Key.Escape);
+        Assert.False(menu.Shown("LevelSelectionPanel"));
+        menu.Press(Key.Escape);
+        Assert.True(menu.Shown("quitpanel"));
+        menu.Press(Key.Escape);
+        Assert.False(menu.Shown("quitpanel"));
+        Assert.False(menu.Game.QuitRequested);
+
+        menu.Press(Key.Enter);
+        menu.Press(Key.Enter);
+        Assert.Equal(1, menu.Game.Store.GetInt("Level"));
+        menu.Seconds(LevelSelection.LoadingAfter + LevelSelection.GameSceneAfter + 0.1f);
+        Assert.Equal(Launcher.GameScene, menu.Game.Scene!.Name);
+    }
 }

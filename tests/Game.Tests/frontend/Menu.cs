@@ -48,6 +48,15 @@ internal sealed class Menu
         Tap(at);
     }
 
+    /// <summary>A key pressed for one frame and let go.</summary>
+    public void Press(Key key)
+    {
+        Game.Input.SetKey(key, true);
+        Frames(1);
+        Game.Input.SetKey(key, false);
+        Frames(1);
+    }
+
     public void Tap(Vector2 at)
     {
         Game.Input.SetPointer(at, down: true);

@@ -8,6 +8,17 @@ namespace Tarmacwick.Tests.Window;
 /// </summary>
 public class WindowScreenshotTests
 {
+    /// <summary>
+    /// Where the menu's first picture must show what a player sees: the title's white letters on its dark
+    /// card, in canvas pixels of a 1280×720 window. The band holds the title both on the loading panel and,
+    /// should a loaded machine have taken longer than the loading panel's 3.2 s, on the main menu.
+    /// </summary>
+    private static readonly (string What, int X, int Y, int W, int H, Func<(byte R, byte G, byte B), bool> Looks, int AtLeast)[] MenuRegions =
+    [
+        ("the title's letters", 340, 40, 600, 280, p => p.R > 215 && p.G > 215 && p.B > 215, 4000),
+        ("the title card", 340, 40, 600, 280, p => p.R < 90 && p.G < 90 && p.B < 100, 4000),
+    ];
+
     [WindowFact]
     public void The_menu_draws_a_picture_and_the_game_writes_it_to_the_given_path()
     {
@@ -31,6 +42,14 @@ public class WindowScreenshotTests
                 colours.Add(png.Pixel(x, y));
             // Sky gradient, lit and fogged ground, panel and lettering: far more than a cleared screen's one colour.
             Assert.True(colours.Count > 50, $"only {colours.Count} colours in the screenshot");
+            foreach (var (what, x0, y0, w, h, looks, atLeast) in MenuRegions)
+            {
+                var n = 0;
+                for (var y = y0; y < y0 + h; y++)
+                for (var x = x0; x < x0 + w; x++)
+                    if (looks(png.Pixel(x, y))) n++;
+                Assert.True(n >= atLeast, $"{what}: {n} pixels that look right at ({x0},{y0}) {w}x{h}, wanted {atLeast}");
+            }
         }
         finally
         {

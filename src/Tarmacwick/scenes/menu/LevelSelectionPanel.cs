@@ -19,8 +19,7 @@ internal static class LevelSelectionPanel
 
     public static LevelSelectionRefs Build(Scene scene, int levels)
     {
-        var panel = Panel(scene, "LevelSelectionPanel", null, Anchor.Center, new Vector2(0, 30), new Vector2(1060, 500), PanelColor.WithAlpha(0.97f), 22f, Accent, 3f);
-        MenuLook.PointerShield(scene, panel);
+        var panel = Panel(scene, "LevelSelectionPanel", null, Anchor.Center, new Vector2(0, 30), new Vector2(1060, 500), PanelColor.WithAlpha(1f), 22f, Accent, 3f);
         Text(scene, "Title", panel, "CHOOSE A LEVEL", Anchor.Top, new Vector2(0, 22), new Vector2(1000, 56), 44f, TextColor, TextAlign.Center);
 
         var width = Columns * ButtonSize + (Columns - 1) * Gap;
@@ -39,10 +38,10 @@ internal static class LevelSelectionPanel
             SceneObject? lockMark = null;
             if (level > 1)
             {
-                lockMark = Panel(scene, "Lock" + n, b.Object, Anchor.BottomRight, new Vector2(8, 8), new Vector2(34, 34), Color.Hex("#20262f"), 17f, Muted, 2f);
+                lockMark = Badge(scene, "Lock" + n, b.Object, Anchor.BottomRight, new Vector2(8, 8), Color.Hex("#20262f"), Muted);
                 Image(scene, "LockIcon", lockMark, ImageShape.Lock, Anchor.Center, Vector2.Zero, new Vector2(20, 20), TextColor);
             }
-            var done = Panel(scene, "Completed" + n, b.Object, Anchor.TopRight, new Vector2(8, -8), new Vector2(32, 32), Go, 16f, Color.White, 2f);
+            var done = Badge(scene, "Completed" + n, b.Object, Anchor.TopRight, new Vector2(8, -8), Go, Color.White);
             Image(scene, "CheckIcon", done, ImageShape.Check, Anchor.Center, Vector2.Zero, new Vector2(18, 18), Color.White, 4f);
             done.SetActive(false);
             buttons.Add(new LevelButton(level, b, lockMark, highlight, done));
@@ -51,7 +50,16 @@ internal static class LevelSelectionPanel
         var selected = Text(scene, "SelectedLevel", panel, "", Anchor.Top, new Vector2(0, 318), new Vector2(1000, 44), 30f, AccentSoft, TextAlign.Center);
         var back = Button(scene, "BackButton", panel, "BACK", Anchor.BottomLeft, new Vector2(40, -30), new Vector2(200, 72), Neutral);
         var cont = Button(scene, "ContinueButton", panel, "CONTINUE", Anchor.BottomRight, new Vector2(-40, -30), new Vector2(300, 80), Go, 34f, ImageShape.TriangleRight);
+        panel.AddComponent(new UiFocusScope { DefaultButton = cont, BackButton = back });
         panel.SetActive(false);
         return new LevelSelectionRefs(panel, buttons, selected, cont, back);
+    }
+
+    // A round mark on a button's corner; a tap on it still presses the button.
+    private static SceneObject Badge(Scene scene, string name, SceneObject button, Anchor corner, Vector2 offset, Color color, Color rim)
+    {
+        var badge = Panel(scene, name, button, corner, offset, new Vector2(34, 34), color, 17f, rim, 2f);
+        badge.GetComponent<UiPanel>()!.TakesPointer = false;
+        return badge;
     }
 }

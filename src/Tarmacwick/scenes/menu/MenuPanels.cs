@@ -51,6 +51,8 @@ internal static class MenuPanels
         var facebook = Button(scene, "FacebookButton", follow, "FACEBOOK", Anchor.Bottom, new Vector2(-168, -10), new Vector2(156, 56), Color.Hex("#3b5998"), 20f);
         var instagram = Button(scene, "InstagramButton", follow, "INSTAGRAM", Anchor.Bottom, new Vector2(0, -10), new Vector2(156, 56), Color.Hex("#b5367a"), 20f);
         var twitter = Button(scene, "TwitterButton", follow, "TWITTER", Anchor.Bottom, new Vector2(168, -10), new Vector2(156, 56), Color.Hex("#1d8fd6"), 20f);
+        // Escape on the main menu asks whether to quit.
+        panel.AddComponent(new UiFocusScope { DefaultButton = play, BackButton = quit });
         panel.SetActive(false);
         return new MainMenuRefs(panel, play, settings, quit, share, rate, facebook, instagram, twitter);
     }
@@ -58,12 +60,12 @@ internal static class MenuPanels
     public static QuitRefs Quit(Scene scene)
     {
         var panel = Panel(scene, "quitpanel", null, Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.45f), 0f);
-        MenuLook.PointerShield(scene, panel);
         var card = Panel(scene, "QuitCard", panel, Anchor.Center, Vector2.Zero, new Vector2(560, 290), PanelColor.WithAlpha(1f), 22f, Accent, 3f);
         Text(scene, "Title", card, "QUIT THE GAME?", Anchor.Top, new Vector2(0, 30), new Vector2(500, 56), 44f, TextColor, TextAlign.Center);
         Text(scene, "Note", card, "Your progress is saved.", Anchor.Top, new Vector2(0, 96), new Vector2(500, 36), 26f, Muted, TextAlign.Center);
         var yes = Button(scene, "YesButton", card, "YES, QUIT", Anchor.Bottom, new Vector2(-120, -32), new Vector2(210, 70), Stop);
         var no = Button(scene, "NoButton", card, "NO", Anchor.Bottom, new Vector2(120, -32), new Vector2(210, 70), Go);
+        panel.AddComponent(new UiFocusScope { DefaultButton = no, BackButton = no });
         panel.SetActive(false);
         return new QuitRefs(panel, yes, no);
     }

@@ -16,7 +16,6 @@ internal static class MenuSettingsPanel
     public static MenuSettingsRefs Build(Scene scene)
     {
         var panel = Panel(scene, "settingspanel", null, Anchor.Center, Vector2.Zero, new Vector2(720, 560), PanelColor.WithAlpha(1f), 22f, Accent, 3f);
-        MenuLook.PointerShield(scene, panel);
         Text(scene, "Title", panel, "SETTINGS", Anchor.Top, new Vector2(0, 24), new Vector2(660, 56), 46f, TextColor, TextAlign.Center);
 
         Text(scene, "SoundLabel", panel, "Sound", Anchor.TopLeft, new Vector2(60, 104), new Vector2(200, 40), 28f, Muted);
@@ -36,6 +35,7 @@ internal static class MenuSettingsPanel
         adsOff.Object.SetActive(false);
 
         var close = Button(scene, "CloseButton", panel, "DONE", Anchor.Bottom, new Vector2(0, -30), new Vector2(240, 66), Accent);
+        panel.AddComponent(new UiFocusScope { DefaultButton = close, BackButton = close });
         panel.SetActive(false);
         return new MenuSettingsRefs(panel, soundOn, soundOff, tilt, wheel, buttons, tiltHi, wheelHi, buttonsHi, adsRow, adsOn, adsOff, close);
     }
