@@ -10,7 +10,7 @@ public class UiFocusTests
     {
         public readonly TestGame T;
         public SceneObject Control = null!, Pause = null!, Settings = null!;
-        public UiButton PauseButton = null!, Resume = null!, Restart = null!, Options = null!, Home = null!, Done = null!, Mute = null!;
+        public UiButton Blade = null!, PauseButton = null!, Resume = null!, Restart = null!, Options = null!, Home = null!, Done = null!, Mute = null!;
         public readonly List<string> Pressed = new();
 
         public Screen()
@@ -26,6 +26,9 @@ public class UiFocusTests
                 Control = s.CreateObject("control");
                 PauseButton = Button("PauseButton", Control, Anchor.TopRight, new Vector2(-20, 20));
                 Button("Gas", Control, Anchor.BottomRight, new Vector2(-20, -20));
+                Blade = Button("Blade", Control, Anchor.BottomRight, new Vector2(-20, -200));
+                Blade.Shortcut = Engine.Key.E;
+                Blade.PadShortcut = PadButton.West;
 
                 Pause = s.CreateObject("pausepanel");
                 Pause.AddComponent(new UiPanel { Anchor = Anchor.Center, Size = new Vector2(440, 470) });
@@ -208,15 +211,44 @@ public class UiFocusTests
     }
 
     [Fact]
-    public void When_the_focused_button_goes_the_focus_returns_to_the_default()
+    public void When_the_focused_button_goes_the_focus_moves_to_its_nearest_neighbour()
     {
         var s = new Screen();
         s.Open(s.Pause);
         s.Key(Key.Down);
         s.Key(Key.Down);
+        Assert.Same(s.Options, s.Focused);
+        s.Home.Object.SetActive(false);
         s.Options.Clickable = false;
         s.T.Frame();
-        Assert.Same(s.Resume, s.Focused);
+        Assert.Same(s.Restart, s.Focused);
+    }
+
+    [Fact]
+    public void A_pair_of_buttons_that_swap_on_a_press_keeps_the_focus_on_the_one_now_shown()
+    {
+        UiButton on = null!, off = null!;
+        var t = new TestGame(sc =>
+        {
+            var panel = sc.CreateObject("settingspanel");
+            panel.AddComponent(new UiPanel { Anchor = Anchor.Center, Size = new Vector2(700, 480) });
+            var done = sc.CreateObject("Done", panel).AddComponent(new UiButton { Anchor = Anchor.Bottom, Offset = new Vector2(0, -30), Size = new Vector2(240, 66) });
+            on = sc.CreateObject("soundONbtn", panel).AddComponent(new UiButton { Offset = new Vector2(260, 96), Size = new Vector2(240, 58) });
+            off = sc.CreateObject("soundOffbtn", panel).AddComponent(new UiButton { Offset = new Vector2(260, 96), Size = new Vector2(240, 58) });
+            off.Object.SetActive(false);
+            on.AddListener(() => { on.Object.SetActive(false); off.Object.SetActive(true); });
+            panel.AddComponent(new UiFocusScope { DefaultButton = done, BackButton = done });
+        });
+        t.Frame();
+        t.Game.Input.SetKey(Key.Up, true);
+        t.Frame();
+        t.Game.Input.SetKey(Key.Up, false);
+        Assert.Same(on, t.Game.Ui.Focused);
+        t.Game.Input.SetKey(Key.Enter, true);
+        t.Frame();
+        t.Game.Input.SetKey(Key.Enter, false);
+        t.Frame();
+        Assert.Same(off, t.Game.Ui.Focused);
     }
 
     [Fact]
@@ -230,5 +262,34 @@ public class UiFocusTests
         s.Pad(PadButton.South);
         Assert.Empty(s.Pressed);
         Assert.Null(s.T.Game.Ui.FocusScope);
+    }
+
+    [Fact]
+    public void A_work_buttons_key_presses_it_while_driving_but_not_through_the_pause_panel()
+    {
+        var s = new Screen();
+        s.Key(Key.E);
+        s.Pad(PadButton.West);
+        Assert.Equal(["Blade", "Blade"], s.Pressed);
+
+        s.Open(s.Pause);
+        s.Key(Key.E);
+        Assert.Equal(["Blade", "Blade"], s.Pressed);
+
+        s.Pause.SetActive(false);
+        s.Blade.Object.SetActive(false);
+        s.T.Frame();
+        s.Key(Key.E);
+        Assert.Equal(2, s.Pressed.Count);
+    }
+
+    [Fact]
+    public void With_no_scope_shown_a_shown_buttons_key_still_presses_it()
+    {
+        var s = new Screen();
+        s.Control.GetComponent<UiFocusScope>()!.Enabled = false;
+        s.T.Frame();
+        s.Key(Key.E);
+        Assert.Equal(["Blade"], s.Pressed);
     }
 }
