@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarmacwick.Autopilot;
 
 namespace Tarmacwick;
 
@@ -15,6 +16,8 @@ public sealed record CommandLine
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
     public bool Help { get; init; }
+    /// <summary>The autopilot plays the level in this mode; null when the player plays.</summary>
+    public AutopilotMode? Autopilot { get; init; }
     public bool NoAds { get; init; }
 
     public const string Usage =
@@ -29,6 +32,8 @@ public sealed record CommandLine
           --seed S            seed the random numbers (runs repeat with the same seed)
           --screenshot FILE   with a window: save a PNG of the last frame when the run stops
           --report FILE       when the run stops, write a JSON report to FILE ("-" for standard output)
+          --autopilot [MODE]  the game plays itself and stops when the level is decided; MODE is
+                              work (default), rush (no tool), speed (no limits) or idle (never moves)
           --no-ads            show no ads in this run
           --help              show this text
         """;
@@ -58,11 +63,16 @@ public sealed record CommandLine
                 "--seed" => result with { Seed = ParseInt(arg, Value(), "a whole-number seed") },
                 "--screenshot" => result with { Screenshot = NonEmpty(arg, Value()) },
                 "--report" => result with { Report = NonEmpty(arg, Value()) },
+                "--autopilot" => result with { Autopilot = i + 1 < args.Count && !args[i + 1].StartsWith('-') ? ParseMode(arg, args[++i]) : AutopilotMode.Work },
                 _ => throw new CommandLineException($"unknown option '{arg}' (try --help)"),
             };
         }
         return result;
     }
+
+    private static AutopilotMode ParseMode(string option, string value) =>
+        AutopilotModes.Parse(value)
+            ?? throw new CommandLineException($"{option} expects a mode ({string.Join(", ", AutopilotModes.All.Select(m => m.Name))}), got '{value}'");
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{option} needs a non-empty value") : value;

@@ -70,6 +70,7 @@ namespace Tarmacwick
                     LogToStandardError = options.Report == "-",
                 });
                 SceneCatalog.RegisterAll(game);
+                if (options.Autopilot is { } mode) Tarmacwick.Autopilot.AutopilotSetup.Engage(game, mode);
                 Tarmacwick.Ads.AdFacade.InstallHouseAds(game, offForRun: options.NoAds);
 
                 var notes = new List<string>();

@@ -100,7 +100,7 @@ public sealed class VehicleDrive : Component
     }
 
     /// <summary>Turn rate in rad/s: the bicycle model v·tan(δ)/L with the lock easing off at speed, plus a tracked vehicle's pivot turn.</summary>
-    internal static float YawRate(VehicleTuning t, float steer, float vf)
+    public static float YawRate(VehicleTuning t, float steer, float vf)
     {
         if (steer == 0f) return 0f;
         var kmh = MathF.Abs(vf) * 3.6f;

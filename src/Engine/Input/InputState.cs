@@ -72,6 +72,19 @@ public sealed class InputState
         PointerDown = down;
     }
 
+    private readonly Queue<(Vector2 Position, bool Down)> _queuedPointer = new();
+
+    /// <summary>
+    /// A pointer change for the start of the next frame, after the devices were read (a driver built into the
+    /// game taps buttons this way): a press and a release queued together still make one click.
+    /// </summary>
+    public void QueuePointer(Vector2 canvasPosition, bool down) => _queuedPointer.Enqueue((canvasPosition, down));
+
+    internal void ApplyQueued()
+    {
+        while (_queuedPointer.TryDequeue(out var e)) SetPointer(e.Position, e.Down);
+    }
+
     /// <summary>Every finger (and the held mouse) on the canvas this frame; on-screen pedals accept any of them.</summary>
     public IReadOnlyList<Vector2> Touches => _touches;
     public void SetTouches(ReadOnlySpan<Vector2> points)
@@ -97,6 +110,7 @@ public sealed class InputState
         Array.Clear(_pad);
         Array.Clear(_padPressed);
         _touches.Clear();
+        _queuedPointer.Clear();
         PointerDown = PointerPressed = PointerReleased = false;
     }
 }

@@ -7,6 +7,9 @@ namespace Tarmacwick.Play;
 
 public sealed partial class GameManger : IReportContributor
 {
+    /// <summary>True once the level's completion or failure is decided; its panel follows a second later.</summary>
+    public bool OutcomeDecided => _decided != Outcome.Playing;
+
     public void AddReportFields(IDictionary<string, object?> report)
     {
         report["level"] = getlevel;

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Tarmacwick.Engine;
+using Tarmacwick.Vehicles;
+
+namespace Tarmacwick.Autopilot;
+
+public sealed partial class AutopilotDriver
+{
+    /// <summary>What the autopilot asks of a machine it is not driving, or of any once it has stopped driving.</summary>
+    public static readonly DriveInput Hold = new(0f, 1f, 0f);
+
+    private readonly List<VehicleController> _controllers = new();
+    private readonly List<FollowCamera> _cameras = new();
+    private RouteDriver? _driver;
+    private VehicleController? _driven;
+
+    /// <summary>The path being driven, once the first machine has set off.</summary>
+    public PurePursuit? Path => _driver?.Path;
+
+    private void Drive()
+    {
+        if (_gm is null) return;
+        if (_controllers.Count == 0)
+        {
+            foreach (var c in Scene.AllComponents)
+            {
+                if (c is VehicleController vc) _controllers.Add(vc);
+                if (c is FollowCamera fc) _cameras.Add(fc);
+            }
+        }
+        var followed = Followed();
+        // Every machine is the autopilot's while it plays: none takes the devices' input.
+        foreach (var c in _controllers) if (c != followed) c.InputOverride = DriveInput.None;
+        if (followed is null) return;
+        var drive = followed.Object.GetComponent<VehicleDrive>();
+        if (drive is null || Mode == AutopilotMode.Idle || _gm.OutcomeDecided || _gm.control is not { ActiveInHierarchy: true })
+        {
+            followed.InputOverride = Hold;
+            return;
+        }
+        if (_driver is null)
+        {
+            if (Plan.Route.Count < 2)
+            {
+                followed.InputOverride = Hold;
+                return;
+            }
+            _driver = new RouteDriver(BuildPath());
+        }
+        if (followed != _driven)
+        {
+            // Another machine has taken over (the loaded dump truck): it carries on from where it stands.
+            if (_driven is not null) _driver.Path.Relocate(RouteDriver.Flat(followed.Object.Position));
+            _driven = followed;
+        }
+        // Past the end of the route there is nothing left to drive to: the machine waits for the outcome.
+        if (_driver.Arrived)
+        {
+            followed.InputOverride = Hold;
+            return;
+        }
+        followed.InputOverride = _driver.Step(followed.Object, drive, Mode == AutopilotMode.Speed ? null : Limit(), Mode == AutopilotMode.Speed);
+    }
+
+    // The machine the camera follows, if the player could drive it now.
+    private VehicleController? Followed()
+    {
+        // The second follow camera only comes on for the loaded dump truck, so it wins while it is on.
+        if (_gm!.VornCamer2?.GetComponent<FollowCamera>() is { IsActiveAndEnabled: true } second && Driveable(second.Target) is { } c2) return c2;
+        foreach (var cam in _cameras)
+            if (cam.IsActiveAndEnabled && Driveable(cam.Target) is { } c) return c;
+        return null;
+    }
+
+    private static VehicleController? Driveable(SceneObject? vehicle) =>
+        vehicle?.GetComponent<VehicleController>() is { IsActiveAndEnabled: true } c && c.Body is { IsKinematic: false } ? c : null;
+
+    // The limit to keep under: the level's own, in force or still to come, and any that the level has armed.
+    private float? Limit()
+    {
+        var gm = _gm!;
+        var limit = Plan.SpeedLimitKmh;
+        if (gm.speedlimitTrueD1 || gm.speedlimitTrueR1) limit = MathF.Min(limit ?? 25f, 25f);
+        if (gm.speedlimitTrueD3) limit = MathF.Min(limit ?? 30f, 30f);
+        return limit;
+    }
+
+    private PurePursuit BuildPath()
+    {
+        var targets = new List<Vector2>();
+        if (Mode != AutopilotMode.Rush && Plan.WorkTarget is { } name && WorkRoot() is { } root)
+            foreach (var o in root.Descendants())
+                if (o.Name == name && o.ActiveInHierarchy) targets.Add(RouteDriver.Flat(o.Position));
+        var (points, stops) = WorkRoute.Merge(Plan.Route, targets);
+        return new PurePursuit(points, stops);
+    }
+
+    private SceneObject? WorkRoot()
+    {
+        var level = Game.Store.GetInt("Level");
+        var roots = _gm!.LevelObjects;
+        return level >= 1 && level <= roots.Count ? roots[level - 1] : null;
+    }
+}

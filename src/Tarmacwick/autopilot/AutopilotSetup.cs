@@ -1,0 +1,18 @@
+using Tarmacwick.Engine;
+using Tarmacwick.Scenes.Construction;
+
+namespace Tarmacwick.Autopilot;
+
+/// <summary>Puts the autopilot into every game scene that loads from now on.</summary>
+public static class AutopilotSetup
+{
+    public static void Engage(Game game, AutopilotMode mode)
+    {
+        game.Scenes.Register(ConstructionScene.Name, scene =>
+        {
+            ConstructionScene.Build(scene);
+            var level = scene.Game.Store.GetInt("Level");
+            scene.CreateObject("Autopilot").AddComponent(new AutopilotDriver { Mode = mode, Plan = AutopilotPlans.For(level) });
+        });
+    }
+}

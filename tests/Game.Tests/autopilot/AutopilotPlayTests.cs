@@ -1,0 +1,57 @@
+using Tarmacwick.Autopilot;
+using Tarmacwick.Engine;
+using Tarmacwick.Play;
+using Tarmacwick.World;
+
+namespace Tarmacwick.Tests.Autopilot;
+
+public class AutopilotPlayTests
+{
+    [Fact]
+    public void Idle_leaves_the_objective_by_its_continue_button_then_runs_out_of_time_and_stops_two_seconds_later()
+    {
+        var run = LevelRun.Play(1, AutopilotMode.Idle);
+        var pilot = run.Game.Scene!.AllComponents.OfType<AutopilotDriver>().Single();
+
+        Assert.Equal(["ContinueButton"], pilot.Taps);
+        var gm = GameManger._instance!;
+        Assert.Equal(1, gm.objectivePanel!.FindChild("ContinueButton")!.GetComponent<UiButton>()!.ClickCount);
+        Assert.False(gm.objectivePanel.ActiveSelf);
+        Assert.True(gm.control!.ActiveSelf);
+        Assert.Equal("failed", run.Outcome);
+        Assert.Equal("TimeUpStatus", run.Reason);
+        Assert.Equal("decided", pilot.StoppedBy);
+        // Read for 1.5 s, the limit, then 2 s: a frame's rounding either way.
+        Assert.InRange(run.Seconds, AutopilotDriver.ReadingTime + run.TimeLimit + AutopilotDriver.AfterDecision - 0.05, AutopilotDriver.ReadingTime + run.TimeLimit + AutopilotDriver.AfterDecision + 0.1);
+    }
+
+    [Theory]
+    [InlineData(4, AutopilotMode.Speed, "speedlimitStatus")]
+    [InlineData(1, AutopilotMode.Idle, "TimeUpStatus")]
+    public void A_mode_that_breaks_a_rule_fails_the_level_for_that_reason(int level, AutopilotMode mode, string reason)
+    {
+        var run = LevelRun.Play(level, mode);
+        Assert.Equal("failed", run.Outcome);
+        Assert.Equal(reason, run.Reason);
+    }
+
+    [Fact]
+    public void The_run_stops_at_the_latest_five_seconds_after_the_time_limit()
+    {
+        // A level whose outcome is never decided: the timer is taken away before it can time out.
+        var game = new Game(GameOptions.ForTests(1));
+        SceneCatalog.RegisterAll(game);
+        AutopilotSetup.Engage(game, AutopilotMode.Idle);
+        game.Store.SetInt("Level", 1);
+        game.Scenes.LoadNow("construction");
+        var limit = TimeControl._instance!.LevelsAssignTime[0];
+        TimeControl._instance.Enabled = false;
+        while (!game.QuitRequested && game.Time.FrameCount < LevelRun.MaxFrames) game.Step(HeadlessHost.FrameTime);
+
+        var pilot = game.Scene!.AllComponents.OfType<AutopilotDriver>().Single();
+        Assert.Equal("timeLimit", pilot.StoppedBy);
+        // The limit counts from the continue, when the countdown would have started.
+        var expected = AutopilotDriver.ReadingTime + limit + AutopilotDriver.AfterTimeLimit;
+        Assert.InRange(game.Time.SceneTime, expected - 0.05, expected + 0.05);
+    }
+}

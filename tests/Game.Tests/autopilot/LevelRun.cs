@@ -1,0 +1,45 @@
+using System.Security.Cryptography;
+using System.Text;
+using Tarmacwick.Autopilot;
+using Tarmacwick.Engine;
+
+namespace Tarmacwick.Tests.Autopilot;
+
+/// <summary>A whole level of the real game scene played by the autopilot headless, as `--headless --level N --autopilot MODE` plays it.</summary>
+internal sealed class LevelRun
+{
+    /// <summary>The most frames a run may take: the longest time limit and the stop rules' margin, and more.</summary>
+    public const int MaxFrames = 60 * 400;
+
+    private LevelRun(Game game, string json, Dictionary<string, object?> report)
+    {
+        Game = game;
+        Json = json;
+        Report = report;
+    }
+
+    public Game Game { get; }
+    public string Json { get; }
+    public Dictionary<string, object?> Report { get; }
+
+    public string? Outcome => Report["outcome"] as string;
+    public string? Reason => Report["reason"] as string;
+    public float TimeLeft => Convert.ToSingle(Report["timeLeft"]);
+    public float TimeLimit => Convert.ToSingle(Report["timeLimit"]);
+    public double Seconds => Convert.ToDouble(Report["seconds"]);
+
+    /// <summary>The first 16 hex digits of the report's SHA-256.</summary>
+    public string Hash => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(Json)))[..16].ToLowerInvariant();
+
+    public static LevelRun Play(int level, AutopilotMode mode = AutopilotMode.Work, int seed = 1)
+    {
+        var game = new Game(GameOptions.ForTests(seed));
+        SceneCatalog.RegisterAll(game);
+        AutopilotSetup.Engage(game, mode);
+        game.Store.SetInt("Level", level);
+        game.Scenes.LoadNow("construction");
+        while (!game.QuitRequested && game.Time.FrameCount < MaxFrames) game.Step(HeadlessHost.FrameTime);
+        var report = RunReport.Collect(game, seed, []);
+        return new LevelRun(game, RunReport.ToJson(report), report);
+    }
+}
