@@ -49,6 +49,8 @@ internal static class HouseAdCards
         var close = Button(scene, "CloseAd", card, $"CLOSE IN {(int)HouseAds.InterstitialCloseAfter}", Anchor.Bottom, new Vector2(0, -30), new Vector2(280, 64), Accent);
         close.Clickable = false;
         close.AddListener(ads.Close);
+        // The keys reach the ad, not the panel under it: Enter or Escape close it once it can be closed.
+        screen.AddComponent(new UiFocusScope { DefaultButton = close, BackButton = close });
         return (screen, new Live(close, null, null));
     }
 
@@ -65,18 +67,14 @@ internal static class HouseAdCards
         var countdown = Text(scene, "Countdown", card, $"Reward in {(int)HouseAds.RewardedSeconds} s", Anchor.Bottom, new Vector2(-90, -78), new Vector2(440, 30), 22f, Muted, TextAlign.Center);
         var skip = Button(scene, "SkipAd", card, "SKIP", Anchor.Bottom, new Vector2(250, -30), new Vector2(170, 64), Color.Hex("#4a5563"));
         skip.AddListener(ads.Skip);
+        screen.AddComponent(new UiFocusScope { DefaultButton = skip, BackButton = skip });
         return (screen, new Live(null, bar, countdown));
     }
 
-    /// <summary>The dimmed screen, a catch-all that keeps taps from the game beneath, and the card on it.</summary>
+    /// <summary>The dimmed screen, which as a panel keeps taps from the game beneath, and the card on it.</summary>
     private static (SceneObject Screen, SceneObject Card) Screen(Scene scene, SceneObject root, string name)
     {
         var screen = Panel(scene, name, root, Anchor.Stretch, Vector2.Zero, Vector2.Zero, Backdrop, 0f);
-        // Invisible and without a listener: a tap anywhere off the card's buttons lands here.
-        scene.CreateObject("TapCatcher", screen).AddComponent(new UiButton
-        {
-            Anchor = Anchor.Stretch, Color = Color.Clear, HoverColor = Color.Clear, PressedColor = Color.Clear,
-        });
         var card = Panel(scene, "Card", screen, Anchor.Center, Vector2.Zero, new Vector2(760, 500), Card, 24f, Accent, 4f);
         Tag(scene, card, Anchor.TopLeft, new Vector2(20, 18));
         return (screen, card);
