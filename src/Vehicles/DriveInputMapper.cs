@@ -9,14 +9,23 @@ namespace Tarmacwick.Vehicles;
 /// </summary>
 public static class DriveInputMapper
 {
-    /// <summary>Stick travel ignored around the centre (worn sticks drift).</summary>
-    public const float StickDeadZone = 0.15f;
-
     /// <summary>Mouse travel from the window's centre ignored in tilt steering, so that a resting mouse drives straight.</summary>
     public const float TiltDeadZone = 0.06f;
 
     /// <summary>Share of the half-window the mouse travels for full lock in tilt steering.</summary>
     public const float TiltFullLock = 0.7f;
+
+    /// <summary>
+    /// The player's driving this frame. The keyboard and the gamepad are one more way of working the on-screen
+    /// controls: where the game has them, nothing drives while they are hidden (the objective panel, a pause, an
+    /// intro camera, a decided level). A scene without on-screen controls (a test lot) drives from the devices.
+    /// </summary>
+    public static DriveInput FromPlayer(Game game)
+    {
+        var controls = game.Service<DrivingControls.Link>().Active;
+        if (controls is { IsActiveAndEnabled: false }) return DriveInput.None;
+        return Map(game.Input, controls?.State ?? OnScreenInput.None, VehicleSettings.Of(game));
+    }
 
     public static DriveInput Map(InputState input, OnScreenInput screen, VehicleSettings settings) =>
         Map(input, screen, settings.Mode);
@@ -30,7 +39,9 @@ public static class DriveInputMapper
         var forward = Max(Key(input, Engine.Key.Up, Engine.Key.W) * keyFoot, input.Axis(PadAxis.RightTrigger), screen.GasHeld ? 1f : 0f);
         var back = Max(Key(input, Engine.Key.Down, Engine.Key.S) * keyFoot, input.Axis(PadAxis.LeftTrigger), screen.BrakeHeld ? 1f : 0f);
 
-        var stick = DeadZone(input.Axis(PadAxis.LeftX), StickDeadZone);
+        // The stick's dead zone was taken out where the pad was read (GamepadReading): shaping it again would
+        // leave the stick dead until about twice that and bend its curve.
+        var stick = input.Axis(PadAxis.LeftX);
         var left = Max(Key(input, Engine.Key.Left, Engine.Key.A), -stick, 0f);
         var right = Max(Key(input, Engine.Key.Right, Engine.Key.D), stick, 0f);
         switch (mode)

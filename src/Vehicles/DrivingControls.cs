@@ -66,6 +66,9 @@ public sealed class DrivingControls : Component
         });
     }
 
+    // Known from creation on, hidden or not: keys and the gamepad drive only while these controls are shown.
+    protected override void OnCreate() => Game.Service<Link>().Active = this;
+
     protected override void OnEnable()
     {
         Game.Service<Link>().Active = this;

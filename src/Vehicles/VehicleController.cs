@@ -28,7 +28,7 @@ public sealed class VehicleController : Component
 
     protected override void OnFixedUpdate()
     {
-        Input = InputOverride ?? DriveInputMapper.Map(Game.Input, DrivingControls.CurrentInput(Game), VehicleSettings.Of(Game));
+        Input = InputOverride ?? DriveInputMapper.FromPlayer(Game);
     }
 
     protected override void OnDisable() => Input = DriveInput.None;

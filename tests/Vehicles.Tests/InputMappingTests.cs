@@ -108,7 +108,7 @@ public class InputMappingTests
             case Source.Trigger: input.SetAxis(PadAxis.RightTrigger, 0.5f); break;
             case Source.LeftTrigger: input.SetAxis(PadAxis.LeftTrigger, 0.5f); break;
             case Source.StickRight: input.SetAxis(PadAxis.LeftX, 1f); break;
-            case Source.StickDrift: input.SetAxis(PadAxis.LeftX, 0.1f); break;
+            case Source.StickDrift: input.SetAxis(PadAxis.LeftX, GamepadReading.Stick(0.1f)); break;
             case Source.MouseRight: input.PointerHorizontal = 0.9f; break;
             case Source.MouseLeftEdge: input.PointerHorizontal = -1f; break;
             case Source.MouseNearCentre: input.PointerHorizontal = 0.04f; break;

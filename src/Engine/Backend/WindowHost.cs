@@ -321,12 +321,12 @@ public sealed class WindowHost : IHost
         input.GamepadConnected = pad;
         if (pad)
         {
-            input.SetAxis(PadAxis.LeftX, Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)));
-            input.SetAxis(PadAxis.LeftY, Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-            input.SetAxis(PadAxis.RightX, Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)));
-            input.SetAxis(PadAxis.RightY, Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
-            input.SetAxis(PadAxis.LeftTrigger, Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger)));
-            input.SetAxis(PadAxis.RightTrigger, Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger)));
+            input.SetAxis(PadAxis.LeftX, GamepadReading.Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)));
+            input.SetAxis(PadAxis.LeftY, GamepadReading.Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+            input.SetAxis(PadAxis.RightX, GamepadReading.Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)));
+            input.SetAxis(PadAxis.RightY, GamepadReading.Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+            input.SetAxis(PadAxis.LeftTrigger, GamepadReading.Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger)));
+            input.SetAxis(PadAxis.RightTrigger, GamepadReading.Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger)));
             foreach (var (button, rb) in PadButtons) input.SetPadButton(button, Raylib.IsGamepadButtonDown(0, rb));
         }
         else
@@ -335,17 +335,6 @@ public sealed class WindowHost : IHost
             foreach (var (button, _) in PadButtons) input.SetPadButton(button, false);
         }
     }
-
-    /// <summary>Sticks rest a little off centre: a dead zone, then the rest of the travel rescaled to 0..1.</summary>
-    internal static float Stick(float v)
-    {
-        const float dead = 0.15f;
-        var a = MathF.Abs(v);
-        return a < dead ? 0f : MathF.Sign(v) * Math.Min(1f, (a - dead) / (1f - dead));
-    }
-
-    /// <summary>raylib reports triggers as −1 (released) to 1 (full); exactly 0 means not touched yet.</summary>
-    internal static float Trigger(float v) => v == 0f ? 0f : Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
 
     /// <summary>Frame times of the run, for the debug view and one log line at the end.</summary>
     private sealed class FrameStats

@@ -8,6 +8,8 @@ public sealed partial class GameManger
     public void objectiveContinue()
     {
         Hide(objectivePanel);
+        // A level already won or lost under the panel gets no countdown and no controls: its panel is on its way.
+        if (_decided != Outcome.Playing) return;
         TimeControl._instance!.TimeStartStatus = 1;
         var level = Game.Store.GetInt("Level");
         // Levels 3, 10 and 15 open with an intro camera; its end shows the controls.

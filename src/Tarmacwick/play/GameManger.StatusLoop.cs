@@ -175,13 +175,13 @@ public sealed partial class GameManger
 
     private void CheckSpeeds()
     {
-        if (speedlimitTrueD1 && CurrentSpeed() > 25f) levelFailedStatus = 1;
-        if (speedlimitTrueR1 && CurrentSpeed() > 25f)
+        if (speedlimitTrueD1 && CurrentSpeed() > SpeedLimits.Work) levelFailedStatus = 1;
+        if (speedlimitTrueR1 && CurrentSpeed() > SpeedLimits.Work)
         {
             levelFailedStatus = 1;
             if (getlevel == 12) HideAll(Traffic);
         }
-        if (speedlimitTrueD3 && CurrentSpeed() > 30f) levelFailedStatus = 1;
+        if (speedlimitTrueD3 && CurrentSpeed() > SpeedLimits.Truck) levelFailedStatus = 1;
     }
 
     // Some levels only find their controller later (the loading levels); until then there is nothing to check.

@@ -80,7 +80,8 @@ public static class VehicleYardScene
             label.AddComponent(new WorldLabel { Target = vehicles[i].Root, Height = 4.6f, Cameras = cameras });
         }
 
-        look.AddComponent(new YardDirector
+        // Not on the yard camera's object: driving switches that off, and the director must still hear Tab, P and Backspace.
+        scene.CreateObject("YardDirector").AddComponent(new YardDirector
         {
             Vehicles = vehicles, Free = free, Follow = follow, Control = control, Hint = hintText, Speed = speedText,
         });

@@ -52,7 +52,7 @@ public class WindowMathTests
     [InlineData(0.575f, 0.5f)]
     [InlineData(-0.575f, -0.5f)]
     public void Sticks_ignore_their_rest_wobble_and_still_reach_full_travel(float raw, float expected) =>
-        Assert.Equal(expected, WindowHost.Stick(raw), 3);
+        Assert.Equal(expected, GamepadReading.Stick(raw), 3);
 
     [Theory]
     [InlineData(-1f, 0f)]
@@ -61,7 +61,7 @@ public class WindowMathTests
     // raylib reads an untouched trigger as 0 until it first moves.
     [InlineData(0f, 0f)]
     public void Triggers_read_from_released_to_full(float raw, float expected) =>
-        Assert.Equal(expected, WindowHost.Trigger(raw), 3);
+        Assert.Equal(expected, GamepadReading.Trigger(raw), 3);
 
     [Theory]
     [InlineData(Primitive.Box, 1f)]

@@ -130,7 +130,7 @@ internal static class CityBlocks
         {
             if (random.Next() < 0.3f) continue;
             var world = street.Point(z, lane);
-            if (LevelWorks.All.Any(w => Vector2.Distance(new Vector2(w.Finish.X, w.Finish.Z), new Vector2(world.X, world.Z)) < 14f)) continue;
+            if (Play.LevelDefinitions.All.Any(w => Vector2.Distance(new Vector2(w.Finish.X, w.Finish.Z), new Vector2(world.X, world.Z)) < 14f)) continue;
             ParkedCar(kit, lane, z, random.Pick(CarPaints), random.Next() > 0.5f ? 0f : 180f);
             var solid = scene.CreateObject("ParkedCarSolid", root);
             solid.Position = world;

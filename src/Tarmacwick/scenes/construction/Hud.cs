@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmacwick.Engine;
+using Tarmacwick.Play;
 using static Tarmacwick.Scenes.Construction.UiKit;
 
 namespace Tarmacwick.Scenes.Construction;
@@ -40,8 +41,8 @@ internal static class Hud
         Text(scene, "SiteLabel", site, "ROAD SITE No.", Anchor.Left, new Vector2(22, 0), new Vector2(140, 30), 19f, AccentSoft);
         var north = Text(scene, "northText", site, "---", Anchor.Left, new Vector2(156, 0), new Vector2(64, 30), 24f, TextColor);
 
-        var limit25 = SpeedSign(scene, hud, "speedlimitImgae", "25");
-        var limit30 = SpeedSign(scene, hud, "speedlimitImgae30", "30");
+        var limit25 = SpeedSign(scene, hud, "speedlimitImgae", SpeedLimits.Work);
+        var limit30 = SpeedSign(scene, hud, "speedlimitImgae30", SpeedLimits.Truck);
 
         var second = Panel(scene, "secondlineText", hud, Anchor.Top, new Vector2(0, 84), new Vector2(620, 60), new Color(0.96f, 0.65f, 0.14f, 0.95f), 16f);
         Text(scene, "SecondLineHint", second, "Turn round and paint the second line!", Anchor.Stretch, new Vector2(10, 0), Vector2.Zero, 28f, Color.Black, TextAlign.Center);
@@ -76,8 +77,9 @@ internal static class Hud
     }
 
     /// <summary>A round speed-limit sign: white disc, red ring, the number and km/h. Hidden until a level shows it.</summary>
-    private static SceneObject SpeedSign(Scene scene, SceneObject parent, string name, string kmh)
+    private static SceneObject SpeedSign(Scene scene, SceneObject parent, string name, float limitKmh)
     {
+        var kmh = limitKmh.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
         var sign = Image(scene, name, parent, ImageShape.Circle, Anchor.TopRight, new Vector2(-22, 112), new Vector2(116, 116), Color.White).Object;
         Image(scene, "Ring", sign, ImageShape.Ring, Anchor.Center, Vector2.Zero, new Vector2(116, 116), Stop, 14f);
         Text(scene, "Limit", sign, kmh, Anchor.Center, new Vector2(0, -6), new Vector2(100, 56), 50f, Color.Black, TextAlign.Center);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmacwick.Engine;
+using Tarmacwick.Play;
 using static Tarmacwick.Scenes.Construction.SitePalette;
 
 namespace Tarmacwick.Scenes.Construction;
@@ -27,19 +28,19 @@ internal static class LevelContent
         List<SceneObject>? l5Close = null;
         SceneObject? l5SecondCones = null;
         var random = new SiteRandom(4242);
-        foreach (var work in LevelWorks.All)
+        foreach (var work in LevelDefinitions.All)
         {
             var root = scene.CreateObject($"Level{work.Level}Objects");
-            // Level 5 ends in the lane it comes back along; level 13 on the wider east street.
-            Finish(scene, root, work.Finish, work.Level switch { 5 => 4.6f, 13 => SiteLayout.StreetWidth, _ => SiteLayout.NewRoadWidth });
-            switch (work.Kind)
+            Finish(scene, root, work.Finish, work.FinishWidth);
+            var pieces = LevelZones.Pieces(work);
+            switch (work.Work)
             {
-                case WorkKind.Rocks: Rocks(scene, root, work, random); break;
-                case WorkKind.Sand: SandSpots(scene, root, work); break;
-                case WorkKind.Roll: RollPatches(scene, root, work, random); break;
-                case WorkKind.Paint: PaintMarks(scene, root, work); break;
+                case WorkKind.Rocks: Rocks(scene, root, pieces, random); break;
+                case WorkKind.Sand: SandSpots(scene, root, pieces); break;
+                case WorkKind.Roll: RollPatches(scene, root, pieces, random); break;
+                case WorkKind.Paint: PaintMarks(scene, root, work, pieces); break;
             }
-            if (work.Kind != WorkKind.Drive) WorkSign(scene, root, work.Road, work.From - Math.Sign(work.To - work.From) * 10f);
+            if (work.Work != WorkKind.Drive) WorkSign(scene, root, work.Stretch, work.WorkFrom - Math.Sign(work.WorkTo - work.WorkFrom) * 10f);
             if (work.Bay is { } bay)
             {
                 var heap = Loader(scene, root, bay, bay == SiteLayout.BayS1 ? "L3SandPick" : "L10SandPick");
@@ -88,12 +89,7 @@ internal static class LevelContent
             .Place(scene, "WorkAreaSign", parent, road.Point(along, road.Width / 2f + 2.2f), road.Yaw + 180f);
     }
 
-    // Positions of n work objects spread evenly between two distances along the road.
-    private static IEnumerable<(int Index, float Along)> Spread(LevelWork work)
-    {
-        for (var i = 0; i < work.Pieces; i++)
-            yield return (i, work.Pieces == 1 ? work.From : work.From + (work.To - work.From) * i / (work.Pieces - 1));
-    }
+    private static Vector3 Ground(ZonePlan zone) => new(zone.Centre.X, 0f, zone.Centre.Y);
 
     // ---- rocks that the blade pushes away ----
 
@@ -104,19 +100,18 @@ internal static class LevelContent
         new Kit("rock-c").Box(Rock, 0, 0.35f, 0, 1f, 0.7f, 0.9f, 30f).Sphere(RockLight, 0.1f, 0.7f, 0, 0.7f, 0.6f),
     ];
 
-    private static void Rocks(Scene scene, SceneObject parent, LevelWork work, SiteRandom random)
+    private static void Rocks(Scene scene, SceneObject parent, List<ZonePlan> pieces, SiteRandom random)
     {
-        foreach (var (i, along) in Spread(work))
+        for (var i = 0; i < pieces.Count; i++)
         {
-            var across = random.Range(-3.6f, 3.6f);
-            var rock = RockModels[i % RockModels.Length].Place(scene, "Rocky", parent, work.Road.Point(along + random.Range(-2f, 2f), across), random.Range(0f, 360f));
+            var rock = RockModels[i % RockModels.Length].Place(scene, pieces[i].Name, parent, Ground(pieces[i]), random.Range(0f, 360f));
             rock.LocalScale = new Vector3(random.Range(0.85f, 1.3f));
         }
     }
 
     // ---- spots where the raised bed spreads its sand ----
 
-    private static void SandSpots(Scene scene, SceneObject parent, LevelWork work)
+    private static void SandSpots(Scene scene, SceneObject parent, List<ZonePlan> pieces)
     {
         var marker = new Kit("sand-spot");
         foreach (var (x, z) in new[] { (-1.6f, -1.6f), (1.6f, -1.6f), (-1.6f, 1.6f), (1.6f, 1.6f) })
@@ -124,34 +119,34 @@ internal static class LevelContent
         marker.Box(Chalk, 0, 0.08f, -1.6f, 3.2f, 0.01f, 0.12f).Box(Chalk, 0, 0.08f, 1.6f, 3.2f, 0.01f, 0.12f)
             .Box(Chalk, -1.6f, 0.08f, 0, 0.12f, 0.01f, 3.2f).Box(Chalk, 1.6f, 0.08f, 0, 0.12f, 0.01f, 3.2f);
         var spread = new Kit("spread-sand").Sphere(Sand, 0, 0.05f, 0, 3.6f, 0.12f).Sphere(SandDark, 0.5f, 0.1f, -0.4f, 2f, 0.12f);
-        foreach (var (i, along) in Spread(work))
+        foreach (var piece in pieces)
         {
-            var spot = marker.Place(scene, "SandColliderCube", parent, work.Road.Point(along, i % 2 == 0 ? -1.4f : 1.4f), work.Road.Yaw);
+            var spot = marker.Place(scene, piece.Name, parent, Ground(piece), piece.Yaw);
             spread.Place(scene, "SpreadSand", spot, spot.Position).SetActive(false);
         }
     }
 
     // ---- rough patches that the roller smooths ----
 
-    private static void RollPatches(Scene scene, SceneObject parent, LevelWork work, SiteRandom random)
+    private static void RollPatches(Scene scene, SceneObject parent, List<ZonePlan> pieces, SiteRandom random)
     {
         var rolled = new Kit("rolled").Box(FreshAsphalt, 0, 0.085f, 0, 8.6f, 0.05f, 7f);
-        foreach (var (_, along) in Spread(work))
+        foreach (var piece in pieces)
         {
-            var patch = scene.CreateObject("SandRollerCollide", parent);
-            patch.Position = work.Road.Point(along);
-            patch.EulerAngles = new Vector3(0, work.Road.Yaw, 0);
+            var patch = scene.CreateObject(piece.Name, parent);
+            patch.Position = Ground(piece);
+            patch.EulerAngles = new Vector3(0, piece.Yaw, 0);
             var loose = new Kit("loose-gravel").Box(GravelDark, 0, 0.08f, 0, 8.6f, 0.04f, 7f);
             for (var k = 0; k < 7; k++)
                 loose.Sphere(random.Next() > 0.5f ? Gravel : GravelDark, random.Range(-3.8f, 3.8f), 0.06f, random.Range(-3f, 3f), random.Range(0.6f, 1.3f), 0.3f);
-            loose.Place(scene, "LooseGravel", patch, patch.Position, work.Road.Yaw);
-            rolled.Place(scene, "RolledSurface", patch, patch.Position, work.Road.Yaw).SetActive(false);
+            loose.Place(scene, "LooseGravel", patch, patch.Position, piece.Yaw);
+            rolled.Place(scene, "RolledSurface", patch, patch.Position, piece.Yaw).SetActive(false);
         }
     }
 
     // ---- line marks that the dropped paint covers ----
 
-    private static void PaintMarks(Scene scene, SceneObject parent, LevelWork work)
+    private static void PaintMarks(Scene scene, SceneObject parent, LevelDefinition work, List<ZonePlan> pieces)
     {
         var paint = work.Level == 5 ? LineWhite : LineYellow;
         // Chalked guide dashes with a spray dot at each end, to be painted over.
@@ -159,16 +154,10 @@ internal static class LevelContent
             .Box(Chalk, 0, 0.09f, -0.75f, 0.18f, 0.01f, 1.1f).Box(Chalk, 0, 0.09f, 0.75f, 0.18f, 0.01f, 1.1f)
             .Box(SafetyOrange, 0, 0.095f, -1.5f, 0.3f, 0.01f, 0.3f).Box(SafetyOrange, 0, 0.095f, 1.5f, 0.3f, 0.01f, 0.3f);
         var painted = new Kit("painted-line").Box(paint, 0, 0.14f, 0, 0.24f, 0.012f, 3.4f);
-        for (var line = 0; line < work.Lines.Length; line++)
+        foreach (var piece in pieces)
         {
-            // The second line of level 5 is painted on the way back.
-            var back = line % 2 == 1;
-            foreach (var (_, along) in Spread(work))
-            {
-                var a = back ? work.From + work.To - along : along;
-                var mark = chalk.Place(scene, "Painter", parent, work.Road.Point(a, work.Lines[line]), work.Road.Yaw);
-                painted.Place(scene, "PaintedLine", mark, mark.Position, work.Road.Yaw).SetActive(false);
-            }
+            var mark = chalk.Place(scene, piece.Name, parent, Ground(piece), piece.Yaw);
+            painted.Place(scene, "PaintedLine", mark, mark.Position, piece.Yaw).SetActive(false);
         }
     }
 

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Tarmacwick.Scenes.Construction;
+
+namespace Tarmacwick.Play;
+
+/// <summary>
+/// The twenty levels. The first stretch S1 runs north from the yard gate along x = 0, the second S2 east
+/// along z = 200, the third S3 west along z = 90 to the highway; distances "along" count from each
+/// stretch's start. Work counts leave a few spare pieces over each goal, and every work button is brought
+/// out well before the first piece, so a player has time to press it. Time limits are the drive at a
+/// working pace plus the work, with a margin.
+/// </summary>
+internal static class LevelDefinitions
+{
+    private static readonly Road S1 = SiteLayout.S1, S2 = SiteLayout.S2, S3 = SiteLayout.S3;
+
+    private static readonly Spot S1End = new(0f, 192f, 0f);
+    private static readonly Spot S2End = new(214f, 200f, 90f);
+    private static readonly Spot S3End = new(-236f, 90f, 270f);
+
+    // Shared start points: the level start copies the same object for several levels.
+    private static readonly Spot L2Tractor = new(0f, 12f, 0f);
+    private static readonly Spot L3Dumper = new(-2.2f, 38f, 0f);
+    private static readonly Spot L10Tractor = new(12f, 197.5f, 90f);
+    private static readonly Spot L10Dumper = new(34f, 202.2f, 90f);
+    private static readonly Spot S3East = new(-12f, 90f, 270f);
+
+    private static Vector2 P(float x, float z) => new(x, z);
+
+    // Up S1, round the corner into the right-hand lane of S2 and on to past its finish.
+    private static readonly Vector2[] S1ThenS2 = [P(2.5f, 188f), P(6.5f, 196f), P(14f, 197.5f), P(218f, 197.5f)];
+
+    // The truck's way from the loader of S2 to S3: round the turning loop behind the loader, back along
+    // S2, down S1 and out along S3 to the highway.
+    private static readonly Vector2[] S2LoaderToS3 =
+    [
+        P(34f, 202.2f), P(48f, 202.2f), P(57f, 204.5f), P(61.5f, 210f), P(57.5f, 215.5f), P(51f, 213f), P(47f, 206.5f),
+        P(40f, 202.5f), P(9f, 202.5f), P(2f, 196f), P(0f, 186f), P(0f, 97f), P(-5f, 91f), P(-15f, 90f), P(-241f, 90f),
+    ];
+
+    /// <summary>The barrier course of levels 7 and 8: each barrier closes one half of S1, so the line weaves through the other.</summary>
+    public static readonly (float Along, float Across)[] CourseBarriers =
+        Enumerable.Range(0, 7).Select(i => (45f + 22f * i, i % 2 == 0 ? -2.6f : 2.6f)).ToArray();
+
+    private static Vector2[] Course(Vector2 start)
+    {
+        var route = new List<Vector2> { start };
+        foreach (var (along, across) in CourseBarriers)
+        {
+            route.Add(P(-across, along - 4f));
+            route.Add(P(-across, along + 4f));
+        }
+        route.Add(P(0f, 196f));
+        return route.ToArray();
+    }
+
+    // The flooded trench at the far end of S1, where the test drives must turn right.
+    private static readonly ZonePlan S1EndWater = new("TileWater", P(0f, 213f), 0f, new Vector2(12f, 10f));
+
+    public static readonly IReadOnlyList<LevelDefinition> All =
+    [
+        new()
+        {
+            Level = 1, Start = new("Dumper", "L1DumperPos", new Spot(-36f, -33f, 90f)), Stretch = S1, Work = WorkKind.Drive,
+            TimeLimit = 90f, Finish = S1End,
+            Route = [P(-36f, -33f), P(-12f, -33f), P(-4f, -31f), P(0f, -24f), P(0f, 196f)],
+            // The yard's gate slides open as the truck comes; the sand the trucks spill on the access road is swept away ahead of it.
+            Doors = [new DoorPlan(new Spot(-9f, -33f, 90f), 18f, 12f)],
+            Hazards = [new ZonePlan("SandRemover", P(0f, -16f), 0f, new Vector2(10f, 6f))],
+        },
+        new()
+        {
+            Level = 2, Start = new("Tractor", "L2TractorPos", L2Tractor), Stretch = S1, Work = WorkKind.Rocks,
+            Pieces = 18, WorkFrom = 40f, WorkTo = 176f, WorkSpot = 22f, Goal = new(WorkTool.Blade, 15),
+            Limit = new(SpeedLimits.Work, FromStart: false), TimeLimit = 150f, Finish = S1End,
+            Route = [P(0f, 12f), P(0f, 196f)],
+        },
+        new()
+        {
+            Level = 3, Start = new("Tractor", "L3TractorPos", new Spot(-2.5f, 8f, 0f)), Stretch = S1, Work = WorkKind.Sand,
+            Pieces = 8, WorkFrom = 84f, WorkTo = 176f, WorkSpot = 50f, Goal = new(WorkTool.Bed, 7),
+            Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 180f, Finish = S1End,
+            Route = [P(-2.5f, 8f), P(-2.5f, 27f)],
+            Truck = new("Dumper", "L3DumperPos", L3Dumper), TruckRoute = [P(-2.2f, 38f), P(0f, 52f), P(0f, 196f)],
+            Bay = SiteLayout.BayS1, FillSpot = P(-2.5f, 25f),
+        },
+        new()
+        {
+            Level = 4, Start = new("SingleRoller", "L4SingleRollerPos", new Spot(0f, 10f, 0f)), Stretch = S1, Work = WorkKind.Roll,
+            Pieces = 10, WorkFrom = 24f, WorkTo = 180f, Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 120f, Finish = S1End,
+            Route = [P(0f, 10f), P(0f, 196f)],
+        },
+        new()
+        {
+            Level = 5, Start = new("DoubleRoller", "L5DoubleRollerPos", new Spot(-2.2f, 30f, 0f)), Stretch = S1, Work = WorkKind.Paint,
+            Pieces = 14, WorkFrom = 50f, WorkTo = 184f, Lines = [-2.2f, 2.2f], WorkSpot = 36f, Goal = new(WorkTool.Paint, 26),
+            Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 180f,
+            // The second line ends in the lane it comes back along.
+            Finish = new Spot(2.3f, 12f, 180f), FinishWidth = 4.6f, LaneChange = true,
+            // Up the first line, round in a wide loop past the end of S1, and back down the second.
+            Route =
+            [
+                P(-2.2f, 30f), P(-2.2f, 198f), P(-5f, 208f), P(-3.5f, 213.5f), P(0.5f, 216f), P(4.8f, 214f), P(6.3f, 209f),
+                P(4.5f, 200f), P(2.2f, 192f), P(2.2f, 8f),
+            ],
+            // Driving off along S2 leaves the job half done.
+            Hazards = [new ZonePlan("hit", P(30f, 200f), 90f, new Vector2(10f, 6f))],
+        },
+        new()
+        {
+            Level = 6, Start = new("TestCarDrive", "L6TestCarPos", new Spot(2.5f, 6f, 0f)), Stretch = S1, Work = WorkKind.Drive,
+            TimeLimit = 90f, Finish = S2End,
+            Route = [P(2.5f, 6f), .. S1ThenS2],
+            Doors = [new DoorPlan(new Spot(45f, 200f, 90f), 10f, 30f)],
+            Hazards = [S1EndWater],
+        },
+        new()
+        {
+            Level = 7, Start = new("Dumper", "L7DumpPos", new Spot(2.5f, 10f, 0f)), Stretch = S1, Work = WorkKind.Drive,
+            TimeLimit = 100f, Finish = S1End, BarrierCourse = true, Route = Course(P(2.5f, 10f)),
+        },
+        new()
+        {
+            Level = 8, Start = new("Tractor", "L2TractorPos", L2Tractor), Stretch = S1, Work = WorkKind.Drive,
+            TimeLimit = 120f, Finish = S1End, BarrierCourse = true, Route = Course(P(0f, 12f)),
+        },
+        new()
+        {
+            // The second crawler is not placed: it waits where the scene parks it, at the start of S2.
+            Level = 9, Start = new("Tractor2", null, StartPoints.Tractor2Level9), Stretch = S2, Work = WorkKind.Rocks,
+            Pieces = 18, WorkFrom = 34f, WorkTo = 196f, WorkSpot = 16f, Goal = new(WorkTool.Blade, 15),
+            Limit = new(SpeedLimits.Work, FromStart: false), TimeLimit = 150f, Finish = S2End,
+            Route = [P(12f, 200f), P(218f, 200f)],
+        },
+        new()
+        {
+            Level = 10, Start = new("Tractor", "L10TraliPos", L10Tractor), Stretch = S2, Work = WorkKind.Sand,
+            Pieces = 8, WorkFrom = 64f, WorkTo = 196f, WorkSpot = 45f, Goal = new(WorkTool.Bed, 7),
+            Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 180f, Finish = S2End,
+            Route = [P(12f, 197.5f), P(27f, 197.5f)],
+            Truck = new("Dumper", "L10DumpPos", L10Dumper), TruckRoute = [P(34f, 202.2f), P(50f, 200f), P(218f, 200f)],
+            Bay = SiteLayout.BayS2, FillSpot = P(25f, 197.5f),
+        },
+        new()
+        {
+            Level = 11, Start = new("SingleRoller", "L11SIngleRoller", new Spot(12f, 200f, 90f)), Stretch = S2, Work = WorkKind.Roll,
+            Pieces = 10, WorkFrom = 22f, WorkTo = 200f, Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 120f, Finish = S2End,
+            Route = [P(12f, 200f), P(218f, 200f)],
+        },
+        new()
+        {
+            Level = 12, Start = new("DoubleRoller", "L12DoubleRollerPos", new Spot(12f, 200f, 90f)), Stretch = S2, Work = WorkKind.Paint,
+            Pieces = 15, WorkFrom = 30f, WorkTo = 198f, WorkSpot = 15f, Goal = new(WorkTool.Paint, 13),
+            Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 150f, Finish = S2End, Traffic = true,
+            Route = [P(12f, 200f), P(218f, 200f)],
+        },
+        new()
+        {
+            Level = 13, Start = new("TestCarDrive", "L13TestCarPos", new Spot(12f, 197.5f, 90f)), Stretch = S2, Work = WorkKind.Drive,
+            TimeLimit = 90f, Finish = new Spot(230f, 280f, 0f), FinishWidth = SiteLayout.StreetWidth,
+            // Along S2 and left into the east street.
+            Route = [P(12f, 197.5f), P(217f, 197.5f), P(225f, 202f), P(227.5f, 212f), P(227.5f, 284f)],
+            Doors = [new DoorPlan(new Spot(200f, 200f, 90f), 10f, 30f)],
+            // Turning right instead runs into the flooded trench on the east street.
+            Hazards = [new ZonePlan("TileWater", P(230f, 170f), 0f, new Vector2(12f, 10f))],
+        },
+        new()
+        {
+            Level = 14, Start = new("Tractor", "L14TractorPos", S3East), Stretch = S3, Work = WorkKind.Rocks,
+            Pieces = 32, WorkFrom = 34f, WorkTo = 222f, WorkSpot = 15f, Goal = new(WorkTool.Blade, 28),
+            Limit = new(SpeedLimits.Work, FromStart: false), TimeLimit = 180f, Finish = S3End,
+            Route = [P(-12f, 90f), P(-241f, 90f)],
+        },
+        new()
+        {
+            // Loaded at the east loader like level 10, the truck takes the sand to S3; its goal asks for nothing.
+            Level = 15, Start = new("Tractor", "L10TraliPos", L10Tractor), Stretch = S3, Work = WorkKind.Sand,
+            Pieces = 8, WorkFrom = 40f, WorkTo = 220f, WorkSpot = 20f,
+            Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 180f, Finish = S3End,
+            Route = [P(12f, 197.5f), P(27f, 197.5f)],
+            Truck = new("Dumper", "L10DumpPos", L10Dumper), TruckRoute = S2LoaderToS3,
+            Bay = SiteLayout.BayS2, FillSpot = P(25f, 197.5f),
+        },
+        new()
+        {
+            Level = 16, Start = new("SingleRoller", "L16RollerPos", S3East), Stretch = S3, Work = WorkKind.Roll,
+            Pieces = 10, WorkFrom = 16f, WorkTo = 224f, Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 130f, Finish = S3End,
+            Route = [P(-12f, 90f), P(-241f, 90f)],
+        },
+        new()
+        {
+            Level = 17, Start = new("DoubleRoller", "L17DoubleRollerPos", S3East), Stretch = S3, Work = WorkKind.Paint,
+            Pieces = 26, WorkFrom = 30f, WorkTo = 220f, WorkSpot = 15f, Goal = new(WorkTool.Paint, 23),
+            Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 170f, Finish = S3End,
+            Route = [P(-12f, 90f), P(-241f, 90f)],
+        },
+        new()
+        {
+            // The truck comes loaded and starts by the loader of S1.
+            Level = 18, Start = new("Dumper", "L3DumperPos", L3Dumper), Stretch = S1, Work = WorkKind.Sand,
+            Pieces = 11, WorkFrom = 66f, WorkTo = 178f, WorkSpot = 50f, Goal = new(WorkTool.Bed, 10),
+            Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 150f, Finish = S1End,
+            Route = [P(-2.2f, 38f), P(0f, 52f), P(0f, 196f)],
+        },
+        new()
+        {
+            // S3 the other way, from the highway towards S1.
+            Level = 19, Start = new("SingleRoller", "L19RollerPos", new Spot(-240f, 90f, 90f)), Stretch = S3, Work = WorkKind.Roll,
+            Pieces = 10, WorkFrom = 226f, WorkTo = 22f, Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 130f,
+            Finish = new Spot(-14f, 90f, 90f),
+            Route = [P(-240f, 90f), P(-9f, 90f)],
+        },
+        new()
+        {
+            Level = 20, Start = new("TestCarDrive", "L20TestCarPos", new Spot(-240f, 87.5f, 90f)), Stretch = S3, Work = WorkKind.Drive,
+            TimeLimit = 120f, Finish = S2End,
+            // Along S3, left up S1, right along S2.
+            Route = [P(-240f, 87.5f), P(-10f, 87.5f), P(-1f, 90f), P(2.5f, 98f), .. S1ThenS2],
+            Doors = [new DoorPlan(new Spot(-125f, 90f, 90f), 10f, 30f)],
+            Hazards = [S1EndWater],
+        },
+    ];
+
+    /// <summary>The definition of level <paramref name="level"/>, or null for a number without a level.</summary>
+    public static LevelDefinition? For(int level) => level is >= 1 and <= 20 ? All[level - 1] : null;
+}
