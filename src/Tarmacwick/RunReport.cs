@@ -17,6 +17,7 @@ public static class RunReport
             ["seed"] = seed,
             ["errors"] = game.ErrorCount,
         };
+        if (game.Store.Problem is { } storeError) report["storeError"] = storeError;
         if (game.Scene is { } scene)
             foreach (var c in scene.AllComponents)
                 if (c is IReportContributor r && !c.IsDestroyed) r.AddReportFields(report);

@@ -168,7 +168,7 @@ public sealed class SiteContentTests
         Assert.True(gm.objectivePanel!.ActiveSelf);
         Assert.Equal([level - 1], gm.Objectives.Select((o, i) => (o, i)).Where(p => p.o.ActiveSelf).Select(p => p.i));
         foreach (var name in foundLater) Assert.True(scene.Find(name) is not null, name);
-        if (level == 12) Assert.Equal(3, scene.FindAllWithTag("Traffic").Count);
+        if (level == 12) Assert.Equal(4, scene.FindAllWithTag("Traffic").Count);
 
         // Nothing overlaps the machine where it starts: standing still for two seconds, it is not
         // pushed away and touches no barrier.

@@ -87,7 +87,7 @@ public sealed class Game
             scene.ApplyDestroys();
         }
         Input.EndFrame();
-        Store.FlushIfDirty();
+        Store.FlushIfDirty(Time.UnscaledTime);
         Scenes.ApplyPending();
     }
 

@@ -1,14 +1,14 @@
-using System.Text.Json;
-
 namespace Tarmacwick.Engine;
 
 /// <summary>
 /// The persistent integer key-value store. Changes reach the disk at the end of the frame in which they
 /// were made, by atomic replace: a temporary file is written and flushed to disk, then renamed over the
-/// old one, so a crash at any moment leaves the old file or the new one whole.
-/// A damaged file is set aside with a ".bad" suffix and the store starts empty.
+/// old one and the folder flushed, so a crash or a power cut at any moment leaves the old file or the new one whole.
+/// A damaged file is set aside under a name of its own ("prefs.json.bad", then ".bad.1", ".bad.2"...; the
+/// last few are kept) with every key that still holds an integer carried over. A file that cannot be read,
+/// or a damaged one that cannot be set aside, is never written over: the store then lives in memory for the run.
 /// </summary>
-public sealed class PersistentStore
+public sealed partial class PersistentStore
 {
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly GameLog? _log;
@@ -27,6 +27,15 @@ public sealed class PersistentStore
 
     /// <summary>How many times the file has been written.</summary>
     public int SaveCount { get; private set; }
+
+    /// <summary>
+    /// What keeps the player's progress from the disk now (a file that cannot be read or set aside, or a
+    /// failing save), or null when every change is saved or saving is not wanted.
+    /// </summary>
+    public string? Problem => _keptInMemoryBecause ?? _saveFailure;
+
+    /// <summary>True while the file is left alone for the run, so nothing is saved (see <see cref="Problem"/>).</summary>
+    public bool KeptInMemory => _keptInMemoryBecause is not null;
 
     public static PersistentStore InMemory() => new(null, null);
 
@@ -55,79 +64,4 @@ public sealed class PersistentStore
     }
 
     public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values);
-
-    /// <summary>Writes the store if anything changed since the last write. The frame loop calls it at the end of every frame.</summary>
-    public void FlushIfDirty()
-    {
-        if (!_dirty) return;
-        _dirty = false;
-        if (Path is null) return;
-        try
-        {
-            Save(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Keep the change in memory and try again at the end of the next frame.
-            _dirty = true;
-            _log?.Write($"store: cannot write {Path}: {e.Message}");
-        }
-    }
-
-    private void Save(string path)
-    {
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                writer.WriteStartObject();
-                foreach (var (key, value) in _values) writer.WriteNumber(key, value);
-                writer.WriteEndObject();
-            }
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, path, overwrite: true);
-        SaveCount++;
-    }
-
-    private void LoadFrom(string path)
-    {
-        if (!File.Exists(path)) return;
-        try
-        {
-            var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not an object");
-            var values = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                    throw new FormatException($"key '{p.Name}' does not hold an integer");
-                values[p.Name] = v;
-            }
-            foreach (var (k, v) in values) _values[k] = v;
-        }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            SetAside(path, e.Message);
-        }
-    }
-
-    private void SetAside(string path, string why)
-    {
-        var bad = path + ".bad";
-        try
-        {
-            File.Move(path, bad, overwrite: true);
-            _log?.Write($"store: {path} is damaged ({why}); moved to {bad}, starting empty");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log?.Write($"store: {path} is damaged ({why}) and cannot be moved aside ({e.Message}); starting empty");
-        }
-        _values.Clear();
-    }
 }

@@ -13,6 +13,7 @@ public sealed partial class Ui
     private readonly List<ScopeRun> _scopes = new();
     private UiFocusScope? _scope;
     private Vector2 _lastPointer;
+    private Vector2 _focusCentre;
     private bool _stickHeld;
 
     /// <summary>The scope whose buttons the keyboard and gamepad reach now: the shown one drawn last.</summary>
@@ -41,16 +42,32 @@ public sealed partial class Ui
             return;
         }
 
-        // The focused button went away (hidden, greyed out): the focus goes back to where it starts.
-        if (Focused is null || !IsFocusable(Focused, run)) SetFocus(Initial(run));
+        // The focused button went away (hidden, greyed out): the focus moves to the button nearest to where
+        // it was, so that a pair of buttons that swap places on a press (sound on, sound off) keeps it.
+        if (Focused is null) SetFocus(Initial(run));
+        else if (!IsFocusable(Focused, run)) SetFocus(NearestTo(_focusCentre, run) ?? Initial(run));
         if (pointerMoved && top is UiButton hovered && IsFocusable(hovered, run)) SetFocus(hovered);
 
         var direction = Direction(input);
         if (direction != Vector2.Zero && Focused is not null) SetFocus(Nearest(Focused, direction, run) ?? Focused);
         if (input.WasPressed(Key.Tab)) SetFocus(Following(run, input.IsDown(Key.LeftShift) ? -1 : 1));
 
+        if (Focused is not null) _focusCentre = CenterOf(Focused);
         if (back || input.WasPressed(PadButton.East)) PressIfReady(scope.BackButton, run);
         else if (input.WasPressed(Key.Enter) || input.WasPressed(PadButton.South)) Focused?.Click();
+    }
+
+    private UiButton? NearestTo(Vector2 point, ScopeRun run)
+    {
+        UiButton? best = null;
+        var bestDistance = float.MaxValue;
+        for (var i = run.Start; i < run.End; i++)
+        {
+            if (_shown[i] is not UiButton { Clickable: true } b) continue;
+            var d = Vector2.DistanceSquared(CenterOf(b), point);
+            if (d < bestDistance) { bestDistance = d; best = b; }
+        }
+        return best;
     }
 
     private void SetFocus(UiButton? button)

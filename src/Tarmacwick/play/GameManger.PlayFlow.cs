@@ -1,9 +1,22 @@
+using System.Collections;
+using System.Globalization;
+using Tarmacwick.Ads;
+using Tarmacwick.Engine;
+using Tarmacwick.Vehicles;
 using Tarmacwick.World;
 
 namespace Tarmacwick.Play;
 
+/// <summary>
+/// The controls that carry the player through a level and out of it, and the in-game settings. Every
+/// public operation here is bound to a button of the game scene by its name.
+/// </summary>
 public sealed partial class GameManger
 {
+    // The freeze that pause asks for lands a second later; anything that leaves the pause before then
+    // calls it off, so it can neither freeze a resumed level nor reach the next scene.
+    private SequenceHandle _timeStop;
+
     /// <summary>The objective panel's continue button: the countdown starts and the player gets the controls.</summary>
     public void objectiveContinue()
     {
@@ -16,5 +29,121 @@ public sealed partial class GameManger
         if (level == 3) L3CameraStartStatus = 1;
         else if (level is 10 or 15) L10CameraStartStatus = 1;
         else Show(control);
+    }
+
+    /// <summary>Puts up the pause panel; the level runs on for one more second of game time, then freezes.</summary>
+    public void pause()
+    {
+        AdFacade.Of(Game).ShowInterstitial();
+        PauseLevel();
+    }
+
+    /// <summary>The window went to the background: the same pause, without an ad.</summary>
+    internal void PauseForFocusLoss()
+    {
+        if (control is not { ActiveSelf: true } || pausepanel is { ActiveSelf: true }) return;
+        PauseLevel();
+    }
+
+    private void PauseLevel()
+    {
+        CancelFreeze();
+        _timeStop = StartSequence(TimeStopDelay());
+        Show(pausepanel);
+        Hide(control);
+    }
+
+    private IEnumerator TimeStopDelay()
+    {
+        yield return Wait.Seconds(1f);
+        Game.Time.TimeScale = 0f;
+    }
+
+    private void CancelFreeze() => _timeStop.Stop();
+
+    public void resume()
+    {
+        CancelFreeze();
+        Game.Time.TimeScale = 1f;
+        Hide(pausepanel);
+        Show(control);
+    }
+
+    /// <summary>Plays the stored level again from its start; no ad.</summary>
+    public void restart()
+    {
+        CancelFreeze();
+        Game.Time.TimeScale = 1f;
+        Game.Scenes.LoadInBackground(Launcher.GameScene);
+    }
+
+    /// <summary>Back to the menu, which opens on its main menu (<see cref="nextStatus"/> stays false).</summary>
+    public void home()
+    {
+        AdFacade.Of(Game).ShowInterstitial();
+        CancelFreeze();
+        Game.Time.TimeScale = 1f;
+        Game.Scenes.LoadInBackground(Launcher.MenuScene);
+    }
+
+    /// <summary>On from a completed level: the menu opens directly on its level selection.</summary>
+    public void next()
+    {
+        // The scene change waits for neither the video nor its callback.
+        AdFacade.Of(Game).ShowRewardedVideo(CompleteMethod);
+        CancelFreeze();
+        Game.Time.TimeScale = 1f;
+        nextStatus = true;
+        Game.Scenes.LoadInBackground(Launcher.MenuScene);
+    }
+
+    /// <summary>The rewarded video's end: a watched video shows a fresh score.</summary>
+    public void CompleteMethod(bool next)
+    {
+        // The callback comes after the video has closed, by when the menu may have replaced this scene:
+        // its score text is gone with it, and the reward with it.
+        if (IsDestroyed || !next) return;
+        scoreText!.Text = Game.Random.Range(200, 500).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void settingsON() => Show(settingspanel);
+
+    public void settingsOFF() => Hide(settingspanel);
+
+    /// <summary>Pressed on the button shown while the sound plays: mutes.</summary>
+    public void soundON()
+    {
+        Game.Store.SetInt("SoundS", 1);
+        Show(soundOffbtn);
+        Hide(soundONbtn);
+        Game.Audio.Paused = true;
+    }
+
+    /// <summary>Pressed on the button shown while the sound is muted: unmutes.</summary>
+    public void soundOff()
+    {
+        Game.Store.SetInt("SoundS", 0);
+        Hide(soundOffbtn);
+        Show(soundONbtn);
+        Game.Audio.Paused = false;
+    }
+
+    /// <summary>The steering choice, by the name its button passes; any other name changes nothing.</summary>
+    public void controlSelect(string selected)
+    {
+        var (tilt, wheel) = selected switch
+        {
+            "Tilt" => (true, false),
+            "Steering" => (false, true),
+            "Dirctional" => (false, false),
+            _ => (default(bool?), default(bool?)),
+        };
+        if (tilt is null || wheel is null) return;
+        var steering = VehicleSettings.Of(Game);
+        steering.Tilt = tilt.Value;
+        steering.SteeringWheel = wheel.Value;
+        tiltHighlight!.SetActive(selected == "Tilt");
+        sterrringHiglight!.SetActive(selected == "Steering");
+        directionalhighlight!.SetActive(selected == "Dirctional");
     }
 }

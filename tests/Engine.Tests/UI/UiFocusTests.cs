@@ -208,15 +208,44 @@ public class UiFocusTests
     }
 
     [Fact]
-    public void When_the_focused_button_goes_the_focus_returns_to_the_default()
+    public void When_the_focused_button_goes_the_focus_moves_to_its_nearest_neighbour()
     {
         var s = new Screen();
         s.Open(s.Pause);
         s.Key(Key.Down);
         s.Key(Key.Down);
+        Assert.Same(s.Options, s.Focused);
+        s.Home.Object.SetActive(false);
         s.Options.Clickable = false;
         s.T.Frame();
-        Assert.Same(s.Resume, s.Focused);
+        Assert.Same(s.Restart, s.Focused);
+    }
+
+    [Fact]
+    public void A_pair_of_buttons_that_swap_on_a_press_keeps_the_focus_on_the_one_now_shown()
+    {
+        UiButton on = null!, off = null!;
+        var t = new TestGame(sc =>
+        {
+            var panel = sc.CreateObject("settingspanel");
+            panel.AddComponent(new UiPanel { Anchor = Anchor.Center, Size = new Vector2(700, 480) });
+            var done = sc.CreateObject("Done", panel).AddComponent(new UiButton { Anchor = Anchor.Bottom, Offset = new Vector2(0, -30), Size = new Vector2(240, 66) });
+            on = sc.CreateObject("soundONbtn", panel).AddComponent(new UiButton { Offset = new Vector2(260, 96), Size = new Vector2(240, 58) });
+            off = sc.CreateObject("soundOffbtn", panel).AddComponent(new UiButton { Offset = new Vector2(260, 96), Size = new Vector2(240, 58) });
+            off.Object.SetActive(false);
+            on.AddListener(() => { on.Object.SetActive(false); off.Object.SetActive(true); });
+            panel.AddComponent(new UiFocusScope { DefaultButton = done, BackButton = done });
+        });
+        t.Frame();
+        t.Game.Input.SetKey(Key.Up, true);
+        t.Frame();
+        t.Game.Input.SetKey(Key.Up, false);
+        Assert.Same(on, t.Game.Ui.Focused);
+        t.Game.Input.SetKey(Key.Enter, true);
+        t.Frame();
+        t.Game.Input.SetKey(Key.Enter, false);
+        t.Frame();
+        Assert.Same(off, t.Game.Ui.Focused);
     }
 
     [Fact]

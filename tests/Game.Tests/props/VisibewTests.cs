@@ -37,7 +37,7 @@ public class VisibewTests
         }
 
         public Vector3 CarAt => Mover.Object.Position;
-        public int VisibleLines => Props.Game.Log.Recent.Count(l => l == "oo lala ");
+        public int VisibleLines => Props.Game.Log.Occurrences("oo lala ");
         public void LookAway() => Camera.EulerAngles = new Vector3(0, 180, 0);
         public void LookAhead() => Camera.EulerAngles = Vector3.Zero;
     }

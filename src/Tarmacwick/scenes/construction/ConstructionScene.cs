@@ -105,9 +105,10 @@ public static class ConstructionScene
 
     private static void Wire(GameManger gm, HudRefs hud, ControlRefs controls, PanelRefs panels)
     {
-        panels.ObjectiveContinue.AddListener(() => gm.objectiveContinue());
+        gm.Object.AddComponent(new WindowFocusPause());
         (UiButton Button, string Operation)[] bindings =
         [
+            (panels.ObjectiveContinue, "objectiveContinue"),
             (controls.Pause, "pause"),
             (controls.PressPickCrawler, "pressdownCrawler"),
             (controls.DumperUp, "dumperUp"),

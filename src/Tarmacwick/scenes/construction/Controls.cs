@@ -44,6 +44,8 @@ internal static class Controls
         var down = Button(scene, "RollerDownButton", control, "DRUM DOWN", Anchor.BottomRight, new Vector2(-36, -362), new Vector2(132, 70), Neutral, 22f);
         foreach (var b in new[] { blade, bed, paint, up, down }) b.Object.SetActive(false);
 
+        // While driving the arrows steer; Escape (or the gamepad's Start) presses pause.
+        control.AddComponent(new UiFocusScope { BackButton = pause, Navigable = false });
         control.SetActive(false);
         return new ControlRefs(control, pause, blade, bed, paint, up, down);
     }

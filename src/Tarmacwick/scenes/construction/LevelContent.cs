@@ -47,7 +47,7 @@ internal static class LevelContent
                 if (bay == SiteLayout.BayS1) l3Heap ??= heap; else l10Heap ??= heap;
             }
             if (work.Level == 5) (l5Close, l5SecondCones) = LaneChange(scene, root);
-            if (work.Level == 12) Traffic(scene, root);
+            if (work.Level == 12) Traffic.Build(scene, root);
             root.SetActive(false);
             roots.Add(root);
         }
@@ -262,19 +262,4 @@ internal static class LevelContent
             .Box(White, 0, 2.72f, 0.04f, 0.78f, 0.18f, 0.02f)
             .Box(White, 0.3f, 1.8f, 0.04f, 0.5f, 0.16f, 0.02f)
             .Place(scene, "TurnRoundSign", parent, at, yaw);
-
-    // ---- level 12: cars in the other lane ----
-
-    private static void Traffic(Scene scene, SceneObject parent)
-    {
-        var road = SiteLayout.S2;
-        var i = 0;
-        foreach (var along in new[] { 70f, 125f, 180f })
-        {
-            var kit = new Kit("traffic-car");
-            CityBlocks.ParkedCar(kit, 0, 0, CarPaints[i++ % CarPaints.Length]);
-            var car = kit.Place(scene, "TrafficCar", parent, road.Point(along, -2.8f), road.Yaw + 180f);
-            car.Tag = "Traffic";
-        }
-    }
 }

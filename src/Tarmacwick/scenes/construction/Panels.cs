@@ -29,7 +29,8 @@ internal sealed record PanelRefs(
 /// <summary>
 /// The panels over the game: the level's objective, completion, failure with its reasons and the
 /// cracked glass of a crash, pause and settings. All start hidden; the level start shows the objective.
-/// Later siblings draw on top, so they are built in the order they stack.
+/// Later siblings draw on top, so they are built in the order they stack. Each panel is a focus scope:
+/// Enter presses its default button (Continue, Next, Try again, Resume, Done) and Escape closes what can be closed.
 /// </summary>
 internal static class Panels
 {
@@ -58,6 +59,7 @@ internal static class Panels
         var cHome = Button(scene, "HomeButton", complete, "HOME", Anchor.Bottom, new Vector2(-204, -34), new Vector2(180, 72), Neutral);
         var cRestart = Button(scene, "RestartButton", complete, "RESTART", Anchor.Bottom, new Vector2(0, -34), new Vector2(190, 72), Blue);
         var cNext = Button(scene, "NextButton", complete, "NEXT", Anchor.Bottom, new Vector2(204, -34), new Vector2(180, 72), Go, 34f);
+        complete.AddComponent(new UiFocusScope { DefaultButton = cNext });
         complete.SetActive(false);
 
         var failed = Panel(scene, "levelfailedPanel", null, Anchor.Center, Vector2.Zero, new Vector2(660, 420), PanelColor, 22f, Stop, 4f);
@@ -71,6 +73,7 @@ internal static class Panels
         }).ToArray();
         var fHome = Button(scene, "HomeButton", failed, "HOME", Anchor.Bottom, new Vector2(-110, -34), new Vector2(200, 72), Neutral);
         var fRestart = Button(scene, "RestartButton", failed, "TRY AGAIN", Anchor.Bottom, new Vector2(110, -34), new Vector2(200, 72), Accent);
+        failed.AddComponent(new UiFocusScope { DefaultButton = fRestart });
         failed.SetActive(false);
 
         var pause = Panel(scene, "pausepanel", null, Anchor.Center, Vector2.Zero, new Vector2(440, 470), PanelColor, 22f, Accent, 3f);
@@ -79,6 +82,8 @@ internal static class Panels
         var pRestart = Button(scene, "RestartButton", pause, "RESTART", Anchor.Top, new Vector2(0, 194), new Vector2(320, 70), Blue);
         var pSettings = Button(scene, "SettingsButton", pause, "SETTINGS", Anchor.Top, new Vector2(0, 278), new Vector2(320, 70), Neutral);
         var pHome = Button(scene, "HomeButton", pause, "HOME", Anchor.Top, new Vector2(0, 362), new Vector2(320, 70), Neutral);
+        // Escape pauses and Escape again resumes.
+        pause.AddComponent(new UiFocusScope { DefaultButton = resume, BackButton = resume });
         pause.SetActive(false);
 
         // Opaque: it opens over the pause panel.
@@ -97,6 +102,7 @@ internal static class Panels
         wheelHi.SetActive(mode == SteeringMode.Wheel);
         buttonsHi.SetActive(mode == SteeringMode.Buttons);
         var close = Button(scene, "CloseButton", settings, "DONE", Anchor.Bottom, new Vector2(0, -30), new Vector2(240, 66), Accent);
+        settings.AddComponent(new UiFocusScope { DefaultButton = close, BackButton = close });
         settings.SetActive(false);
 
         var black = Panel(scene, "blackPanel", null, Anchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Black, 0f);
@@ -127,6 +133,7 @@ internal static class Panels
             objectives.Add(entry);
         }
         var cont = Button(scene, "ContinueButton", panel, "CONTINUE", Anchor.Bottom, new Vector2(0, -28), new Vector2(320, 74), Go, 34f);
+        panel.AddComponent(new UiFocusScope { DefaultButton = cont });
         panel.SetActive(false);
         return (panel, objectives, cont);
     }
