@@ -86,6 +86,8 @@ namespace Tarmacwick
                     }
                 }
 
+                // The autopilot plays a level, not the menu: without --level it plays the one stored.
+                if (options.Autopilot is not null && options.Scene is null && game.Scenes.IsRegistered(GameScene)) start = GameScene;
                 game.Scenes.LoadNow(start);
                 IHost host = window is not null ? window : new HeadlessHost();
                 var limits = new RunLimits { MaxFrames = options.Frames, MaxSeconds = options.Seconds, ScreenshotPath = options.Screenshot };

@@ -11,6 +11,7 @@ public sealed partial class AutopilotDriver
 
     private readonly List<VehicleController> _controllers = new();
     private readonly List<FollowCamera> _cameras = new();
+    private bool _foundMachines;
     private readonly Dictionary<VehicleController, RouteDriver?> _drivers = new();
     private RouteDriver? _driver;
 
@@ -20,8 +21,9 @@ public sealed partial class AutopilotDriver
     private void Drive()
     {
         if (_gm is null) return;
-        if (_controllers.Count == 0)
+        if (!_foundMachines)
         {
+            _foundMachines = true;
             foreach (var c in Scene.AllComponents)
             {
                 if (c is VehicleController vc) _controllers.Add(vc);
