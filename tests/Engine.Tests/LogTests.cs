@@ -23,8 +23,8 @@ public sealed class LogTests : IDisposable
         var log = new GameLog("/dev/full", console: false);
         log.Write("first");
         log.Write("second");
-        Assert.Equal(2, log.LineCount);
-        Assert.True(log.Contains("second"));
+        Assert.Equal(["first", "second"], log.Recent.Where(l => !l.StartsWith("log file", StringComparison.Ordinal)));
+        Assert.Contains("stopped taking lines", Assert.Single(log.Recent, l => l.StartsWith("log file", StringComparison.Ordinal)));
     }
 
     [Fact]

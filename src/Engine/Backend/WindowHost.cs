@@ -261,6 +261,7 @@ public sealed class WindowHost : IHost
         (Key.LeftShift, KeyboardKey.LeftShift, KeyboardKey.RightShift),
         (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
         (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
+        (Key.F, KeyboardKey.F, KeyboardKey.Null),
     ];
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =

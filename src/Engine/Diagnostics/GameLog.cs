@@ -43,7 +43,7 @@ public sealed class GameLog
         _fileName = file;
         _file = LogFile.Open(file, out var error);
         // A log we cannot open must not stop the game; the console still gets every line.
-        if (_file is null) ToConsole($"log file {file} cannot be opened: {error}");
+        if (_file is null) Emit($"log file {file} cannot be opened: {error}");
         else if (_file.RotatedTo is { } previous) Write($"log: the previous log passed {LogFile.RotateAboveBytes / (1 << 20)} MiB and is kept as {previous}");
         else if (_file.RotationProblem is { } problem) Write($"log: the log passed {LogFile.RotateAboveBytes / (1 << 20)} MiB and could not be set aside ({problem})");
     }
@@ -123,7 +123,7 @@ public sealed class GameLog
         // A full disk or a vanished drive: the game goes on, with the console and the recent lines.
         _file.Dispose();
         _file = null;
-        ToConsole($"log file {_fileName} stopped taking lines: {error}");
+        Emit($"log file {_fileName} stopped taking lines: {error}");
     }
 
     private void ToConsole(string line)
@@ -152,7 +152,8 @@ public sealed class GameLog
             foreach (var known in forget) _timesSeen.Remove(known);
         }
         ref var count = ref CollectionsMarshal.GetValueRefOrAddDefault(_timesSeen, line, out _);
-        return ++count;
+        if (count < int.MaxValue) count++;
+        return count;
     }
 
     private static bool IsPowerOfTen(int n)

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Tarmacwick.Tests;
+
+public sealed class BrokenConsoleTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tw-console-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    public static TheoryData<string> Redirections => OperatingSystem.IsLinux() ? [">&-", ">/dev/full", ">&- 2>&-"] : [];
+
+    [Theory]
+    [MemberData(nameof(Redirections))]
+    public void Log_lines_the_console_cannot_take_are_dropped_and_the_log_and_report_still_work(string redirection)
+    {
+        // A damaged save file makes the log speak before the first frame.
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"), "{\"Level\": [");
+        var report = Path.Combine(_dir, "r.json");
+        var dll = Path.Combine(AppContext.BaseDirectory, "Tarmacwick.dll");
+        var psi = new ProcessStartInfo("/bin/sh", ["-c", $"exec dotnet \"$0\" --headless --frames 30 --data-dir \"$1\" --report \"$2\" {redirection}", dll, _dir, report])
+        {
+            UseShellExecute = false,
+        };
+        using var game = Process.Start(psi)!;
+        if (!game.WaitForExit(60_000))
+        {
+            game.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not stop");
+        }
+
+        Assert.Equal(0, game.ExitCode);
+        using (var doc = JsonDocument.Parse(File.ReadAllText(report))) Assert.Equal(30, doc.RootElement.GetProperty("frames").GetInt32());
+        var log = File.ReadAllText(Path.Combine(_dir, "tarmacwick.log"));
+        Assert.Contains("moved to", log);
+    }
+}
