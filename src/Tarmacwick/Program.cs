@@ -1,6 +1,7 @@
 using Tarmacwick;
 using Tarmacwick.Engine;
 using Tarmacwick.Engine.Backend;
+using Tarmacwick.Play;
 
 return Launcher.Run(args);
 
@@ -42,6 +43,11 @@ namespace Tarmacwick
             if (options.Report == "-" && !StandardStreams.OutputUsable)
             {
                 return Fail(2, "--report: standard output is closed; give a file");
+            }
+            // The level is written into the player's save: a number without a level would be what the next start finds.
+            if (options.Level is { } asked && LevelDefinitions.For(asked) is null)
+            {
+                return Fail(2, $"--level: the levels are 1 to {LevelDefinitions.All.Count}, got {asked}");
             }
             var dataDir = options.DataDir ?? DataFolder.Default();
             if (OutputTargets.Problem(options, dataDir) is { } outputProblem)

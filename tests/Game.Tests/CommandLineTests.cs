@@ -105,6 +105,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(2, "--headless", "--frames", "1", "--report", "/tmp")]
     [InlineData(2, "--frames", "1", "--screenshot", "/dev/null/last.png")]
     [InlineData(2, "--headless", "--frames", "1", "--scene", "Two\nLines")]
+    [InlineData(2, "--headless", "--frames", "1", "--level", "0")]
+    [InlineData(2, "--headless", "--frames", "1", "--level", "21")]
     [InlineData(2, "--headless", "--frames", "1", "--scene", "\u001b]0;owned\u0007\u001b[2J")]
     // Written at the end of the run before: a whole run spent, then a stack trace.
     [InlineData(2, "--headless", "--frames", "1", "--report", "/proc/version")]
