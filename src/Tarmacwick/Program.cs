@@ -13,9 +13,6 @@ namespace Tarmacwick
         public const string MenuScene = "Loading";
         public const string GameScene = "construction";
 
-        /// <summary>A report or screenshot that could not be written at the end of a run.</summary>
-        public const int OutputFailedExitCode = 1;
-
         public static int Run(string[] args)
         {
             // A closed or full terminal must not take the run, its log file or its report with it.
@@ -120,7 +117,7 @@ namespace Tarmacwick
                     }
                     catch (IOException e)
                     {
-                        code = Fail(OutputFailedExitCode, $"--report: could not write '{reportPath}': {e.Message}");
+                        code = Fail(OutputFile.FailedExitCode, $"--report: could not write '{reportPath}': {e.Message}");
                     }
                 }
                 return stop.IsRequested ? stop.ExitCode : code;

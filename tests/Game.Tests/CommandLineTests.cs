@@ -127,7 +127,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var dir = TempDir();
         var (code, stdout, stderr) = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", dir, "--report", "/dev/full"]);
-        Assert.Equal(Launcher.OutputFailedExitCode, code);
+        Assert.Equal(OutputFile.FailedExitCode, code);
         AssertOneLine(stderr);
         Assert.Contains("--report", stderr);
         Assert.DoesNotContain("   at ", stdout);
@@ -253,7 +253,7 @@ public sealed class CommandLineTests : IDisposable
         Directory.CreateDirectory(shot);
         var (code, _, stderr) = game.WaitForExit();
 
-        Assert.Equal(Launcher.OutputFailedExitCode, code);
+        Assert.Equal(OutputFile.FailedExitCode, code);
         Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("tarmacwick:", StringComparison.Ordinal));
         Assert.True(Directory.Exists(shot));
     }
