@@ -51,9 +51,9 @@ namespace Tarmacwick
             {
                 return Fail(2, outputProblem);
             }
-            if (!options.Headless && !WindowHost.DisplayAvailable())
+            if (!options.Headless && WindowHost.ReachDisplay() is { } noDisplay)
             {
-                return Fail(WindowHost.NoDisplayExitCode, "no display found; --headless runs without one");
+                return Fail(WindowHost.NoDisplayExitCode, noDisplay);
             }
 
             try

@@ -19,10 +19,35 @@ public sealed class WindowHost : IHost
 
     private RaylibAudioBackend? _audio;
 
+    /// <summary>
+    /// Whether the environment names a display at all. Cheap and connects to nothing: a process that only
+    /// asks this (a test runner deciding to skip) must not become the X server's last client and reset it
+    /// under the game it starts next. The game itself asks <see cref="ReachDisplay"/>.
+    /// </summary>
     public static bool DisplayAvailable() =>
         !OperatingSystem.IsLinux() ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static X11Display? _display;
+
+    /// <summary>
+    /// Reaches the display before the window library is asked for a window (which crashes the process when it
+    /// cannot): null when the window can be tried, else one line saying why not. The connection made here is
+    /// held until the window closes (see <see cref="X11Display"/>).
+    /// </summary>
+    public static string? ReachDisplay()
+    {
+        if (_display is not null) return null;
+        var problem = DisplayReach.Check(out _display);
+        return problem;
+    }
+
+    private static void LetGoOfDisplay()
+    {
+        _display?.Dispose();
+        _display = null;
+    }
 
     /// <summary>
     /// Where raylib's own F12 screenshots land. raylib saves them beside the working directory it saw
@@ -33,7 +58,9 @@ public sealed class WindowHost : IHost
 
     /// <summary>
     /// Multisampling smooths edges. On a GPU it is nearly free; on a software GL (Mesa's llvmpipe) it
-    /// doubles the frame time, so there the window is reopened without it. TARMACWICK_MSAA=1 or 0 forces it.
+    /// doubles the frame time. It is a setting of the window as it opens, so the renderer is asked for
+    /// first and the window opens once: with it where the renderer is known to be a GPU, without it
+    /// otherwise (on Linux; elsewhere a software GL is rare and it is on). TARMACWICK_MSAA=1 or 0 forces it.
     /// </summary>
     public bool? Multisampling { get; init; } = Environment.GetEnvironmentVariable("TARMACWICK_MSAA") switch
     {
@@ -65,33 +92,24 @@ public sealed class WindowHost : IHost
 
     public int Run(Game game, RunLimits limits)
     {
-        if (!DisplayAvailable())
+        if (ReachDisplay() is { } problem)
         {
-            Console.Error.WriteLine("tarmacwick: no display found; --headless runs without one");
+            Console.Error.WriteLine("tarmacwick: " + problem);
             return NoDisplayExitCode;
         }
         var screenshot = limits.ScreenshotPath is { } p ? Path.GetFullPath(p) : null;
 
+        var (multisampling, why) = DecideMultisampling();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        OpenWindow(Multisampling != false);
-        if (Raylib.IsWindowReady())
-        {
-            Renderer = NativeGl.Renderer();
-            if (Multisampling is null && NativeGl.IsSoftware(Renderer))
-            {
-                Raylib.CloseWindow();
-                // raylib keeps the flags it was given (they add up); only this call takes the hint back.
-                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-                Raylib.ClearWindowState(ConfigFlags.Msaa4xHint);
-                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-                OpenWindow(false);
-            }
-        }
+        OpenWindow(multisampling);
         if (!Raylib.IsWindowReady())
         {
+            LetGoOfDisplay();
             Console.Error.WriteLine("tarmacwick: the window could not be opened (no usable OpenGL 3.3 display?)");
             return NoDisplayExitCode;
         }
+        Renderer = NativeGl.Renderer();
+        _taps = _display is { } x ? X11ButtonTaps.Listen(x) : null;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 480);
         SetIcon();
@@ -156,7 +174,7 @@ public sealed class WindowHost : IHost
                 if (!Save(screenshot)) code = OutputFile.FailedExitCode;
                 Raylib.EndDrawing();
             }
-            game.Log.Write(stats.Summary(scene3D) + $"; GL renderer {Renderer}");
+            game.Log.Write(stats.Summary(scene3D) + $"; multisampling {(multisampling ? "on" : "off")} ({why}); GL renderer {Renderer}");
         }
         finally
         {
@@ -165,8 +183,19 @@ public sealed class WindowHost : IHost
             _audio?.Dispose();
             _audio = null;
             Raylib.CloseWindow();
+            _taps = null;
+            LetGoOfDisplay();
         }
         return code;
+    }
+
+    private (bool On, string Why) DecideMultisampling()
+    {
+        if (Multisampling is { } forced) return (forced, "TARMACWICK_MSAA");
+        if (_display is null) return OperatingSystem.IsLinux() ? (false, "renderer unknown") : (true, "default");
+        var renderer = GlxRendererProbe.Renderer(_display);
+        if (renderer.Length == 0) return (false, "renderer unknown");
+        return NativeGl.IsSoftware(renderer) ? (false, "software GL") : (true, "GPU");
     }
 
     /// <summary>The taskbar icon, drawn here rather than shipped: an orange roundel with a piece of road.</summary>
@@ -265,6 +294,7 @@ public sealed class WindowHost : IHost
         (Key.LeftShift, KeyboardKey.LeftShift, KeyboardKey.RightShift),
         (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
         (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
+        (Key.F, KeyboardKey.F, KeyboardKey.Null),
     ];
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
@@ -289,6 +319,28 @@ public sealed class WindowHost : IHost
 
     /// <summary>Maps a window point to the UI canvas, which covers the window from its top-left corner.</summary>
     public static Vector2 WindowToCanvas(Vector2 p, int width, int height) => p / UiCanvas.Fit(width, height).Scale;
+
+    private X11ButtonTaps? _taps;
+
+    /// <summary>
+    /// raylib reads the button once a frame, so a click that went down and up in between never shows; the
+    /// X server's own count of presses and releases still has it, and the click joins the pointer's queue.
+    /// Counted only when raylib saw no change of its own and the pointer is over the window.
+    /// </summary>
+    private void QueueQuickClicks(InputState input, Vector2 mouse, bool mouseDown, int width, int height)
+    {
+        if (_taps is null) return;
+        var sawButton = mouseDown || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var clicks = _taps.TakeClicks(sawButton);
+        if (clicks == 0) return;
+        if (!Raylib.IsCursorOnScreen()) return;
+        var at = WindowToCanvas(mouse, width, height);
+        for (var i = 0; i < Math.Min(clicks, 4); i++)
+        {
+            input.QueuePointer(at, true);
+            input.QueuePointer(at, false);
+        }
+    }
 
     private void ReadInput(InputState input, int width, int height)
     {
@@ -318,6 +370,7 @@ public sealed class WindowHost : IHost
         var pointerDown = mouseDown || (n > 0);
         var pointer = mouseDown || n == 0 ? WindowToCanvas(mouse, width, height) : _touches[0];
         input.SetPointer(pointer, pointerDown);
+        QueueQuickClicks(input, mouse, mouseDown, width, height);
         input.PointerHorizontal = Math.Clamp((mouse.X - width * 0.5f) / (width * 0.5f), -1f, 1f);
 
         input.WindowFocused = Raylib.IsWindowFocused();

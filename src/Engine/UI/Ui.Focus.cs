@@ -33,6 +33,8 @@ public sealed partial class Ui
         }
         var pointerMoved = input.Pointer != _lastPointer;
         _lastPointer = input.Pointer;
+        // With no scope shown every shown button is in reach of its shortcut; under a scope, only its own.
+        if (PressShortcut(input, scope is null ? 0 : run.Start, scope is null ? _shown.Count : run.End)) return;
         if (scope is null) return;
 
         var back = input.WasPressed(Key.Escape) || input.WasPressed(PadButton.Start);
@@ -55,6 +57,17 @@ public sealed partial class Ui
         if (Focused is not null) _focusCentre = CenterOf(Focused);
         if (back || input.WasPressed(PadButton.East)) PressIfReady(scope.BackButton, run);
         else if (input.WasPressed(Key.Enter) || input.WasPressed(PadButton.South)) Focused?.Click();
+    }
+
+    private bool PressShortcut(InputState input, int start, int end)
+    {
+        for (var i = start; i < end; i++)
+        {
+            if (_shown[i] is not UiButton { Clickable: true } b) continue;
+            if ((b.Shortcut is { } key && input.WasPressed(key)) || (b.PadShortcut is { } pad && input.WasPressed(pad)))
+                return b.Click();
+        }
+        return false;
     }
 
     private UiButton? NearestTo(Vector2 point, ScopeRun run)

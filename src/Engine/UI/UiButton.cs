@@ -20,6 +20,11 @@ public sealed class UiButton : UiElement
     /// <summary>An icon drawn instead of (or left of) the label.</summary>
     public ImageShape? Icon { get; set; }
 
+    /// <summary>A key that presses the button while it is shown and not under a panel (a work button while driving).</summary>
+    public Key? Shortcut { get; set; }
+    /// <summary>The gamepad button that does the same.</summary>
+    public PadButton? PadShortcut { get; set; }
+
     /// <summary>When false the button ignores the pointer and shows its disabled look.</summary>
     public bool Clickable { get; set; } = true;
 

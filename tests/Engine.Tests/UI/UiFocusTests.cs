@@ -10,7 +10,7 @@ public class UiFocusTests
     {
         public readonly TestGame T;
         public SceneObject Control = null!, Pause = null!, Settings = null!;
-        public UiButton PauseButton = null!, Resume = null!, Restart = null!, Options = null!, Home = null!, Done = null!, Mute = null!;
+        public UiButton Blade = null!, PauseButton = null!, Resume = null!, Restart = null!, Options = null!, Home = null!, Done = null!, Mute = null!;
         public readonly List<string> Pressed = new();
 
         public Screen()
@@ -26,6 +26,9 @@ public class UiFocusTests
                 Control = s.CreateObject("control");
                 PauseButton = Button("PauseButton", Control, Anchor.TopRight, new Vector2(-20, 20));
                 Button("Gas", Control, Anchor.BottomRight, new Vector2(-20, -20));
+                Blade = Button("Blade", Control, Anchor.BottomRight, new Vector2(-20, -200));
+                Blade.Shortcut = Engine.Key.E;
+                Blade.PadShortcut = PadButton.West;
 
                 Pause = s.CreateObject("pausepanel");
                 Pause.AddComponent(new UiPanel { Anchor = Anchor.Center, Size = new Vector2(440, 470) });
@@ -259,5 +262,34 @@ public class UiFocusTests
         s.Pad(PadButton.South);
         Assert.Empty(s.Pressed);
         Assert.Null(s.T.Game.Ui.FocusScope);
+    }
+
+    [Fact]
+    public void A_work_buttons_key_presses_it_while_driving_but_not_through_the_pause_panel()
+    {
+        var s = new Screen();
+        s.Key(Key.E);
+        s.Pad(PadButton.West);
+        Assert.Equal(["Blade", "Blade"], s.Pressed);
+
+        s.Open(s.Pause);
+        s.Key(Key.E);
+        Assert.Equal(["Blade", "Blade"], s.Pressed);
+
+        s.Pause.SetActive(false);
+        s.Blade.Object.SetActive(false);
+        s.T.Frame();
+        s.Key(Key.E);
+        Assert.Equal(2, s.Pressed.Count);
+    }
+
+    [Fact]
+    public void With_no_scope_shown_a_shown_buttons_key_still_presses_it()
+    {
+        var s = new Screen();
+        s.Control.GetComponent<UiFocusScope>()!.Enabled = false;
+        s.T.Frame();
+        s.Key(Key.E);
+        Assert.Equal(["Blade"], s.Pressed);
     }
 }

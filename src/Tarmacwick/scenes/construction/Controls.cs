@@ -16,7 +16,8 @@ internal sealed record ControlRefs(
 
 /// <summary>
 /// The on-screen controls under "control": the vehicle layer's pedals and steering, the pause button, and
-/// the work buttons, which all start hidden until the level's work spot is reached.
+/// the work buttons, which all start hidden until the level's work spot is reached. Each work button has a
+/// key and a gamepad button too (E or X for the work, R and F or the shoulders for the drum).
 /// </summary>
 internal static class Controls
 {
@@ -42,12 +43,27 @@ internal static class Controls
 
         var up = Button(scene, "RollerUpButton", control, "DRUM UP", Anchor.BottomRight, new Vector2(-178, -362), new Vector2(132, 70), Neutral, 22f);
         var down = Button(scene, "RollerDownButton", control, "DRUM DOWN", Anchor.BottomRight, new Vector2(-36, -362), new Vector2(132, 70), Neutral, 22f);
+        // On a desktop the work is done from the keyboard or the gamepad as well.
+        foreach (var b in new[] { blade, bed, paint }) GiveShortcut(scene, b, Key.E, PadButton.West);
+        GiveShortcut(scene, up, Key.R, PadButton.RightShoulder);
+        GiveShortcut(scene, down, Key.F, PadButton.LeftShoulder);
         foreach (var b in new[] { blade, bed, paint, up, down }) b.Object.SetActive(false);
 
         // While driving the arrows steer; Escape (or the gamepad's Start) presses pause.
         control.AddComponent(new UiFocusScope { BackButton = pause, Navigable = false });
         control.SetActive(false);
         return new ControlRefs(control, pause, blade, bed, paint, up, down);
+    }
+
+    /// <summary>Binds a key and a gamepad button to the button and shows the key in a small cap at its corner.</summary>
+    public static void GiveShortcut(Scene scene, UiButton button, Key key, PadButton pad)
+    {
+        button.Shortcut = key;
+        button.PadShortcut = pad;
+        // An image and a text, not a panel: the cap must not take the pointer from the button under it.
+        // A badge over the corner, clear of the centred label.
+        Image(scene, "KeyCap", button.Object, ImageShape.Rounded, Anchor.TopLeft, new Vector2(-10, -10), new Vector2(30, 30), TextColor);
+        Text(scene, "KeyCapLetter", button.Object, key.ToString(), Anchor.TopLeft, new Vector2(-10, -10), new Vector2(30, 30), 19f, Color.Hex("#1d2128"), TextAlign.Center);
     }
 
     private static UiButton WorkButton(Scene scene, SceneObject control, string name, string label) =>
