@@ -97,11 +97,12 @@ internal static class LevelDefinitions
             Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 170f,
             // The second line ends in the lane it comes back along.
             Finish = new Spot(2.3f, 12f, 180f), FinishWidth = 4.6f, LaneChange = true,
-            // Up the first line, round in a wide loop past the end of S1, and back down the second.
+            // Up the first line, round in a loop past the end of S1 (clear of the roller parked to the west and
+            // of the barrier at the mouth of S2), and back down the second.
             Route =
             [
-                P(-2.2f, 30f), P(-2.2f, 198f), P(-5f, 208f), P(-3.5f, 213.5f), P(0.5f, 216f), P(4.8f, 214f), P(6.3f, 209f),
-                P(4.5f, 200f), P(2.2f, 192f), P(2.2f, 8f),
+                P(-2.2f, 30f), P(-2.2f, 199f), P(-5.1f, 209.9f), P(-6.8f, 212.8f), P(-6.8f, 216.2f), P(-5.1f, 219.1f), P(-2.2f, 220.8f),
+                P(1.2f, 220.8f), P(4.1f, 219.1f), P(5.8f, 216.2f), P(5.8f, 212.8f), P(4.1f, 209.9f), P(2.2f, 199f), P(2.2f, 8f),
             ],
             // Driving off along S2 leaves the job half done.
             Hazards = [new ZonePlan("hit", P(30f, 200f), 90f, new Vector2(10f, 6f))],
