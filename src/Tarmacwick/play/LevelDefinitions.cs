@@ -159,8 +159,8 @@ internal static class LevelDefinitions
         {
             Level = 13, Start = new("TestCarDrive", "L13TestCarPos", new Spot(12f, 197.5f, 90f)), Stretch = S2, Work = WorkKind.Drive,
             TimeLimit = 60f, Finish = new Spot(230f, 280f, 0f), FinishWidth = SiteLayout.StreetWidth,
-            // Along S2 and left into the east street.
-            Route = [P(12f, 197.5f), P(217f, 197.5f), P(225f, 202f), P(227.5f, 212f), P(227.5f, 284f)],
+            // Along S2 and left into the east street, down its middle between the parked cars.
+            Route = [P(12f, 197.5f), P(216f, 197.5f), P(225f, 202f), P(229.5f, 212f), P(230f, 284f)],
             Doors = [new DoorPlan(new Spot(200f, 200f, 90f), 10f, 30f)],
             // Turning right instead runs into the flooded trench on the east street.
             Hazards = [new ZonePlan("TileWater", P(230f, 170f), 0f, new Vector2(12f, 10f))],
