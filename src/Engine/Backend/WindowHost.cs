@@ -12,6 +12,8 @@ namespace Tarmacwick.Engine.Backend;
 public sealed class WindowHost : IHost
 {
     public const int NoDisplayExitCode = 3;
+    /// <summary>The run went well but its screenshot could not be written.</summary>
+    public const int OutputFailedExitCode = 1;
     public const string Title = "Tarmacwick";
     public const float MaxFrameTime = 0.1f;
     /// <summary>At most about 250 frames a second.</summary>
@@ -139,6 +141,7 @@ public sealed class WindowHost : IHost
         Action<Scene> draw = Draw;
 
         var clock = Stopwatch.StartNew();
+        var code = 0;
         try
         {
             while (!Raylib.WindowShouldClose() && !game.QuitRequested && !limits.Reached(game.Time))
@@ -163,7 +166,7 @@ public sealed class WindowHost : IHost
                 if (!drew) Raylib.ClearBackground(Raylib_cs.Color.Black);
                 if (screenshot is not null && (limits.Reached(game.Time) || game.QuitRequested))
                 {
-                    Save(screenshot);
+                    if (!Save(screenshot)) code = OutputFailedExitCode;
                     screenshot = null;
                 }
                 Raylib.EndDrawing();
@@ -178,7 +181,7 @@ public sealed class WindowHost : IHost
             {
                 Raylib.BeginDrawing();
                 Draw(last);
-                Save(screenshot);
+                if (!Save(screenshot)) code = OutputFailedExitCode;
                 Raylib.EndDrawing();
             }
             game.Log.Write(stats.Summary(scene3D) + $"; multisampling {(multisampling ? "on" : "off")} ({why}); GL renderer {Renderer}");
@@ -193,7 +196,7 @@ public sealed class WindowHost : IHost
             _taps = null;
             LetGoOfDisplay();
         }
-        return 0;
+        return code;
     }
 
     private (bool On, string Why) DecideMultisampling(string? renderer)
@@ -247,30 +250,33 @@ public sealed class WindowHost : IHost
         }
     }
 
-    /// <summary>Writes the frame being drawn (before the buffers swap) as a PNG to the full path.</summary>
-    private static void Save(string path)
+    /// <summary>
+    /// Writes the frame being drawn (before the buffers swap) as a PNG to the full path, whole or not at all.
+    /// A picture that cannot be kept is one line on standard error and a failed run.
+    /// </summary>
+    private static unsafe bool Save(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var dir = Path.GetDirectoryName(path) ?? ".";
-        // raylib picks the format by extension: write a .png beside the target, then move it into place.
-        var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.png");
+        var image = Raylib.LoadImageFromScreen();
+        var size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        Raylib.UnloadImage(image);
         try
         {
-            Directory.CreateDirectory(dir);
-            var image = Raylib.LoadImageFromScreen();
-            var ok = Raylib.ExportImage(image, tmp);
-            Raylib.UnloadImage(image);
-            if (ok)
-            {
-                File.Move(tmp, path, overwrite: true);
-                return;
-            }
+            if (png is null || size <= 0) throw new IOException("the picture could not be encoded");
+            OutputFile.Write(path, new ReadOnlySpan<byte>(png, size), devicesAllowed: false);
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
-            // The run itself went well: a picture that cannot be kept is one line, not a failed run.
+            Console.Error.WriteLine(ControlCharacters.Escape($"tarmacwick: --screenshot: could not write '{path}': {e.Message}"));
+            return false;
         }
-        Console.Error.WriteLine($"tarmacwick: --screenshot: could not write '{path}'");
+        finally
+        {
+            if (png is not null) Raylib.MemFree(png);
+        }
     }
 
     // ---- input ----
