@@ -253,6 +253,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _opaque.Sort(DrawOrder);
+        // Opaque parts replace what is behind them: blending would only make the rasteriser read the
+        // colour buffer for every fragment to get the same result.
+        Rlgl.DisableColorBlend();
         var strict = false;
         foreach (var d in _opaque)
         {
@@ -264,6 +267,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCell(d.Cell, d.World, d.Far);
         }
         if (strict) NativeGl.DepthFunc(NativeGl.LessOrEqual);
+        Rlgl.EnableColorBlend();
 
         if (_translucent.Count > 0)
         {
