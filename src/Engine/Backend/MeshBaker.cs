@@ -53,6 +53,14 @@ internal sealed class MeshBaker
         _current = null!;
     }
 
+    /// <summary>The chunks of the last bake, which the baker lets go of.</summary>
+    public List<Chunk> TakeChunks()
+    {
+        var taken = new List<Chunk>(Chunks);
+        Clear();
+        return taken;
+    }
+
     /// <summary>Which parts a bake takes: see-through ones draw after everything else, without writing depth.</summary>
     public enum Parts { All, Opaque, SeeThrough }
 
