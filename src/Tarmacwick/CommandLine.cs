@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarmacwick.Autopilot;
+using Tarmacwick.Engine;
 
 namespace Tarmacwick;
 
@@ -90,5 +91,5 @@ public sealed record CommandLine
             ? v : throw new CommandLineException($"{option} expects a number of seconds above 0, got '{value}'");
 }
 
-/// <summary>A bad command line, told in one line: a value quoted in it may hold line breaks of its own.</summary>
-public sealed class CommandLineException(string message) : Exception(message.ReplaceLineEndings(" "));
+/// <summary>A bad command line, told in one line: a value quoted in it may hold line breaks or terminal escapes of its own.</summary>
+public sealed class CommandLineException(string message) : Exception(ControlCharacters.Escape(message));

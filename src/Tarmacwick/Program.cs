@@ -12,8 +12,13 @@ namespace Tarmacwick
         public const string MenuScene = "Loading";
         public const string GameScene = "construction";
 
+        /// <summary>A report or screenshot that could not be written at the end of a run.</summary>
+        public const int OutputFailedExitCode = 1;
+
         public static int Run(string[] args)
         {
+            // A closed or full terminal must not take the run, its log file or its report with it.
+            StandardStreams.Prepare();
             CommandLine options;
             try
             {
@@ -25,7 +30,7 @@ namespace Tarmacwick
             }
             if (options.Help)
             {
-                Console.WriteLine(CommandLine.Usage);
+                Console.Out.Write(CommandLine.Usage + "\n");
                 return 0;
             }
 
@@ -34,20 +39,20 @@ namespace Tarmacwick
             {
                 return Fail(2, $"--scene: no scene named '{wanted}' (known: {string.Join(", ", known)})");
             }
-            foreach (var (option, path) in new[] { ("--report", options.Report), ("--screenshot", options.Screenshot) })
+            if (options.Report == "-" && !StandardStreams.OutputUsable)
             {
-                if (path is null || path == "-" && option == "--report") continue;
-                if (OutputFileProblem(path) is { } problem)
-                {
-                    return Fail(2, $"{option}: {problem}");
-                }
+                return Fail(2, "--report: standard output is closed; give a file");
             }
-            if (!options.Headless && !WindowHost.DisplayAvailable())
+            var dataDir = options.DataDir ?? DataFolder.Default();
+            if (OutputTargets.Problem(options, dataDir) is { } outputProblem)
             {
-                return Fail(WindowHost.NoDisplayExitCode, "no display found; --headless runs without one");
+                return Fail(2, outputProblem);
+            }
+            if (!options.Headless && WindowHost.ReachDisplay() is { } noDisplay)
+            {
+                return Fail(WindowHost.NoDisplayExitCode, noDisplay);
             }
 
-            var dataDir = options.DataDir ?? DataFolder.Default();
             try
             {
                 Directory.CreateDirectory(dataDir);
@@ -58,6 +63,8 @@ namespace Tarmacwick
             }
 
             var seed = options.Seed ?? System.Random.Shared.Next();
+            // From here on a signal ends the run the orderly way; before, there is nothing to keep.
+            using var signals = new StopSignals();
             // raylib's F12 screenshots go beside the save file rather than wherever the game was started.
             WindowHost? window = options.Headless ? null : new WindowHost { CaptureFolder = Path.Combine(Path.GetFullPath(dataDir), "screenshots") };
             Game? game = null;
@@ -88,14 +95,31 @@ namespace Tarmacwick
 
                 // The autopilot plays a level, not the menu: without --level it plays the one stored.
                 if (options.Autopilot is not null && options.Scene is null && game.Scenes.IsRegistered(GameScene)) start = GameScene;
+                game.Log.Write($"run: scene {start}, seed {seed}, {(window is null ? "headless" : "window")}");
                 game.Scenes.LoadNow(start);
                 IHost host = window is not null ? window : new HeadlessHost();
-                var limits = new RunLimits { MaxFrames = options.Frames, MaxSeconds = options.Seconds, ScreenshotPath = options.Screenshot };
+                var limits = new RunLimits { MaxFrames = options.Frames, MaxSeconds = options.Seconds, ScreenshotPath = options.Screenshot, Stop = signals.Request };
                 var code = host.Run(game, limits);
+                game.Store.FlushIfDirty();
+                var stop = signals.Request;
+                game.Log.Write(stop.Reason is { } signal
+                    ? $"run stopped by {signal} after {game.Time.FrameCount} frames"
+                    : $"run ended after {game.Time.FrameCount} frames");
                 if (options.Screenshot is not null && window is null)
                     notes.Add("--screenshot needs a window; none was taken in a headless run");
-                if (options.Report is { } reportPath) RunReport.Write(game, seed, notes, reportPath);
-                return code;
+                if (stop.Reason is { } stoppedBy) notes.Add($"stopped by {stoppedBy}");
+                if (options.Report is { } reportPath)
+                {
+                    try
+                    {
+                        RunReport.Write(game, seed, notes, reportPath);
+                    }
+                    catch (IOException e)
+                    {
+                        code = Fail(OutputFailedExitCode, $"--report: could not write '{reportPath}': {e.Message}");
+                    }
+                }
+                return stop.IsRequested ? stop.ExitCode : code;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -103,32 +127,18 @@ namespace Tarmacwick
                 game?.Log.Write("fatal: " + e);
                 return Fail(1, $"stopped by an internal error: {e.Message} (details in {Path.Combine(dataDir, DataFolder.LogFileName)})");
             }
+            finally
+            {
+                // The counts of repeated lines, and the file closed whole.
+                game?.Log.Close();
+            }
         }
 
-        /// <summary>One line on standard error, whatever the value it quotes holds, and the exit code.</summary>
+        /// <summary>One line on standard error, whatever the values it quotes hold, and the exit code.</summary>
         private static int Fail(int code, string message)
         {
-            Console.Error.WriteLine("tarmacwick: " + message.ReplaceLineEndings(" "));
+            Console.Error.WriteLine("tarmacwick: " + ControlCharacters.Escape(message));
             return code;
-        }
-
-        /// <summary>
-        /// The report and the screenshot are written when the run stops: a path that cannot take a file
-        /// is found now, before the whole run is spent, and its folder is made if it is missing.
-        /// </summary>
-        private static string? OutputFileProblem(string path)
-        {
-            try
-            {
-                var full = Path.GetFullPath(path);
-                if (Directory.Exists(full)) return $"'{path}' is a folder, not a file";
-                if (Path.GetDirectoryName(full) is { } folder) Directory.CreateDirectory(folder);
-                return null;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                return $"cannot write '{path}': {e.Message}";
-            }
         }
     }
 }

@@ -25,11 +25,28 @@ public static class RunReport
         return report;
     }
 
+    /// <summary>Writes the report to the file, or to standard output for "-"; throws an <see cref="IOException"/> when it cannot.</summary>
     public static void Write(Game game, int seed, IReadOnlyList<string> notes, string path)
     {
-        var json = ToJson(Collect(game, seed, notes));
-        if (path == "-") Console.Out.WriteLine(json);
-        else File.WriteAllText(path, json + "\n", new UTF8Encoding(false));
+        var bytes = new UTF8Encoding(false).GetBytes(ToJson(Collect(game, seed, notes)) + "\n");
+        if (path == "-") WriteToStandardOutput(bytes);
+        else OutputFile.Write(path, bytes, devicesAllowed: true);
+    }
+
+    /// <summary>Straight to the stream rather than through the console writer, which drops what it cannot write: a lost report is a failed run.</summary>
+    private static void WriteToStandardOutput(byte[] bytes)
+    {
+        try
+        {
+            Console.Out.Flush();
+            using var stdout = Console.OpenStandardOutput();
+            stdout.Write(bytes);
+            stdout.Flush();
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        {
+            throw new IOException(e.InnerException?.Message ?? e.Message, e);
+        }
     }
 
     public static string ToJson(IReadOnlyDictionary<string, object?> report)

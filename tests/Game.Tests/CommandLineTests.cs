@@ -1,10 +1,36 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Tarmacwick.Engine;
+using Tarmacwick.Engine.Backend;
+using Tarmacwick.Tests.Window;
 
 namespace Tarmacwick.Tests;
 
-public class CommandLineTests
+public sealed class CommandLineTests : IDisposable
 {
+    private readonly List<string> _folders = [];
+
+    private string TempDir()
+    {
+        var dir = Directory.CreateTempSubdirectory("tw-cli-").FullName;
+        _folders.Add(dir);
+        return dir;
+    }
+
+    public void Dispose()
+    {
+        foreach (var dir in _folders)
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static void AssertOneLine(string stderr)
+    {
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("   at ", stderr);
+    }
+
     [Theory]
     [InlineData("--frames abc", "--frames")]
     [InlineData("--frames 0", "--frames")]
@@ -16,12 +42,26 @@ public class CommandLineTests
     [InlineData("--bogus", "--bogus")]
     [InlineData("--frames 1\n2", "--frames")]
     [InlineData("--seed 4\r\n", "--seed")]
-    public void A_bad_option_is_named_in_one_line(string args, string named)
+    [InlineData("--frames 1\u001b[2J", "--frames")]
+    [InlineData("--bo\u009bgus", "--bo")]
+    public void A_bad_option_is_named_in_one_line_with_its_control_characters_escaped(string args, string named)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
         Assert.Contains(named, e.Message);
-        Assert.DoesNotContain('\n', e.Message);
+        Assert.DoesNotContain(e.Message, char.IsControl);
     }
+
+    [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("a\nb", @"a\nb")]
+    [InlineData("\u001b[31mred", @"\x1B[31mred")]
+    [InlineData("tab\there", @"tab\there")]
+    [InlineData("del\u007f", @"del\x7F")]
+    [InlineData("csi\u009b", @"csi\x9B")]
+    [InlineData("line\u2028sep", @"line\u2028sep")]
+    [InlineData("évé ✓", "évé ✓")]
+    public void Control_characters_are_shown_escaped(string text, string shown) =>
+        Assert.Equal(shown, ControlCharacters.Escape(text));
 
     [Fact]
     public void Options_are_read()
@@ -33,42 +73,24 @@ public class CommandLineTests
         }, c);
     }
 
-    private static (int Code, string Out, string Err) RunGame(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Tarmacwick.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        // No display: a windowed run must say so instead of crashing.
-        psi.Environment.Remove("DISPLAY");
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
-
-    private static string TempDir() => Directory.CreateTempSubdirectory("tw-cli-").FullName;
-
     [Fact]
     public void A_headless_run_stops_after_its_frames_and_reports()
     {
         var dir = TempDir();
-        var (code, stdout, stderr) = RunGame("--headless", "--frames", "600", "--data-dir", dir, "--seed", "3", "--report", Path.Combine(dir, "r.json"));
+        var (code, _, stderr) = GameProcess.Run(["--headless", "--frames", "600", "--data-dir", dir, "--seed", "3", "--report", Path.Combine(dir, "r.json")]);
         Assert.True(code == 0, stderr);
         using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "r.json")));
         Assert.Equal(600, report.RootElement.GetProperty("frames").GetInt64());
         Assert.Equal(10.0, report.RootElement.GetProperty("seconds").GetDouble(), 3);
         Assert.Equal("Loading", report.RootElement.GetProperty("scene").GetString());
-        Assert.True(File.Exists(Path.Combine(dir, "tarmacwick.log")));
+        Assert.Contains("run ended after 600 frames", File.ReadAllText(Path.Combine(dir, "tarmacwick.log")));
     }
 
     [Fact]
     public void A_report_on_standard_output_is_the_only_thing_there()
     {
         // Level 1 builds the game scene, which logs as it starts.
-        var (code, stdout, stderr) = RunGame("--headless", "--frames", "30", "--level", "1", "--data-dir", TempDir(), "--report", "-");
+        var (code, stdout, stderr) = GameProcess.Run(["--headless", "--frames", "30", "--level", "1", "--data-dir", TempDir(), "--report", "-"]);
         Assert.True(code == 0, stderr);
         using var report = JsonDocument.Parse(stdout);
         Assert.Equal(30, report.RootElement.GetProperty("frames").GetInt64());
@@ -83,12 +105,43 @@ public class CommandLineTests
     [InlineData(2, "--headless", "--frames", "1", "--report", "/tmp")]
     [InlineData(2, "--frames", "1", "--screenshot", "/dev/null/last.png")]
     [InlineData(2, "--headless", "--frames", "1", "--scene", "Two\nLines")]
+    [InlineData(2, "--headless", "--frames", "1", "--scene", "\u001b]0;owned\u0007\u001b[2J")]
+    // Written at the end of the run before: a whole run spent, then a stack trace.
+    [InlineData(2, "--headless", "--frames", "1", "--report", "/proc/version")]
+    [InlineData(2, "--headless", "--frames", "1", "--report", "/proc/self/no/such/r.json")]
+    // Replaced by a regular file before, even as root.
+    [InlineData(2, "--frames", "1", "--screenshot", "/dev/full")]
+    [InlineData(2, "--frames", "1", "--screenshot", "/dev/null")]
     public void Bad_input_and_a_missing_display_exit_with_one_line(int expected, params string[] args)
     {
-        var (code, _, stderr) = RunGame([.. args, "--data-dir", TempDir()]);
+        var (code, _, stderr) = GameProcess.Run([.. args, "--data-dir", TempDir()]);
         Assert.Equal(expected, code);
-        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.DoesNotContain("   at ", stderr);
+        AssertOneLine(stderr);
+        Assert.DoesNotContain(stderr.TrimEnd('\n'), char.IsControl);
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_at_the_end_is_one_line_and_exit_1()
+    {
+        var dir = TempDir();
+        var (code, stdout, stderr) = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", dir, "--report", "/dev/full"]);
+        Assert.Equal(Launcher.OutputFailedExitCode, code);
+        AssertOneLine(stderr);
+        Assert.Contains("--report", stderr);
+        Assert.DoesNotContain("   at ", stdout);
+        Assert.Contains("run ended after 5 frames", File.ReadAllText(Path.Combine(dir, "tarmacwick.log")));
+    }
+
+    [Fact]
+    public void A_report_naming_the_save_file_is_refused_and_the_progress_kept()
+    {
+        var dir = TempDir();
+        var prefs = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(prefs, "{\"Level\": 7}");
+        var (code, _, stderr) = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", dir, "--report", Path.Combine(dir, ".", "prefs.json")]);
+        Assert.Equal(2, code);
+        AssertOneLine(stderr);
+        Assert.Equal("{\"Level\": 7}", File.ReadAllText(prefs));
     }
 
     [Fact]
@@ -96,9 +149,110 @@ public class CommandLineTests
     {
         var dir = TempDir();
         File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"Level\": [");
-        var (code, stdout, _) = RunGame("--headless", "--frames", "5", "--data-dir", dir);
+        var (code, stdout, _) = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", dir]);
         Assert.Equal(0, code);
         Assert.True(File.Exists(Path.Combine(dir, "prefs.json.bad")));
         Assert.Contains("moved to", stdout);
+    }
+
+    // ---- the console closed or full ----
+
+    [Theory]
+    [InlineData(">/dev/full", 0, "--help")]
+    [InlineData(">&-", 0, "--help")]
+    [InlineData("2>&-", 2, "--frames", "x")]
+    [InlineData("2>/dev/full", 2, "--frames", "x")]
+    [InlineData(">/dev/full", 0, "--headless", "--frames", "30", "--level", "1", "--report", "@")]
+    [InlineData(">/dev/full 2>/dev/full", 0, "--headless", "--frames", "30", "--level", "1", "--report", "@")]
+    [InlineData(">&- 2>&-", 0, "--headless", "--frames", "30", "--level", "1", "--report", "@")]
+    [InlineData("2>&-", 0, "--headless", "--frames", "30", "--level", "1", "--report", "-")]
+    // A report asked for on an output that cannot take it is a failed run, not a crash.
+    [InlineData(">/dev/full", 1, "--headless", "--frames", "30", "--report", "-")]
+    [InlineData(">&-", 2, "--headless", "--frames", "30", "--report", "-")]
+    public void A_closed_or_full_console_drops_its_lines_and_the_run_goes_on(string redirection, int expected, params string[] args)
+    {
+        var dir = TempDir();
+        var report = Path.Combine(dir, "r.json");
+        var (code, _, stderr) = GameProcess.Run([.. args.Select(a => a == "@" ? report : a), "--data-dir", dir], redirection);
+        Assert.True(code == expected, $"exit code {code}: {stderr}");
+        Assert.DoesNotContain("Unhandled exception", stderr);
+        if (args.Contains("@"))
+        {
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            Assert.Equal(30, json.RootElement.GetProperty("frames").GetInt64());
+            Assert.Contains("run ended after 30 frames", File.ReadAllText(Path.Combine(dir, "tarmacwick.log")));
+        }
+    }
+
+    // ---- signals ----
+
+    [Theory]
+    [InlineData(2, "SIGINT", 130)]
+    [InlineData(15, "SIGTERM", 143)]
+    [InlineData(1, "SIGHUP", 129)]
+    public void A_signal_ends_the_run_at_the_end_of_a_frame_with_the_report_and_the_log_written(int signal, string name, int expected)
+    {
+        var dir = TempDir();
+        var report = Path.Combine(dir, "r.json");
+        // No limit: only the signal ends this run.
+        using var game = GameProcess.Start(["--headless", "--level", "2", "--data-dir", dir, "--report", report]);
+        Assert.True(game.WaitForOutputLine(l => l.StartsWith("run:", StringComparison.Ordinal)), game.Output);
+        game.Signal(signal);
+        var (code, _, stderr) = game.WaitForExit();
+
+        Assert.True(code == expected, $"exit code {code}: {stderr}");
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Contains($"stopped by {name}", json.RootElement.GetProperty("notes").EnumerateArray().Select(n => n.GetString()));
+        var log = File.ReadAllLines(Path.Combine(dir, "tarmacwick.log"));
+        Assert.StartsWith($"run stopped by {name} after ", log[^1]);
+        using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        Assert.Equal(2, store.RootElement.GetProperty("Level").GetInt32());
+    }
+
+    /// <summary>
+    /// Starts the game in a window and gives it time to draw. A virtual display now and then refuses a
+    /// GL context (exit code 3); a fresh process gets one.
+    /// </summary>
+    private static GameProcess StartInWindow(params string[] args)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var game = GameProcess.Start(args, display: true);
+            Assert.True(game.WaitForOutputLine(l => l.StartsWith("run:", StringComparison.Ordinal)), game.Output);
+            // The window opens after the line.
+            Thread.Sleep(1500);
+            if (attempt == 2 || !game.HasExited || game.WaitForExit().Code != WindowHost.NoDisplayExitCode) return game;
+            game.Dispose();
+        }
+    }
+
+    [WindowFact]
+    public void A_signal_closes_the_window_after_its_last_frame_is_saved()
+    {
+        var dir = TempDir();
+        var shot = Path.Combine(dir, "last.png");
+        using var game = StartInWindow("--data-dir", dir, "--screenshot", shot, "--report", Path.Combine(dir, "r.json"));
+        game.Signal(15);
+        var (code, stdout, stderr) = game.WaitForExit();
+
+        Assert.True(code == 143, $"exit code {code}: {stderr}");
+        Assert.True(new FileInfo(shot).Length > 1000, "the last frame is saved");
+        Assert.Contains("window: ", stdout);
+        Assert.True(File.Exists(Path.Combine(dir, "r.json")));
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_at_the_end_is_one_line_and_exit_1()
+    {
+        var dir = TempDir();
+        var shot = Path.Combine(dir, "last.png");
+        using var game = StartInWindow("--data-dir", dir, "--seconds", "3", "--screenshot", shot);
+        // Made after the check: the picture must not replace what is there now.
+        Directory.CreateDirectory(shot);
+        var (code, _, stderr) = game.WaitForExit();
+
+        Assert.Equal(Launcher.OutputFailedExitCode, code);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("tarmacwick:", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(shot));
     }
 }

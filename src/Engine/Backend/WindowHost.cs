@@ -12,6 +12,8 @@ namespace Tarmacwick.Engine.Backend;
 public sealed class WindowHost : IHost
 {
     public const int NoDisplayExitCode = 3;
+    /// <summary>The run went well but its screenshot could not be written.</summary>
+    public const int OutputFailedExitCode = 1;
     public const string Title = "Tarmacwick";
     public const float MaxFrameTime = 0.1f;
     /// <summary>At most about 250 frames a second.</summary>
@@ -19,10 +21,35 @@ public sealed class WindowHost : IHost
 
     private RaylibAudioBackend? _audio;
 
+    /// <summary>
+    /// Whether the environment names a display at all. Cheap and connects to nothing: a process that only
+    /// asks this (a test runner deciding to skip) must not become the X server's last client and reset it
+    /// under the game it starts next. The game itself asks <see cref="ReachDisplay"/>.
+    /// </summary>
     public static bool DisplayAvailable() =>
         !OperatingSystem.IsLinux() ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static X11Display? _display;
+
+    /// <summary>
+    /// Reaches the display before the window library is asked for a window (which crashes the process when it
+    /// cannot): null when the window can be tried, else one line saying why not. The connection made here is
+    /// held until the window closes (see <see cref="X11Display"/>).
+    /// </summary>
+    public static string? ReachDisplay()
+    {
+        if (_display is not null) return null;
+        var problem = DisplayReach.Check(out _display);
+        return problem;
+    }
+
+    private static void LetGoOfDisplay()
+    {
+        _display?.Dispose();
+        _display = null;
+    }
 
     /// <summary>
     /// Where raylib's own F12 screenshots land. raylib saves them beside the working directory it saw
@@ -33,7 +60,9 @@ public sealed class WindowHost : IHost
 
     /// <summary>
     /// Multisampling smooths edges. On a GPU it is nearly free; on a software GL (Mesa's llvmpipe) it
-    /// doubles the frame time, so there the window is reopened without it. TARMACWICK_MSAA=1 or 0 forces it.
+    /// doubles the frame time. It is a setting of the window as it opens, so the renderer is asked for
+    /// first and the window opens once: with it where the renderer is known to be a GPU, without it
+    /// otherwise (on Linux; elsewhere a software GL is rare and it is on). TARMACWICK_MSAA=1 or 0 forces it.
     /// </summary>
     public bool? Multisampling { get; init; } = Environment.GetEnvironmentVariable("TARMACWICK_MSAA") switch
     {
@@ -65,33 +94,24 @@ public sealed class WindowHost : IHost
 
     public int Run(Game game, RunLimits limits)
     {
-        if (!DisplayAvailable())
+        if (ReachDisplay() is { } problem)
         {
-            Console.Error.WriteLine("tarmacwick: no display found; --headless runs without one");
+            Console.Error.WriteLine("tarmacwick: " + problem);
             return NoDisplayExitCode;
         }
         var screenshot = limits.ScreenshotPath is { } p ? Path.GetFullPath(p) : null;
 
+        var (multisampling, why) = DecideMultisampling();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        OpenWindow(Multisampling != false);
-        if (Raylib.IsWindowReady())
-        {
-            Renderer = NativeGl.Renderer();
-            if (Multisampling is null && NativeGl.IsSoftware(Renderer))
-            {
-                Raylib.CloseWindow();
-                // raylib keeps the flags it was given (they add up); only this call takes the hint back.
-                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-                Raylib.ClearWindowState(ConfigFlags.Msaa4xHint);
-                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-                OpenWindow(false);
-            }
-        }
+        OpenWindow(multisampling);
         if (!Raylib.IsWindowReady())
         {
+            LetGoOfDisplay();
             Console.Error.WriteLine("tarmacwick: the window could not be opened (no usable OpenGL 3.3 display?)");
             return NoDisplayExitCode;
         }
+        Renderer = NativeGl.Renderer();
+        _taps = _display is { } x ? X11ButtonTaps.Listen(x) : null;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 480);
         SetIcon();
@@ -113,6 +133,7 @@ public sealed class WindowHost : IHost
         Action<Scene> draw = Draw;
 
         var clock = Stopwatch.StartNew();
+        var code = 0;
         try
         {
             while (!Raylib.WindowShouldClose() && !game.QuitRequested && !limits.Reached(game.Time))
@@ -137,7 +158,7 @@ public sealed class WindowHost : IHost
                 if (!drew) Raylib.ClearBackground(Raylib_cs.Color.Black);
                 if (screenshot is not null && (limits.Reached(game.Time) || game.QuitRequested))
                 {
-                    Save(screenshot);
+                    if (!Save(screenshot)) code = OutputFailedExitCode;
                     screenshot = null;
                 }
                 Raylib.EndDrawing();
@@ -152,10 +173,10 @@ public sealed class WindowHost : IHost
             {
                 Raylib.BeginDrawing();
                 Draw(last);
-                Save(screenshot);
+                if (!Save(screenshot)) code = OutputFailedExitCode;
                 Raylib.EndDrawing();
             }
-            game.Log.Write(stats.Summary(scene3D) + $"; GL renderer {Renderer}");
+            game.Log.Write(stats.Summary(scene3D) + $"; multisampling {(multisampling ? "on" : "off")} ({why}); GL renderer {Renderer}");
         }
         finally
         {
@@ -164,8 +185,19 @@ public sealed class WindowHost : IHost
             _audio?.Dispose();
             _audio = null;
             Raylib.CloseWindow();
+            _taps = null;
+            LetGoOfDisplay();
         }
-        return 0;
+        return code;
+    }
+
+    private (bool On, string Why) DecideMultisampling()
+    {
+        if (Multisampling is { } forced) return (forced, "TARMACWICK_MSAA");
+        if (_display is null) return OperatingSystem.IsLinux() ? (false, "renderer unknown") : (true, "default");
+        var renderer = GlxRendererProbe.Renderer(_display);
+        if (renderer.Length == 0) return (false, "renderer unknown");
+        return NativeGl.IsSoftware(renderer) ? (false, "software GL") : (true, "GPU");
     }
 
     /// <summary>The taskbar icon, drawn here rather than shipped: an orange roundel with a piece of road.</summary>
@@ -211,30 +243,33 @@ public sealed class WindowHost : IHost
         }
     }
 
-    /// <summary>Writes the frame being drawn (before the buffers swap) as a PNG to the full path.</summary>
-    private static void Save(string path)
+    /// <summary>
+    /// Writes the frame being drawn (before the buffers swap) as a PNG to the full path, whole or not at all.
+    /// A picture that cannot be kept is one line on standard error and a failed run.
+    /// </summary>
+    private static unsafe bool Save(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var dir = Path.GetDirectoryName(path) ?? ".";
-        // raylib picks the format by extension: write a .png beside the target, then move it into place.
-        var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.png");
+        var image = Raylib.LoadImageFromScreen();
+        var size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        Raylib.UnloadImage(image);
         try
         {
-            Directory.CreateDirectory(dir);
-            var image = Raylib.LoadImageFromScreen();
-            var ok = Raylib.ExportImage(image, tmp);
-            Raylib.UnloadImage(image);
-            if (ok)
-            {
-                File.Move(tmp, path, overwrite: true);
-                return;
-            }
+            if (png is null || size <= 0) throw new IOException("the picture could not be encoded");
+            OutputFile.Write(path, new ReadOnlySpan<byte>(png, size), devicesAllowed: false);
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
-            // The run itself went well: a picture that cannot be kept is one line, not a failed run.
+            Console.Error.WriteLine(ControlCharacters.Escape($"tarmacwick: --screenshot: could not write '{path}': {e.Message}"));
+            return false;
         }
-        Console.Error.WriteLine($"tarmacwick: --screenshot: could not write '{path}'");
+        finally
+        {
+            if (png is not null) Raylib.MemFree(png);
+        }
     }
 
     // ---- input ----
@@ -287,6 +322,28 @@ public sealed class WindowHost : IHost
     /// <summary>Maps a window point to the UI canvas, which covers the window from its top-left corner.</summary>
     public static Vector2 WindowToCanvas(Vector2 p, int width, int height) => p / UiCanvas.Fit(width, height).Scale;
 
+    private X11ButtonTaps? _taps;
+
+    /// <summary>
+    /// raylib reads the button once a frame, so a click that went down and up in between never shows; the
+    /// X server's own count of presses and releases still has it, and the click joins the pointer's queue.
+    /// Counted only when raylib saw no change of its own and the pointer is over the window.
+    /// </summary>
+    private void QueueQuickClicks(InputState input, Vector2 mouse, bool mouseDown, int width, int height)
+    {
+        if (_taps is null) return;
+        var sawButton = mouseDown || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var clicks = _taps.TakeClicks(sawButton);
+        if (clicks == 0) return;
+        if (!Raylib.IsCursorOnScreen()) return;
+        var at = WindowToCanvas(mouse, width, height);
+        for (var i = 0; i < Math.Min(clicks, 4); i++)
+        {
+            input.QueuePointer(at, true);
+            input.QueuePointer(at, false);
+        }
+    }
+
     private void ReadInput(InputState input, int width, int height)
     {
         // A tap shorter than a frame is down and up again by the time raylib polls: its queue still has it.
@@ -315,6 +372,7 @@ public sealed class WindowHost : IHost
         var pointerDown = mouseDown || (n > 0);
         var pointer = mouseDown || n == 0 ? WindowToCanvas(mouse, width, height) : _touches[0];
         input.SetPointer(pointer, pointerDown);
+        QueueQuickClicks(input, mouse, mouseDown, width, height);
         input.PointerHorizontal = Math.Clamp((mouse.X - width * 0.5f) / (width * 0.5f), -1f, 1f);
 
         input.WindowFocused = Raylib.IsWindowFocused();

@@ -67,7 +67,7 @@ public sealed class Game
         Time.BeginFrame(unscaledDelta);
         Guides.BeginFrame(Guides.Enabled && draw is not null);
         var scene = Scenes.Current;
-        Input.ApplyQueued();
+        Input.BeginFrame();
         if (scene is not null)
         {
             Ui.ProcessInput(scene, Input);

@@ -7,9 +7,12 @@ public sealed record RunLimits
     public double? MaxSeconds { get; init; }
     /// <summary>A PNG of the last frame is saved here when the run stops (window only).</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>Asked from outside the loop (a signal); the run ends at the end of the current frame.</summary>
+    public StopRequest? Stop { get; init; }
 
     public bool Reached(GameTime time) =>
-        (MaxFrames is { } f && time.FrameCount >= f) || (MaxSeconds is { } s && time.UnscaledTime >= s - 1e-9);
+        (MaxFrames is { } f && time.FrameCount >= f) || (MaxSeconds is { } s && time.UnscaledTime >= s - 1e-9) ||
+        Stop is { IsRequested: true };
 }
 
 /// <summary>Runs the frame loop of a game until it stops.</summary>

@@ -72,17 +72,32 @@ public sealed class InputState
         PointerDown = down;
     }
 
-    private readonly Queue<(Vector2 Position, bool Down)> _queuedPointer = new();
+    /// <summary>Pointer events waiting for a frame; more than this between two frames is not a player clicking.</summary>
+    public const int MaxQueuedPointerEvents = 32;
+
+    private readonly Queue<(Vector2 At, bool Down)> _pointerEvents = new(MaxQueuedPointerEvents);
 
     /// <summary>
-    /// A pointer change for the start of the next frame, after the devices were read (a driver built into the
-    /// game taps buttons this way): a press and a release queued together still make one click.
+    /// A pointer going down or up at a canvas point, as a device (or a driver standing in for the player)
+    /// reports it. A quick click or a tap is down and up again before the next frame: queued, each frame
+    /// takes the events in order as far as one press and one release go and keeps the rest for the next
+    /// frame, so a press and a release between two frames still make one click, and two make two.
     /// </summary>
-    public void QueuePointer(Vector2 canvasPosition, bool down) => _queuedPointer.Enqueue((canvasPosition, down));
-
-    internal void ApplyQueued()
+    public void QueuePointer(Vector2 canvasPosition, bool down)
     {
-        while (_queuedPointer.TryDequeue(out var e)) SetPointer(e.Position, e.Down);
+        if (_pointerEvents.Count < MaxQueuedPointerEvents) _pointerEvents.Enqueue((canvasPosition, down));
+    }
+
+    /// <summary>Applies the frame's share of queued pointer events, before anything reads the pointer.</summary>
+    internal void BeginFrame()
+    {
+        while (_pointerEvents.TryPeek(out var e))
+        {
+            // A frame's press is read before its release: a press after this frame's release waits for the next.
+            if (PointerReleased || (e.Down && PointerPressed)) break;
+            _pointerEvents.Dequeue();
+            SetPointer(e.At, e.Down);
+        }
     }
 
     /// <summary>Every finger (and the held mouse) on the canvas this frame; on-screen pedals accept any of them.</summary>
@@ -110,7 +125,7 @@ public sealed class InputState
         Array.Clear(_pad);
         Array.Clear(_padPressed);
         _touches.Clear();
-        _queuedPointer.Clear();
+        _pointerEvents.Clear();
         PointerDown = PointerPressed = PointerReleased = false;
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tarmacwick.Engine;
 
 namespace Tarmacwick.Tests.Window;
 
@@ -8,29 +9,36 @@ namespace Tarmacwick.Tests.Window;
 /// </summary>
 public class WindowScreenshotTests
 {
+    /// <summary>How many frames the window run draws before its picture is taken.</summary>
+    private const int Frames = 40;
+
+    /// <summary>
+    /// What the menu must show by then, by the names of its objects in the menu scene: panels and buttons.
+    /// Where each one is and what colour it has are read from the scene itself, built headless; a menu that
+    /// changes its layout changes only this list.
+    /// </summary>
+    private static readonly string[] MenuMustShow = ["LoadingPanel", "LevelPicker", "PickLevel1", "PickLevel10", "PickLevel11", "PickLevel20"];
+
+    /// <summary>Share of an element's sample points that must show its colour (lettering and edges cover the rest).</summary>
+    private const double MinShare = 0.6;
+
     [WindowFact]
-    public void The_menu_draws_a_picture_and_the_game_writes_it_to_the_given_path()
+    public void The_menu_shows_its_title_panel_and_level_buttons_in_the_picture_written_to_the_given_path()
     {
         var dir = Directory.CreateTempSubdirectory("tarmacwick-window-");
         try
         {
             var shot = Path.Combine(dir.FullName, "pictures", "menu.png");
-            var game = typeof(Launcher).Assembly.Location;
-            // A virtual display under a loaded machine now and then refuses a GL context (exit code 3);
-            // a fresh process gets one. Any other failure fails at once.
-            var (code, stderr) = (3, "");
-            for (var attempt = 0; attempt < 3 && code == 3; attempt++)
-                (code, stderr) = RunGame(game, "--frames", "40", "--seed", "5", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+            var (code, stderr) = RunGame("--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5",
+                "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(code == 0, $"exit code {code}: {stderr}");
 
             var png = Png.Read(shot);
             Assert.Equal((1280, 720), (png.Width, png.Height));
-            var colours = new HashSet<(byte, byte, byte)>();
-            for (var y = 0; y < png.Height; y += 9)
-            for (var x = 0; x < png.Width; x += 9)
-                colours.Add(png.Pixel(x, y));
-            // Sky gradient, lit and fogged ground, panel and lettering: far more than a cleared screen's one colour.
-            Assert.True(colours.Count > 50, $"only {colours.Count} colours in the screenshot");
+            var missing = new List<string>();
+            foreach (var (name, share) in ExpectedMenu().Select(e => (e.Name, Share(png, e))))
+                if (share < MinShare) missing.Add($"{name} ({share:P0} of its samples)");
+            Assert.True(missing.Count == 0, "not in the picture: " + string.Join(", ", missing));
         }
         finally
         {
@@ -38,10 +46,78 @@ public class WindowScreenshotTests
         }
     }
 
-    private static (int Code, string Stderr) RunGame(string game, params string[] args)
+    private sealed record Expected(string Name, (float X, float Y, float W, float H) Rect, Color[] Colours, bool Button);
+
+    /// <summary>The menu scene built headless on the 1280×720 canvas the window has: each listed element's place and colours.</summary>
+    private static List<Expected> ExpectedMenu()
+    {
+        var game = new Game(GameOptions.ForTests(5));
+        SceneCatalog.RegisterAll(game);
+        game.Scenes.LoadNow(Launcher.MenuScene);
+        HeadlessHost.StepFrames(game, 1);
+        var expected = new List<Expected>();
+        foreach (var name in MenuMustShow)
+        {
+            var o = game.Scene!.Find(name) ?? throw new InvalidOperationException($"the menu has no shown object '{name}': update MenuMustShow");
+            switch (o.GetComponent<UiElement>())
+            {
+                case UiPanel { IsShown: true } p: expected.Add(new(name, p.CanvasRect, [p.Color], false)); break;
+                case UiButton { IsShown: true } b: expected.Add(new(name, b.CanvasRect, [b.Color, b.HoverColor], true)); break;
+                default: throw new InvalidOperationException($"'{name}' is not a shown panel or button: update MenuMustShow");
+            }
+        }
+        return expected;
+    }
+
+    /// <summary>
+    /// The share of sample points inside the element that show one of its colours over whatever lies behind.
+    /// Panels are sampled in a ring just inside their edge (beyond the border, short of the corners), where
+    /// their contents seldom reach; buttons beside their label.
+    /// </summary>
+    private static double Share(Png png, Expected e)
+    {
+        var (x, y, w, h) = e.Rect;
+        var points = new List<(float X, float Y)>();
+        if (e.Button)
+        {
+            for (var i = 0; i < 4; i++)
+            for (var j = 0; j < 4; j++)
+                points.Add((x + w * (0.1f + 0.06f * i), y + h * (0.2f + 0.12f * j)));
+        }
+        else
+        {
+            const float inset = 12f;
+            for (var i = 0; i < 6; i++)
+            {
+                var t = 0.25f + 0.1f * i;
+                points.Add((x + inset, y + h * t));
+                points.Add((x + w - inset, y + h * t));
+                points.Add((x + w * t, y + inset));
+                points.Add((x + w * t, y + h - inset));
+            }
+        }
+        var inside = points.Where(q => q.X >= 0 && q.Y >= 0 && q.X < png.Width && q.Y < png.Height).ToList();
+        if (inside.Count == 0) return 0;
+        var hits = inside.Count(q => e.Colours.Any(c => Shows(png.Pixel((int)q.X, (int)q.Y), c)));
+        return hits / (double)inside.Count;
+    }
+
+    /// <summary>A colour of opacity A over an unknown background lands between A·c and A·c + (1 − A)·255 in each channel.</summary>
+    private static bool Shows((byte R, byte G, byte B) pixel, Color c)
+    {
+        const float slack = 14f;
+        bool Channel(byte got, float want)
+        {
+            var low = c.A * want * 255f;
+            return got >= low - slack && got <= low + (1f - c.A) * 255f + slack;
+        }
+        return Channel(pixel.R, c.R) && Channel(pixel.G, c.G) && Channel(pixel.B, c.B);
+    }
+
+    private static (int Code, string Stderr) RunGame(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(game);
+        start.ArgumentList.Add(typeof(Launcher).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var stderr = p.StandardError.ReadToEndAsync();
@@ -49,7 +125,7 @@ public class WindowScreenshotTests
         if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not stop after its 40 frames");
+            Assert.Fail($"the game did not stop after its {Frames} frames");
         }
         return (p.ExitCode, stderr.Result);
     }

@@ -31,16 +31,28 @@ internal static class LevelContent
         foreach (var work in LevelDefinitions.All)
         {
             var root = scene.CreateObject($"Level{work.Level}Objects");
-            Finish(scene, root, work.Finish, work.FinishWidth);
+            var zones = LevelZones.For(work);
+            ZonePlan Zone(string name) => zones.First(z => z.Name == name);
+            ZoneObjects.Arm(Finish(scene, root, work.Finish, work.FinishWidth), Zone(LevelZones.Complete));
             var pieces = LevelZones.Pieces(work);
             switch (work.Work)
             {
-                case WorkKind.Rocks: Rocks(scene, root, pieces, random); break;
+                case WorkKind.Rocks: Rocks(scene, root, work.Stretch, pieces, random); break;
                 case WorkKind.Sand: SandSpots(scene, root, pieces); break;
                 case WorkKind.Roll: RollPatches(scene, root, pieces, random); break;
                 case WorkKind.Paint: PaintMarks(scene, root, work, pieces); break;
             }
-            if (work.Work != WorkKind.Drive) WorkSign(scene, root, work.Stretch, work.WorkFrom - Math.Sign(work.WorkTo - work.WorkFrom) * 10f);
+            // The work sign stands where the work button comes up; a rolling level's sign before its first patch.
+            if (LevelZones.WorkSpotName(work.Work) is { } spotName && zones.Any(z => z.Name == spotName))
+            {
+                ZoneObjects.Create(scene, root, Zone(spotName));
+                WorkSign(scene, root, work.Stretch, work.WorkSpot);
+            }
+            else if (work.Work != WorkKind.Drive) WorkSign(scene, root, work.Stretch, work.WorkFrom - Math.Sign(work.WorkTo - work.WorkFrom) * 10f);
+            if (work.FillSpot is not null) LoadingSpot(scene, root, Zone("L3FillSand"));
+            if (work.LaneChange) LaneChangeZones(scene, root);
+            foreach (var door in work.Doors) LevelGates.Build(scene, root, door);
+            foreach (var hazard in work.Hazards) LevelHazards.Build(scene, root, hazard);
             if (work.Bay is { } bay)
             {
                 var heap = Loader(scene, root, bay, bay == SiteLayout.BayS1 ? "L3SandPick" : "L10SandPick");
@@ -56,7 +68,7 @@ internal static class LevelContent
 
     // ---- the finish ----
 
-    private static void Finish(Scene scene, SceneObject parent, Spot at, float width)
+    private static SceneObject Finish(Scene scene, SceneObject parent, Spot at, float width)
     {
         var half = width / 2f + 0.8f;
         var kit = new Kit("finish")
@@ -72,7 +84,7 @@ internal static class LevelContent
             kit.Box((i + row) % 2 == 0 ? Checker : White, x, 4.35f + row * 0.55f, 0, sq, 0.55f, 0.2f);
             kit.Box((i + row) % 2 == 0 ? Checker : White, x, 0.13f, -0.6f + row * 1.2f, sq, 0.01f, 1.2f);
         }
-        kit.Place(scene, "Complete", parent, at.Position, at.Yaw);
+        return kit.Place(scene, LevelZones.Complete, parent, at.Position, at.Yaw);
     }
 
     // The yellow roadworks diamond with a digging figure, where the work begins.
@@ -100,12 +112,25 @@ internal static class LevelContent
         new Kit("rock-c").Box(Rock, 0, 0.35f, 0, 1f, 0.7f, 0.9f, 30f).Sphere(RockLight, 0.1f, 0.7f, 0, 0.7f, 0.6f),
     ];
 
-    private static void Rocks(Scene scene, SceneObject parent, List<ZonePlan> pieces, SiteRandom random)
+    private static void Rocks(Scene scene, SceneObject parent, Road road, List<ZonePlan> pieces, SiteRandom random)
     {
         for (var i = 0; i < pieces.Count; i++)
         {
-            var rock = RockModels[i % RockModels.Length].Place(scene, pieces[i].Name, parent, Ground(pieces[i]), random.Range(0f, 360f));
+            var model = RockModels[i % RockModels.Length];
+            var rock = model.Place(scene, pieces[i].Name, parent, Ground(pieces[i]), random.Range(0f, 360f));
             rock.LocalScale = new Vector3(random.Range(0.85f, 1.3f));
+            ZoneObjects.Arm(rock, pieces[i]);
+            // The blade shoves it a few metres on and off to the nearer side of the road.
+            var offset = pieces[i].Centre - new Vector2(road.From.X, road.From.Y);
+            var along = Vector2.Dot(offset, road.Direction);
+            var across = Vector2.Dot(offset, new Vector2(road.Direction.Y, -road.Direction.X));
+            var pushed = model.Place(scene, "PushedRock", parent, rock.Position, rock.EulerAngles.Y);
+            pushed.LocalScale = rock.LocalScale * new Vector3(1.1f, 0.7f, 1.1f);
+            pushed.AddComponent(new PushedRock
+            {
+                Zone = rock.GetComponent<BoxCollider>(),
+                To = road.Point(along + 3f, (across < 0f ? -1f : 1f) * (road.Width / 2f - 0.6f)) + new Vector3(0, -0.1f, 0),
+            });
         }
     }
 
@@ -121,7 +146,7 @@ internal static class LevelContent
         var spread = new Kit("spread-sand").Sphere(Sand, 0, 0.05f, 0, 3.6f, 0.12f).Sphere(SandDark, 0.5f, 0.1f, -0.4f, 2f, 0.12f);
         foreach (var piece in pieces)
         {
-            var spot = marker.Place(scene, piece.Name, parent, Ground(piece), piece.Yaw);
+            var spot = ZoneObjects.Arm(marker.Place(scene, piece.Name, parent, Ground(piece), piece.Yaw), piece);
             spread.Place(scene, "SpreadSand", spot, spot.Position).SetActive(false);
         }
     }
@@ -141,6 +166,7 @@ internal static class LevelContent
                 loose.Sphere(random.Next() > 0.5f ? Gravel : GravelDark, random.Range(-3.8f, 3.8f), 0.06f, random.Range(-3f, 3f), random.Range(0.6f, 1.3f), 0.3f);
             loose.Place(scene, "LooseGravel", patch, patch.Position, piece.Yaw);
             rolled.Place(scene, "RolledSurface", patch, patch.Position, piece.Yaw).SetActive(false);
+            ZoneObjects.Arm(patch, piece);
         }
     }
 
@@ -156,7 +182,7 @@ internal static class LevelContent
         var painted = new Kit("painted-line").Box(paint, 0, 0.14f, 0, 0.24f, 0.012f, 3.4f);
         foreach (var piece in pieces)
         {
-            var mark = chalk.Place(scene, piece.Name, parent, Ground(piece), piece.Yaw);
+            var mark = ZoneObjects.Arm(chalk.Place(scene, piece.Name, parent, Ground(piece), piece.Yaw), piece);
             painted.Place(scene, "PaintedLine", mark, mark.Position, piece.Yaw).SetActive(false);
         }
     }
@@ -203,6 +229,36 @@ internal static class LevelContent
                     new Keyframe(1.35f, new Vector3(-12f, 0, 0)), new Keyframe(1.8f, new Vector3(8f, 0, 0))),
         });
         return heap;
+    }
+
+    // The yellow box painted where the crawler pulls up to have the truck loaded; it goes once the loading starts.
+    private static void LoadingSpot(Scene scene, SceneObject parent, ZonePlan plan)
+    {
+        var (w, l) = (plan.Size.X, plan.Size.Y);
+        var kit = new Kit("loading-spot")
+            .Box(Yellow, -w / 2f, 0.09f, 0, 0.2f, 0.01f, l).Box(Yellow, w / 2f, 0.09f, 0, 0.2f, 0.01f, l)
+            .Box(Yellow, 0, 0.09f, -l / 2f, w, 0.01f, 0.2f).Box(Yellow, 0, 0.09f, l / 2f, w, 0.01f, 0.2f)
+            .Tilted(Yellow, new Vector3(0, 0.09f, 0), new Vector3(0.2f, 0.01f, MathF.Sqrt(w * w + l * l) * 0.9f), new Vector3(0, 45f, 0))
+            .Tilted(Yellow, new Vector3(0, 0.09f, 0), new Vector3(0.2f, 0.01f, MathF.Sqrt(w * w + l * l) * 0.9f), new Vector3(0, -45f, 0));
+        ZoneObjects.Arm(kit.Place(scene, plan.Name, parent, ZoneObjects.Ground(plan), plan.Yaw), plan);
+    }
+
+    // The end of the first line, with a turn arrow on the road that goes once it is reached, and the start
+    // of the second line, marked until the roller is on it.
+    private static void LaneChangeZones(Scene scene, SceneObject parent)
+    {
+        var first = ZoneObjects.Create(scene, parent, LevelZones.L5FirstPoint);
+        new Kit("turn-arrow")
+            .Box(LineWhite, 0, 0.1f, -1f, 0.35f, 0.01f, 2.4f)
+            .Box(LineWhite, 0.9f, 0.1f, 0.3f, 2.1f, 0.01f, 0.35f)
+            .Tilted(LineWhite, new Vector3(1.6f, 0.1f, 0.6f), new Vector3(0.35f, 0.01f, 1f), new Vector3(0, 45f, 0))
+            .Tilted(LineWhite, new Vector3(1.6f, 0.1f, 0f), new Vector3(0.35f, 0.01f, 1f), new Vector3(0, -45f, 0))
+            .Place(scene, "TurnArrow", first, first.Position, first.EulerAngles.Y);
+        var second = ZoneObjects.Create(scene, parent, LevelZones.L5SecondLine);
+        new Kit("second-line-start")
+            .Tilted(SafetyOrange, new Vector3(-0.5f, 0.1f, 0), new Vector3(0.3f, 0.01f, 1.4f), new Vector3(0, 40f, 0))
+            .Tilted(SafetyOrange, new Vector3(0.5f, 0.1f, 0), new Vector3(0.3f, 0.01f, 1.4f), new Vector3(0, -40f, 0))
+            .Place(scene, "SecondLineStart", second, second.Position, second.EulerAngles.Y);
     }
 
     // ---- level 5: the lane change ----

@@ -96,7 +96,8 @@ internal static class SiteLayout
         (S1, -1, 26f, 56f),   // loading bay of S1
         (S1, -1, 83f, 97f),   // junction with S3
         (S1, 1, 193f, 206f),  // junction with S2
-        (S2, -1, 12f, 50f),   // loading bay of S2
+        (S2, -1, -1f, 10f),   // the open ground north of the corner, where level 5 turns round
+        (S2, -1, 12f, 66f),   // loading bay of S2 and the turning loop behind it
         (S2, 1, -1f, 4f),     // corner with S1
         (S2, -1, 211f, 220f), (S2, 1, 211f, 220f),  // east street
         (S3, -1, -1f, 6f), (S3, 1, -1f, 6f),        // S1

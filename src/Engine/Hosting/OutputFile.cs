@@ -1,0 +1,154 @@
+namespace Tarmacwick.Engine;
+
+/// <summary>
+/// Writes a file a run leaves behind (a report, a screenshot) so that it is whole or not there:
+/// a regular file (or none yet) is replaced atomically, through any links to it; a device or a pipe,
+/// where there is nothing to replace, is written in place. Every failure is an <see cref="IOException"/>
+/// with a message fit for one line.
+/// </summary>
+public static class OutputFile
+{
+    public static void Write(string path, ReadOnlySpan<byte> content, bool devicesAllowed)
+    {
+        if (SystemFile(path)) throw new IOException("it is a file of the system");
+        var kind = FileKinds.Of(path);
+        if (kind is FileKind.Missing or FileKind.Regular)
+        {
+            if (kind is FileKind.Regular && KernelManaged(path)) InPlace(path, content, truncate: true);
+            else Replace(ResolvedPath.Of(path), content);
+        }
+        else if (devicesAllowed && kind is FileKind.CharacterDevice or FileKind.Pipe)
+        {
+            InPlace(path, content, truncate: false);
+        }
+        else
+        {
+            throw new IOException($"it is {Describe(kind)}, not a regular file");
+        }
+    }
+
+    /// <summary>
+    /// Finds out before a run whether <see cref="Write"/> can succeed at its end: the target is opened for
+    /// writing (not truncated) and a file is made and removed in its folder. A full disk still shows only
+    /// at the end. Returns a one-line reason, or null.
+    /// </summary>
+    public static string? Problem(string path, bool devicesAllowed)
+    {
+        try
+        {
+            if (SystemFile(path)) return "it is a file of the system";
+            var kind = FileKinds.Of(path);
+            switch (kind)
+            {
+                case FileKind.Missing when ResolvedPath.Of(path) is var target && Path.GetDirectoryName(target) is { } folder && !Directory.Exists(folder) &&
+                                           target != Path.GetFullPath(path):
+                    return $"it links to '{target}', whose folder does not exist";
+                case FileKind.Regular or FileKind.Missing:
+                    if (kind is FileKind.Regular) OpenForWriting(path);
+                    if (kind is FileKind.Missing || !KernelManaged(path)) Probe(ResolvedPath.Of(path));
+                    return null;
+                // Opening a pipe would wait for its reader; it is opened when the report is written.
+                case FileKind.Pipe when devicesAllowed:
+                    return null;
+                case FileKind.CharacterDevice when devicesAllowed:
+                    OpenForWriting(path);
+                    return null;
+                default:
+                    return $"it is {Describe(kind)}, not a regular file";
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    private static void OpenForWriting(string path)
+    {
+        using var _ = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+    }
+
+    /// <summary>Makes the target's folder if it is missing and checks that a file can be made in it.</summary>
+    private static void Probe(string target)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(target) ?? ".");
+        var probe = TemporaryBeside(target);
+        using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
+        File.Delete(probe);
+    }
+
+    /// <summary>/dev names and a process's open files (/dev/stdout, /proc/self/fd/1) stand for an open file: replacing their target would miss it.</summary>
+    private static bool KernelManaged(string path)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        var full = Path.GetFullPath(path);
+        return full.StartsWith("/dev/", StringComparison.Ordinal) || OpenFileOfProcess.IsMatch(full);
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex OpenFileOfProcess = new(@"^/proc/(self|thread-self|[0-9]+)(/task/[0-9]+)?/fd/[0-9]+$");
+
+    /// <summary>The kernel's own files: writing to one (as root) changes the system, not a report.</summary>
+    private static bool SystemFile(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        var full = Path.GetFullPath(path);
+        return (full.StartsWith("/proc/", StringComparison.Ordinal) || full.StartsWith("/sys/", StringComparison.Ordinal)) && !OpenFileOfProcess.IsMatch(full);
+    }
+
+    public static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.CharacterDevice => "a device",
+        FileKind.BlockDevice => "a disk device",
+        FileKind.Pipe => "a pipe",
+        FileKind.Socket => "a socket",
+        FileKind.Folder => "a folder",
+        FileKind.Missing => "missing",
+        _ => "a file",
+    };
+
+    private static void Replace(string target, ReadOnlySpan<byte> content)
+    {
+        var folder = Path.GetDirectoryName(target) ?? ".";
+        var temporary = TemporaryBeside(target);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(content);
+                // A full disk shows here, before the old file is given up, not later as a short file.
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, target, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            TryDelete(temporary);
+            throw new IOException(e.Message, e);
+        }
+    }
+
+    private static void InPlace(string path, ReadOnlySpan<byte> content, bool truncate)
+    {
+        try
+        {
+            using var stream = new FileStream(path, truncate ? FileMode.Create : FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            stream.Write(content);
+            stream.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException(e.Message, e);
+        }
+    }
+
+    /// <summary>A hidden name in the target's folder, so that the final rename stays on one file system.</summary>
+    public static string TemporaryBeside(string target) =>
+        Path.Combine(Path.GetDirectoryName(target) ?? ".", $".{Path.GetFileName(target)}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp");
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,44 @@
+using Tarmacwick.Engine;
+
+namespace Tarmacwick;
+
+/// <summary>
+/// The files a run leaves when it stops (--report, --screenshot), checked before the run is spent on
+/// them: a place that cannot take the file, a device or pipe where a picture would replace the node,
+/// or one of the game's own files, whose loss would cost the player's progress.
+/// </summary>
+public static class OutputTargets
+{
+    /// <summary>The one-line complaint about the first bad target, or null when all can be written.</summary>
+    public static string? Problem(CommandLine options, string dataDir)
+    {
+        var targets = new List<(string Option, string Path)>();
+        if (options.Report is { } report && report != "-") targets.Add(("--report", report));
+        if (options.Screenshot is { } screenshot) targets.Add(("--screenshot", screenshot));
+
+        foreach (var (option, path) in targets)
+        {
+            if (OwnFile(path, dataDir) is { } own) return $"{option}: '{path}' is {own}; give another file";
+            // A report may go to a terminal or a pipe; a picture is only ever a file.
+            if (OutputFile.Problem(path, devicesAllowed: option == "--report") is { } problem)
+                return $"{option}: cannot write '{path}': {problem}";
+        }
+        if (targets.Count == 2 && ResolvedPath.Same(targets[0].Path, targets[1].Path))
+            return $"--report and --screenshot name the same file '{targets[0].Path}'";
+        return null;
+    }
+
+    /// <summary>What the path is to the game if it names the save file, the log or one of their companions in the data folder.</summary>
+    private static string? OwnFile(string path, string dataDir)
+    {
+        var target = ResolvedPath.Of(path);
+        var folder = Path.GetDirectoryName(target);
+        if (folder is null || !ResolvedPath.Same(folder, dataDir)) return null;
+        var name = Path.GetFileName(target);
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        // prefs.json.tmp, prefs.json.bad and the like hold progress too.
+        if (name.StartsWith(DataFolder.StoreFileName, comparison)) return "the game's save file";
+        if (name.StartsWith(DataFolder.LogFileName, comparison)) return "the game's log";
+        return null;
+    }
+}

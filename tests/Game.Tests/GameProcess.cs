@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Tarmacwick.Tests;
+
+/// <summary>
+/// The built game run as a child process, as a player's shell would start it. Every wait is bounded:
+/// a game that hangs fails its test and is killed instead of hanging the run.
+/// </summary>
+internal sealed class GameProcess : IDisposable
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private readonly Process _process;
+    private readonly StringBuilder _out = new();
+    private readonly StringBuilder _err = new();
+    private readonly TaskCompletionSource _outClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource _errClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private GameProcess(ProcessStartInfo start)
+    {
+        _process = new Process { StartInfo = start };
+        _process.OutputDataReceived += (_, e) => Collect(_out, _outClosed, e.Data);
+        _process.ErrorDataReceived += (_, e) => Collect(_err, _errClosed, e.Data);
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    /// <summary>
+    /// Starts the game with the arguments. <paramref name="redirection"/> is shell syntax applied to the
+    /// game alone (e.g. "&gt;/dev/full", "&gt;&amp;- 2&gt;&amp;-"). Without <paramref name="display"/> the game sees no display.
+    /// </summary>
+    public static GameProcess Start(IEnumerable<string> args, string? redirection = null, bool display = false)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Tarmacwick.dll");
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (redirection is null)
+        {
+            start.FileName = "dotnet";
+        }
+        else
+        {
+            start.FileName = "/bin/sh";
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add($"exec \"$0\" \"$@\" {redirection}");
+            start.ArgumentList.Add("dotnet");
+        }
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (!display)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        return new GameProcess(start);
+    }
+
+    /// <summary>Runs the game to its end.</summary>
+    public static (int Code, string Out, string Err) Run(IEnumerable<string> args, string? redirection = null)
+    {
+        using var game = Start(args, redirection);
+        return game.WaitForExit();
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    public string Output { get { lock (_out) return _out.ToString(); } }
+
+    /// <summary>Waits until a line of standard output satisfies the test; false when the game ends or the time runs out first.</summary>
+    public bool WaitForOutputLine(Func<string, bool> test)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed < Patience)
+        {
+            if (Output.Split('\n').Any(test)) return true;
+            if (_process.HasExited && _outClosed.Task.IsCompleted) return Output.Split('\n').Any(test);
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
+    /// <summary>Waits for the end (killing the game if it does not come) and returns its exit code and output.</summary>
+    public (int Code, string Out, string Err) WaitForExit()
+    {
+        if (!_process.WaitForExit(Patience))
+        {
+            Kill();
+            Assert.Fail($"the game did not end within {Patience.TotalSeconds} s");
+        }
+        // The streams close with the process; their last lines may still be on the way.
+        Task.WaitAll([_outClosed.Task, _errClosed.Task], TimeSpan.FromSeconds(10));
+        lock (_out) lock (_err) return (_process.ExitCode, _out.ToString(), _err.ToString());
+    }
+
+    public void Signal(int signal)
+    {
+        if (Kill(_process.Id, signal) != 0) Assert.Fail($"could not send signal {signal}: error {Marshal.GetLastPInvokeError()}");
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    private void Kill()
+    {
+        try { _process.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
+        _process.WaitForExit(TimeSpan.FromSeconds(10));
+    }
+
+    private static void Collect(StringBuilder into, TaskCompletionSource closed, string? line)
+    {
+        if (line is null) { closed.TrySetResult(); return; }
+        lock (into) into.Append(line).Append('\n');
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) Kill();
+        _process.Dispose();
+    }
+}

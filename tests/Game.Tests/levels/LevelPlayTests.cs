@@ -1,0 +1,74 @@
+using Tarmacwick.Engine;
+using Tarmacwick.Play;
+
+namespace Tarmacwick.Tests.Levels;
+
+/// <summary>Whole levels played in the real scene: the route driven, every work button clicked as it comes up.</summary>
+public sealed class LevelPlayTests
+{
+    internal sealed record Result(string Outcome, string? Reason, int Count, int Touches, float TimeLeft);
+
+    internal static Result Play(int level, bool useTools = true)
+    {
+        var game = new Game(GameOptions.ForTests(11));
+        SceneCatalog.RegisterAll(game);
+        game.Store.SetInt("Level", level);
+        game.Scenes.LoadNow("construction");
+        HeadlessHost.StepFrames(game, 1);
+        var scene = game.Scene!;
+        var gm = scene.FindFirst<GameManger>()!;
+        var definition = LevelDefinitions.For(level)!;
+        scene.CreateObject("RouteDriver").AddComponent(new RouteDriver { Level = definition, Gm = gm });
+
+        var buttons = new List<SceneObject?> { gm.objectivePanel!.FindChild("ContinueButton") };
+        // Loading the truck is no tool: without it the truck never moves.
+        buttons.Add(gm.fillTruckButton);
+        if (useTools) buttons.AddRange([gm.pressPickCrawlerbtn, gm.paintbtnObj, gm.dumperUpbutton]);
+        var frames = (int)((definition.TimeLimit + 5f) * 60f);
+        var report = new Dictionary<string, object?>();
+        for (var f = 0; f < frames; f++)
+        {
+            var shown = buttons.FirstOrDefault(b => b is { ActiveInHierarchy: true });
+            if (shown?.GetComponent<UiButton>() is { } button)
+            {
+                var centre = Ui.CenterOf(button);
+                game.Input.SetPointer(centre, true);
+                HeadlessHost.StepFrames(game, 1);
+                game.Input.SetPointer(centre, false);
+            }
+            HeadlessHost.StepFrames(game, 1);
+            report.Clear();
+            gm.AddReportFields(report);
+            if ((string)report["outcome"]! != "playing") break;
+        }
+        Assert.Equal(0, game.ErrorCount);
+        return new Result((string)report["outcome"]!, (string?)report["reason"], gm.count, gm.Hitcount, (float)report["timeLeft"]!);
+    }
+
+    // The loading, the turn round of the painting, the barrier course, the loop of the longest truck
+    // drive and the test drive through a gate.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(15)]
+    [InlineData(20)]
+    public void A_level_driven_along_its_route_with_the_tools_used_is_completed_without_a_touch(int level)
+    {
+        var result = Play(level);
+        Assert.True(result.Outcome == "completed", $"level {level}: {result}");
+        Assert.Equal(0, result.Touches);
+        if (LevelDefinitions.For(level)!.Goal is { } goal) Assert.True(result.Count >= goal.Count, $"level {level}: {result}");
+    }
+
+    [Theory]
+    [InlineData(2, "incompleterocks")]
+    [InlineData(3, "incompleteAsphalt")]
+    [InlineData(5, "incompletepaint")]
+    public void Driven_to_the_finish_without_the_tool_a_work_level_fails_for_its_work(int level, string reason)
+    {
+        var result = Play(level, useTools: false);
+        Assert.Equal(("failed", reason), (result.Outcome, result.Reason));
+        Assert.Equal(0, result.Count);
+    }
+}

@@ -1,0 +1,63 @@
+using Tarmacwick.Engine;
+using Tarmacwick.Play;
+using Tarmacwick.World;
+
+namespace Tarmacwick.Tests.Levels;
+
+/// <summary>The real scene's zones against the level table, and who can reach them.</summary>
+public sealed class LevelSceneTests
+{
+    private static Game Load(int level)
+    {
+        var game = new Game(GameOptions.ForTests(3));
+        SceneCatalog.RegisterAll(game);
+        game.Store.SetInt("Level", level);
+        game.Scenes.LoadNow("construction");
+        HeadlessHost.StepFrames(game, 1);
+        return game;
+    }
+
+    [Fact]
+    public void Every_zone_name_the_zones_know_is_laid_out_with_a_trigger_somewhere()
+    {
+        var game = new Game(GameOptions.ForTests(3));
+        SceneCatalog.RegisterAll(game);
+        game.Scenes.LoadNow("construction");
+        var zones = game.Scene!.AllObjects().Where(o => o.GetComponent<DoorOpenManag>() is not null).ToList();
+
+        string[] names =
+        [
+            "Door", "Complete", "TileWater", "Rocky", "ReachL2Pos", "ReachL3Pos", "SeconPosONL5", "ReachL5Pos", "SandColliderCube",
+            "SandRollerCollide", "L3FillSand", "Painter", "FirstPoint", "SandRemover", "hit",
+        ];
+        Assert.Empty(names.Except(zones.Select(z => z.Name)));
+        Assert.All(zones, z => Assert.True(z.GetComponent<BoxCollider>() is { IsTrigger: true, Enabled: true }, z.Name));
+    }
+
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, 20));
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Only_the_level_s_own_machines_can_set_off_its_zones_and_none_does_while_standing(int level)
+    {
+        var game = Load(level);
+        var scene = game.Scene!;
+        var definition = LevelDefinitions.For(level)!;
+
+        // A zone hears only of dynamic bodies: all the others that are out must be kinematic.
+        var dynamic = scene.AllObjects()
+            .Where(o => o.ActiveInHierarchy && o.GetComponent<Rigidbody>() is { IsKinematic: false, IsActiveAndEnabled: true })
+            .Select(o => o.Name).Order().ToList();
+        Assert.Equal(new[] { definition.Start.Vehicle, definition.Truck?.Vehicle }.OfType<string>().Order(), dynamic);
+
+        // The zones that are out are this level's, as the table lays them out (the traffic cars drive about).
+        var zones = scene.AllObjects().Where(o => o.ActiveInHierarchy && o.Tag != "Traffic" && o.GetComponent<DoorOpenManag>() is not null).ToList();
+        var planned = LevelZones.For(definition).Select(z => z.Name);
+        Assert.Equal(planned.Order(), zones.Select(z => z.Name).Order());
+
+        HeadlessHost.StepFrames(game, 120);
+        Assert.All(zones, z => Assert.True(z.GetComponent<BoxCollider>()!.Enabled, z.Name));
+        var gm = scene.FindFirst<GameManger>()!;
+        Assert.Equal((0, 0, 0), (gm.count, gm.levelcompleteStatus, gm.levelFailedStatus));
+    }
+}
