@@ -25,7 +25,7 @@ public sealed record CommandLine
         """
         Usage: Tarmacwick [options]
           --headless          run without a window, GPU or sound; every frame is exactly 1/60 s
-          --level N           store "Level" = N and start the game scene "construction"
+          --level N           store "Level" = N (1 to 20) and start the game scene "construction"
           --scene NAME        start in the scene NAME instead of the menu "Loading"
           --frames N          stop after N frames
           --seconds S         stop after S seconds of real (unscaled) time
