@@ -81,7 +81,7 @@ namespace Tarmacwick
                 });
                 SceneCatalog.RegisterAll(game);
                 if (options.Autopilot is { } mode) Tarmacwick.Autopilot.AutopilotSetup.Engage(game, mode);
-                Tarmacwick.Ads.AdFacade.InstallHouseAds(game, offForRun: options.NoAds);
+                Tarmacwick.Ads.AdFacade.InstallHouseAds(game, offForRun: options.NoAds, click: AdsAndSharing.ClickSounds.Click);
 
                 var notes = new List<string>();
                 var start = options.Scene ?? MenuScene;
