@@ -211,10 +211,10 @@ public sealed class CommandLineTests : IDisposable
     }
 
     /// <summary>Runs the game in a window, in a fresh data folder, and acts on it once it has had time to draw.</summary>
-    private (int Code, string Out, string Err, string Dir) RunInWindow(Func<string, string[]> args, Action<GameProcess, string> whileRunning)
+    private (int Code, string Out, string Err, string Dir) RunInWindow(Func<string, string[]> args, Action<GameProcess, string> whileRunning, string? shellSetup = null)
     {
         var dir = TempDir();
-        using var game = GameProcess.Start(args(dir), display: true);
+        using var game = GameProcess.Start(args(dir), display: true, shellSetup: shellSetup);
         Assert.True(game.WaitForOutputLine(l => l.StartsWith("run:", StringComparison.Ordinal)), game.Output);
         // The window opens after the line.
         Thread.Sleep(1500);
@@ -248,5 +248,25 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(OutputFile.FailedExitCode, code);
         Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("tarmacwick:", StringComparison.Ordinal));
         Assert.True(Directory.Exists(Path.Combine(dir, "last.png")));
+    }
+
+    [WindowFact]
+    public void A_screenshot_cut_short_leaves_the_old_file_and_no_half_picture()
+    {
+        // A file-size limit stands in for a full disk. The runtime's own double-mapped code pages count
+        // against the limit, so they are turned off.
+        var (code, _, stderr, dir) = RunInWindow(
+            dir =>
+            {
+                File.WriteAllText(Path.Combine(dir, "last.png"), "old");
+                return ["--data-dir", Path.Combine(dir, "data"), "--seconds", "3", "--screenshot", Path.Combine(dir, "last.png")];
+            },
+            (_, _) => { },
+            shellSetup: "ulimit -f 64; export DOTNET_EnableWriteXorExecute=0");
+
+        Assert.True(code == OutputFile.FailedExitCode, $"exit code {code}: {stderr}");
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("tarmacwick:", StringComparison.Ordinal));
+        Assert.Equal("old", File.ReadAllText(Path.Combine(dir, "last.png")));
+        Assert.Equal([Path.Combine(dir, "last.png")], Directory.GetFiles(dir));
     }
 }
