@@ -96,6 +96,9 @@ namespace Tarmacwick
                     }
                 }
 
+                // The autopilot plays a level, not the menu: without --level it plays the one stored.
+                if (options.Autopilot is not null && options.Scene is null && game.Scenes.IsRegistered(GameScene)) start = GameScene;
+
                 game.Log.Write($"run: scene {start}, seed {seed}, {(window is null ? "headless" : "window")}");
                 game.Scenes.LoadNow(start);
                 IHost host = window is not null ? window : new HeadlessHost();
