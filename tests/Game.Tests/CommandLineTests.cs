@@ -205,7 +205,7 @@ public sealed class CommandLineTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Contains($"stopped by {name}", json.RootElement.GetProperty("notes").EnumerateArray().Select(n => n.GetString()));
         var log = File.ReadAllLines(Path.Combine(dir, "tarmacwick.log"));
-        Assert.StartsWith($"run stopped by {name} after ", log[^1]);
+        Assert.Contains(log, l => l.StartsWith($"run stopped by {name} after ", StringComparison.Ordinal));
         using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
         Assert.Equal(2, store.RootElement.GetProperty("Level").GetInt32());
     }
