@@ -236,11 +236,12 @@ internal static class LevelContent
     private static void LoadingSpot(Scene scene, SceneObject parent, ZonePlan plan)
     {
         var (w, l) = (plan.Size.X, plan.Size.Y);
+        var diagonal = MathF.Atan2(w, l) * 180f / MathF.PI;
         var kit = new Kit("loading-spot")
             .Box(Yellow, -w / 2f, 0.09f, 0, 0.2f, 0.01f, l).Box(Yellow, w / 2f, 0.09f, 0, 0.2f, 0.01f, l)
             .Box(Yellow, 0, 0.09f, -l / 2f, w, 0.01f, 0.2f).Box(Yellow, 0, 0.09f, l / 2f, w, 0.01f, 0.2f)
-            .Tilted(Yellow, new Vector3(0, 0.09f, 0), new Vector3(0.2f, 0.01f, MathF.Sqrt(w * w + l * l) * 0.9f), new Vector3(0, 45f, 0))
-            .Tilted(Yellow, new Vector3(0, 0.09f, 0), new Vector3(0.2f, 0.01f, MathF.Sqrt(w * w + l * l) * 0.9f), new Vector3(0, -45f, 0));
+            .Tilted(Yellow, new Vector3(0, 0.09f, 0), new Vector3(0.2f, 0.01f, MathF.Sqrt(w * w + l * l) * 0.95f), new Vector3(0, diagonal, 0))
+            .Tilted(Yellow, new Vector3(0, 0.09f, 0), new Vector3(0.2f, 0.01f, MathF.Sqrt(w * w + l * l) * 0.95f), new Vector3(0, -diagonal, 0));
         ZoneObjects.Arm(kit.Place(scene, plan.Name, parent, ZoneObjects.Ground(plan), plan.Yaw), plan);
     }
 
