@@ -114,7 +114,9 @@ public class KeyboardPlayTests
         p.Key(Key.Enter);
         p.Frames(2);
         Assert.Equal(scene, p.Game.Scene!.Name);
-        Assert.Equal(nextStatus, GameManger._instance!.nextStatus);
+        // The menu takes up a "next" request as it starts: it opens on the level selection and clears the flag.
+        if (nextStatus) Assert.True(p.Game.Scene.Find("LevelSelectionPanel") is not null);
+        Assert.False(GameManger._instance!.nextStatus);
     }
 
     [Fact]
