@@ -113,6 +113,7 @@ public sealed class WindowHost : IHost
         Renderer = NativeGl.Renderer();
         _taps = _display is { } x ? X11ButtonTaps.Listen(x) : null;
         Raylib.SetExitKey(KeyboardKey.Null);
+        game.Service<Desktop>().Current = new SystemDesktop(game.Log);
         Raylib.SetWindowMinSize(640, 480);
         SetIcon();
 

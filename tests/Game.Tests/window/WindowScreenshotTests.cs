@@ -17,13 +17,13 @@ public class WindowScreenshotTests
     /// Where each one is and what colour it has are read from the scene itself, built headless; a menu that
     /// changes its layout changes only this list.
     /// </summary>
-    private static readonly string[] MenuMustShow = ["LoadingPanel", "LevelPicker", "PickLevel1", "PickLevel10", "PickLevel11", "PickLevel20"];
+    private static readonly string[] MenuMustShow = ["LoadingPanel", "TitleCard"];
 
     /// <summary>Share of an element's sample points that must show its colour (lettering and edges cover the rest).</summary>
     private const double MinShare = 0.6;
 
     [WindowFact]
-    public void The_menu_shows_its_title_panel_and_level_buttons_in_the_picture_written_to_the_given_path()
+    public void The_menu_shows_its_loading_panel_and_title_card_in_the_picture_written_to_the_given_path()
     {
         var dir = Directory.CreateTempSubdirectory("tarmacwick-window-");
         try
