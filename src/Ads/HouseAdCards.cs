@@ -49,6 +49,9 @@ internal static class HouseAdCards
         var close = Button(scene, "CloseAd", card, $"CLOSE IN {(int)HouseAds.InterstitialCloseAfter}", Anchor.Bottom, new Vector2(0, -30), new Vector2(280, 64), Accent);
         close.Clickable = false;
         close.AddListener(ads.Close);
+        Clicks(close, ads);
+        // On top of every panel of the game, so Enter and Escape close the ad, once it may be closed, and reach nothing beneath.
+        screen.AddComponent(new UiFocusScope { DefaultButton = close, BackButton = close });
         return (screen, new Live(close, null, null));
     }
 
@@ -65,18 +68,16 @@ internal static class HouseAdCards
         var countdown = Text(scene, "Countdown", card, $"Reward in {(int)HouseAds.RewardedSeconds} s", Anchor.Bottom, new Vector2(-90, -78), new Vector2(440, 30), 22f, Muted, TextAlign.Center);
         var skip = Button(scene, "SkipAd", card, "SKIP", Anchor.Bottom, new Vector2(250, -30), new Vector2(170, 64), Color.Hex("#4a5563"));
         skip.AddListener(ads.Skip);
+        Clicks(skip, ads);
+        // Enter must not throw a reward away: only Escape skips.
+        screen.AddComponent(new UiFocusScope { BackButton = skip, Navigable = false });
         return (screen, new Live(null, bar, countdown));
     }
 
-    /// <summary>The dimmed screen, a catch-all that keeps taps from the game beneath, and the card on it.</summary>
+    /// <summary>The dimmed screen, which keeps taps from the game beneath, and the card on it.</summary>
     private static (SceneObject Screen, SceneObject Card) Screen(Scene scene, SceneObject root, string name)
     {
         var screen = Panel(scene, name, root, Anchor.Stretch, Vector2.Zero, Vector2.Zero, Backdrop, 0f);
-        // Invisible and without a listener: a tap anywhere off the card's buttons lands here.
-        scene.CreateObject("TapCatcher", screen).AddComponent(new UiButton
-        {
-            Anchor = Anchor.Stretch, Color = Color.Clear, HoverColor = Color.Clear, PressedColor = Color.Clear,
-        });
         var card = Panel(scene, "Card", screen, Anchor.Center, Vector2.Zero, new Vector2(760, 500), Card, 24f, Accent, 4f);
         Tag(scene, card, Anchor.TopLeft, new Vector2(20, 18));
         return (screen, card);
@@ -89,15 +90,27 @@ internal static class HouseAdCards
         Text(scene, "AdTagText", tag, "AD", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 18f, Color.Black, TextAlign.Center);
     }
 
-    // A stretch of new road with its centre line, and a roller drum on it.
+    // A stretch of new road with its centre line, and a road roller on it.
     private static void Road(Scene scene, SceneObject card)
     {
         var road = Panel(scene, "Road", card, Anchor.Top, new Vector2(0, 120), new Vector2(600, 56), Asphalt, 10f);
         for (var i = 0; i < 6; i++)
             Image(scene, "Dash", road, ImageShape.Rectangle, Anchor.Left, new Vector2(24 + i * 100, 0), new Vector2(56, 6), Ink);
-        Image(scene, "Drum", card, ImageShape.Circle, Anchor.Top, new Vector2(-150, 74), new Vector2(84, 84), Color.Hex("#f2c230"));
-        Image(scene, "DrumHub", card, ImageShape.Ring, Anchor.Top, new Vector2(-150, 94), new Vector2(44, 44), Asphalt, 6f);
-        Image(scene, "Cab", card, ImageShape.Rounded, Anchor.Top, new Vector2(-60, 62), new Vector2(110, 70), Accent);
+        var yellow = Color.Hex("#f2c230");
+        Image(scene, "Body", card, ImageShape.Rounded, Anchor.Top, new Vector2(-40, 84), new Vector2(180, 56), Accent);
+        Image(scene, "Cab", card, ImageShape.Rounded, Anchor.Top, new Vector2(-10, 34), new Vector2(84, 58), yellow);
+        Image(scene, "Window", card, ImageShape.Rectangle, Anchor.Top, new Vector2(-10, 44), new Vector2(56, 26), Color.Hex("#2a3a4a"));
+        Image(scene, "Drum", card, ImageShape.Circle, Anchor.Top, new Vector2(-160, 62), new Vector2(92, 92), yellow);
+        Image(scene, "DrumHub", card, ImageShape.Ring, Anchor.Top, new Vector2(-160, 86), new Vector2(44, 44), Asphalt, 6f);
+        Image(scene, "Wheel", card, ImageShape.Circle, Anchor.Top, new Vector2(60, 94), new Vector2(60, 60), Color.Hex("#22252a"));
+        Image(scene, "WheelHub", card, ImageShape.Circle, Anchor.Top, new Vector2(60, 112), new Vector2(24, 24), Color.Hex("#8a9099"));
+    }
+
+    private static void Clicks(UiButton button, HouseAds ads)
+    {
+        if (ads.ClickSound is not { } click) return;
+        var source = button.Object.AddComponent(new AudioSource());
+        button.AddListener(() => source.PlayOneShot(click));
     }
 
     private static SceneObject Panel(Scene scene, string name, SceneObject parent, Anchor anchor, Vector2 offset, Vector2 size, Color color, float radius, Color? border = null, float borderWidth = 3f)

@@ -12,8 +12,6 @@ namespace Tarmacwick.Engine.Backend;
 public sealed class WindowHost : IHost
 {
     public const int NoDisplayExitCode = 3;
-    /// <summary>The run went well but its screenshot could not be written.</summary>
-    public const int OutputFailedExitCode = 1;
     public const string Title = "Tarmacwick";
     public const float MaxFrameTime = 0.1f;
     /// <summary>At most about 250 frames a second.</summary>
@@ -123,6 +121,7 @@ public sealed class WindowHost : IHost
         }
         Renderer = NativeGl.Renderer();
         Raylib.SetExitKey(KeyboardKey.Null);
+        game.Service<Desktop>().Current = new SystemDesktop(game.Log);
         Raylib.SetWindowMinSize(640, 480);
         SetIcon();
 
@@ -168,7 +167,7 @@ public sealed class WindowHost : IHost
                 if (!drew) Raylib.ClearBackground(Raylib_cs.Color.Black);
                 if (screenshot is not null && (limits.Reached(game.Time) || game.QuitRequested))
                 {
-                    if (!Save(screenshot)) code = OutputFailedExitCode;
+                    if (!Save(screenshot)) code = OutputFile.FailedExitCode;
                     screenshot = null;
                 }
                 Raylib.EndDrawing();
@@ -183,7 +182,7 @@ public sealed class WindowHost : IHost
             {
                 Raylib.BeginDrawing();
                 Draw(last);
-                if (!Save(screenshot)) code = OutputFailedExitCode;
+                if (!Save(screenshot)) code = OutputFile.FailedExitCode;
                 Raylib.EndDrawing();
             }
             game.Log.Write(stats.Summary(scene3D) + $"; multisampling {(multisampling ? "on" : "off")} ({why}); GL renderer {Renderer}");

@@ -35,3 +35,13 @@ public interface ICollisionEnterHandler
 {
     void OnCollisionEnter(Collision collision);
 }
+
+/// <summary>
+/// Told once when a contact between this object's solid collider and another has ended: the two stayed
+/// apart for a few steps (a body settling against a wall still touches it). Not told when either collider
+/// was switched off or went away.
+/// </summary>
+public interface ICollisionExitHandler
+{
+    void OnCollisionExit(Collision collision);
+}

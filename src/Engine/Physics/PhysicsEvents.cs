@@ -140,7 +140,7 @@ public sealed partial class PhysicsWorld
                 _carry.Add(key);
                 continue;
             }
-            if (p.Inside && !contact) _events.Add(new PhysicsEvent(EventKind.TriggerExit, p.Self!, p.Other!, default));
+            if (p.Inside) _events.Add(new PhysicsEvent(contact ? EventKind.CollisionExit : EventKind.TriggerExit, p.Self!, p.Other!, default));
             _pairs.Remove(key);
         }
         dirty.Clear();
@@ -166,8 +166,12 @@ public sealed partial class PhysicsWorld
                 CallTrigger(other, self, enter: false);
                 break;
             case EventKind.Collision:
-                CallCollision(self, other, e.RelativeVelocity);
-                CallCollision(other, self, -e.RelativeVelocity);
+                CallCollision(self, other, e.RelativeVelocity, enter: true);
+                CallCollision(other, self, -e.RelativeVelocity, enter: true);
+                break;
+            case EventKind.CollisionExit:
+                CallCollision(self, other, default, enter: false);
+                CallCollision(other, self, default, enter: false);
                 break;
         }
     }
@@ -186,7 +190,7 @@ public sealed partial class PhysicsWorld
         _receivers.Clear();
     }
 
-    private void CallCollision(Collider side, Collider other, Vector3 relative)
+    private void CallCollision(Collider side, Collider other, Vector3 relative, bool enter)
     {
         CollectReceivers(side);
         Collision? collision = null;
@@ -194,8 +198,8 @@ public sealed partial class PhysicsWorld
         {
             if (!IsOn(side) || !IsOn(other)) break;
             var c = _receivers[i];
-            if (!c.IsActiveAndEnabled || c is not ICollisionEnterHandler) continue;
-            TellCollision(c, collision ??= new Collision(other, relative));
+            if (!c.IsActiveAndEnabled || (enter ? c is not ICollisionEnterHandler : c is not ICollisionExitHandler)) continue;
+            TellCollision(c, collision ??= new Collision(other, relative), enter);
         }
         _receivers.Clear();
     }
@@ -209,8 +213,12 @@ public sealed partial class PhysicsWorld
             else ((ITriggerExitHandler)c).OnTriggerExit(other);
         });
 
-    private void TellCollision(Component c, Collision collision) =>
-        _scene.Game.RunGuarded(c, "OnCollisionEnter", () => ((ICollisionEnterHandler)c).OnCollisionEnter(collision));
+    private void TellCollision(Component c, Collision collision, bool enter) =>
+        _scene.Game.RunGuarded(c, enter ? "OnCollisionEnter" : "OnCollisionExit", () =>
+        {
+            if (enter) ((ICollisionEnterHandler)c).OnCollisionEnter(collision);
+            else ((ICollisionExitHandler)c).OnCollisionExit(collision);
+        });
 
     /// <summary>The collider's object first, then its rigid body's object; each component once.</summary>
     private void CollectReceivers(Collider side)
@@ -234,7 +242,7 @@ public sealed partial class PhysicsWorld
         _receivers.Clear();
     }
 
-    private enum EventKind : byte { TriggerEnter, TriggerExit, Collision }
+    private enum EventKind : byte { TriggerEnter, TriggerExit, Collision, CollisionExit }
 
     private readonly record struct PhysicsEvent(EventKind Kind, Collider Self, Collider Other, Vector3 RelativeVelocity);
 

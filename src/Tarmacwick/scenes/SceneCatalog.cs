@@ -1,5 +1,6 @@
 using Tarmacwick.Engine;
 using Tarmacwick.Scenes.Construction;
+using Tarmacwick.Scenes.Menu;
 
 namespace Tarmacwick;
 
@@ -8,7 +9,7 @@ public static class SceneCatalog
 {
     private static readonly (string Name, SceneBuilder Build)[] Scenes =
     [
-        (Launcher.MenuScene, MenuPlaceholderScene.Build),
+        (MenuScene.Name, MenuScene.Build),
         (ConstructionScene.Name, ConstructionScene.Build),
         (VehicleYardScene.Name, VehicleYardScene.Build),
     ];

@@ -1,3 +1,4 @@
+using Tarmacwick.Ads;
 using Tarmacwick.Engine;
 using Tarmacwick.Play;
 
@@ -10,14 +11,20 @@ public class KeyboardPlayTests
     {
         public readonly Game Game = new(GameOptions.ForTests(5));
 
-        public Player(int level)
+        public Player(int level, bool houseAds = false)
         {
+            if (houseAds)
+            {
+                Ads = AdFacade.InstallHouseAds(Game, offForRun: false);
+                Ads.Initialise();
+            }
             SceneCatalog.RegisterAll(Game);
             Game.Store.SetInt("Level", level);
             Game.Scenes.LoadNow(Launcher.GameScene);
             Frames(2);
         }
 
+        public HouseAds? Ads { get; }
         public GameManger Gm => GameManger._instance!;
         public bool Shown(string name) => Game.Scene!.FindIncludingInactive(name)!.ActiveInHierarchy;
         public void Frames(int n) => HeadlessHost.StepFrames(Game, n);
@@ -107,7 +114,9 @@ public class KeyboardPlayTests
         p.Key(Key.Enter);
         p.Frames(2);
         Assert.Equal(scene, p.Game.Scene!.Name);
-        Assert.Equal(nextStatus, GameManger._instance!.nextStatus);
+        // The menu takes up a "next" request as it starts: it opens on the level selection and clears the flag.
+        if (nextStatus) Assert.True(p.Game.Scene.Find("LevelSelectionPanel") is not null);
+        Assert.False(GameManger._instance!.nextStatus);
     }
 
     [Fact]
@@ -125,5 +134,29 @@ public class KeyboardPlayTests
         Assert.True(p.Shown("levelfailedPanel"));
         Assert.False(p.Shown("pausepanel"));
         Assert.Equal(Launcher.GameScene, p.Game.Scene!.Name);
+    }
+
+    [Fact]
+    public void An_interstitial_over_the_pause_panel_takes_the_keys_until_it_is_closed()
+    {
+        var p = new Player(level: 1, houseAds: true);
+        p.Frames((int)(HouseAds.LoadSeconds * 60) + 10);
+        p.Key(Key.Enter);
+        p.Key(Key.Escape);
+        Assert.Equal(HouseAd.Interstitial, p.Ads!.Showing);
+        Assert.True(p.Shown("pausepanel"));
+
+        // Under the ad, Escape and Enter do not reach RESUME; before its two seconds they do nothing at all.
+        p.Key(Key.Escape);
+        p.Key(Key.Enter);
+        Assert.Equal(HouseAd.Interstitial, p.Ads.Showing);
+        Assert.True(p.Shown("pausepanel"));
+
+        p.Frames((int)(HouseAds.InterstitialCloseAfter * 60));
+        p.Key(Key.Enter);
+        Assert.Equal(HouseAd.None, p.Ads.Showing);
+        Assert.True(p.Shown("pausepanel"));
+        p.Key(Key.Escape);
+        Assert.False(p.Shown("pausepanel"));
     }
 }

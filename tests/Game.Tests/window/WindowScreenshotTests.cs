@@ -9,21 +9,24 @@ namespace Tarmacwick.Tests.Window;
 /// </summary>
 public class WindowScreenshotTests
 {
-    /// <summary>How many frames the window run draws before its picture is taken.</summary>
-    private const int Frames = 40;
+    /// <summary>
+    /// How many frames the window run draws before its picture is taken. A frame counts at most 0.1 s of
+    /// game time, so twenty stay well inside the loading panel's 3.2 s however slowly a loaded machine draws.
+    /// </summary>
+    private const int Frames = 20;
 
     /// <summary>
     /// What the menu must show by then, by the names of its objects in the menu scene: panels and buttons.
     /// Where each one is and what colour it has are read from the scene itself, built headless; a menu that
     /// changes its layout changes only this list.
     /// </summary>
-    private static readonly string[] MenuMustShow = ["LoadingPanel", "LevelPicker", "PickLevel1", "PickLevel10", "PickLevel11", "PickLevel20"];
+    private static readonly string[] MenuMustShow = ["LoadingPanel", "TitleCard"];
 
     /// <summary>Share of an element's sample points that must show its colour (lettering and edges cover the rest).</summary>
     private const double MinShare = 0.6;
 
     [WindowFact]
-    public void The_menu_shows_its_title_panel_and_level_buttons_in_the_picture_written_to_the_given_path()
+    public void The_menu_shows_its_loading_panel_and_title_card_in_the_picture_written_to_the_given_path()
     {
         var dir = Directory.CreateTempSubdirectory("tarmacwick-window-");
         try

@@ -50,6 +50,8 @@ internal static class Hud
         var arrow = Image(scene, "secondArrow", hud, ImageShape.TriangleDown, Anchor.Top, new Vector2(0, 154), new Vector2(84, 60), Accent);
         arrow.Object.SetActive(false);
 
+        HudGuidance.Build(scene, hud, touches);
+
         var fill = Button(scene, "fillTruckButton", hud, "LOAD THE TRUCK", Anchor.Bottom, new Vector2(0, -60), new Vector2(400, 96), Go, 34f);
         fill.Object.SetActive(false);
 

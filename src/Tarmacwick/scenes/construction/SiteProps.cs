@@ -105,13 +105,19 @@ internal static class SiteProps
         foreach (var (road, _) in SiteLayout.Stretches)
         foreach (var side in new[] { -1, 1 })
         {
+            // The pieces between two gaps make one barrier: a scrape along them is one touch.
+            var run = new BarrierRun();
             for (var along = 1f; along + BarrierLength <= road.Length + 1f; along += BarrierLength + 1.5f)
             {
                 var from = along;
                 var to = along + BarrierLength;
-                if (SiteLayout.BarrierGaps.Any(g => g.Road == road && g.Side == side && from < g.To && g.From < to)) continue;
+                if (SiteLayout.BarrierGaps.Any(g => g.Road == road && g.Side == side && from < g.To && g.From < to))
+                {
+                    run = new BarrierRun();
+                    continue;
+                }
                 var p = road.Point((from + to) / 2f, side * (road.Width / 2f + 1.1f));
-                Barrier(scene, root, "Barrier", p, road.Yaw, BarrierLength);
+                Barrier(scene, root, "Barrier", p, road.Yaw, BarrierLength).GetComponent<hitBar>()!.Run = run;
             }
         }
     }

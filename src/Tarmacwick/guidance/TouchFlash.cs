@@ -1,0 +1,68 @@
+using System.Numerics;
+using Tarmacwick.Engine;
+using Tarmacwick.Play;
+
+namespace Tarmacwick.Guidance;
+
+/// <summary>
+/// Shows every barrier touch that counted: the touches card flashes red and a "–1" rises beside it and
+/// fades. Runs on real time, so that the touch that fails the level still shows under the paused game.
+/// </summary>
+public sealed class TouchFlash : Component
+{
+    public const float Duration = 1.2f;
+
+    public UiPanel? Card;
+    public UiText? Minus;
+    public Color FlashColor = Color.Hex("#d8412f");
+
+    private Color _restColor;
+    private Vector2 _minusRest;
+    private int _lastHits;
+    private bool _lastFailed;
+    private float _left;
+
+    /// <summary>Touches shown since the level began, for the tests.</summary>
+    public int Flashes { get; private set; }
+
+    public bool Showing => _left > 0f;
+
+    protected override void OnStart()
+    {
+        if (Card is not null) _restColor = Card.Color;
+        if (Minus is not null)
+        {
+            _minusRest = Minus.Offset;
+            Minus.Object.SetActive(false);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        var gm = GameManger._instance;
+        if (gm is null) return;
+        // A restarted level counts from nothing again.
+        if (gm.Hitcount < _lastHits) _lastHits = gm.Hitcount;
+        if (gm.Hitcount > _lastHits || gm.hitBarrier && !_lastFailed)
+        {
+            _left = Duration;
+            Flashes++;
+        }
+        _lastHits = gm.Hitcount;
+        _lastFailed = gm.hitBarrier;
+
+        if (_left <= 0f) return;
+        _left = MathF.Max(0f, _left - Time.UnscaledDeltaTime);
+        var t = 1f - _left / Duration; // 0 at the touch, 1 when done
+        if (Card is not null) Card.Color = Mix(FlashColor, _restColor, t);
+        if (Minus is not null)
+        {
+            Minus.Object.SetActive(_left > 0f);
+            Minus.Offset = _minusRest + new Vector2(0f, -22f * t);
+            Minus.Color = Minus.Color with { A = 1f - t * t };
+        }
+    }
+
+    private static Color Mix(Color a, Color b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+}

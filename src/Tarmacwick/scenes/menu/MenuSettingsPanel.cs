@@ -1,0 +1,51 @@
+using System.Numerics;
+using Tarmacwick.Engine;
+using static Tarmacwick.Scenes.Construction.UiKit;
+
+namespace Tarmacwick.Scenes.Menu;
+
+internal sealed record MenuSettingsRefs(
+    SceneObject Panel, UiButton SoundOn, UiButton SoundOff,
+    UiButton Tilt, UiButton Steering, UiButton Directional,
+    SceneObject TiltHighlight, SceneObject SteeringHighlight, SceneObject DirectionalHighlight,
+    SceneObject AdsRow, UiButton AdsOn, UiButton AdsOff, UiButton Close);
+
+/// <summary>The menu's settings: the sound pair, the three steering choices with their highlights, and the ads switch.</summary>
+internal static class MenuSettingsPanel
+{
+    public static MenuSettingsRefs Build(Scene scene)
+    {
+        var panel = Panel(scene, "settingspanel", null, Anchor.Center, Vector2.Zero, new Vector2(720, 560), PanelColor.WithAlpha(1f), 22f, Accent, 3f);
+        Text(scene, "Title", panel, "SETTINGS", Anchor.Top, new Vector2(0, 24), new Vector2(660, 56), 46f, TextColor, TextAlign.Center);
+
+        Text(scene, "SoundLabel", panel, "Sound", Anchor.TopLeft, new Vector2(60, 104), new Vector2(200, 40), 28f, Muted);
+        var soundOn = Button(scene, "soundONbtn", panel, "SOUND: ON", Anchor.TopLeft, new Vector2(260, 96), new Vector2(240, 58), Go, 26f);
+        var soundOff = Button(scene, "soundOffbtn", panel, "SOUND: OFF", Anchor.TopLeft, new Vector2(260, 96), new Vector2(240, 58), Neutral, 26f);
+
+        Text(scene, "SteeringLabel", panel, "Steering", Anchor.TopLeft, new Vector2(60, 176), new Vector2(200, 40), 28f, Muted);
+        var (tilt, tiltHi) = Choice(scene, panel, "Tilt", "tiltHighlight", "TILT", "mouse steers", -210);
+        var (wheel, wheelHi) = Choice(scene, panel, "Steering", "sterrringHiglight", "WHEEL", "drag the wheel", 0);
+        var (buttons, buttonsHi) = Choice(scene, panel, "Dirctional", "directionalhighlight", "BUTTONS", "left and right", 210);
+
+        var adsRow = scene.CreateObject("AdsRow", panel);
+        adsRow.AddComponent(new UiPanel { Anchor = Anchor.TopLeft, Offset = new Vector2(0, 380), Size = new Vector2(720, 66), Color = Color.Clear });
+        Text(scene, "AdsLabel", adsRow, "Ads", Anchor.TopLeft, new Vector2(60, 12), new Vector2(200, 40), 28f, Muted);
+        var adsOn = Button(scene, "adsOnbtn", adsRow, "ADS: ON", Anchor.TopLeft, new Vector2(260, 4), new Vector2(240, 58), Go, 26f);
+        var adsOff = Button(scene, "adsOffbtn", adsRow, "ADS: OFF", Anchor.TopLeft, new Vector2(260, 4), new Vector2(240, 58), Neutral, 26f);
+        adsOff.Object.SetActive(false);
+
+        var close = Button(scene, "CloseButton", panel, "DONE", Anchor.Bottom, new Vector2(0, -30), new Vector2(240, 66), Accent);
+        panel.AddComponent(new UiFocusScope { DefaultButton = close, BackButton = close });
+        panel.SetActive(false);
+        return new MenuSettingsRefs(panel, soundOn, soundOff, tilt, wheel, buttons, tiltHi, wheelHi, buttonsHi, adsRow, adsOn, adsOff, close);
+    }
+
+    private static (UiButton Button, SceneObject Highlight) Choice(Scene scene, SceneObject panel, string name, string highlightName, string label, string hint, float x)
+    {
+        // The highlight is a frame just larger than the button, drawn before it.
+        var hi = Panel(scene, highlightName, panel, Anchor.Top, new Vector2(x, 222), new Vector2(196, 136), Color.Clear, 20f, Accent, 6f);
+        var b = Button(scene, name, panel, label, Anchor.Top, new Vector2(x, 232), new Vector2(176, 116), Neutral, 28f);
+        Text(scene, "Hint", b.Object, hint, Anchor.Bottom, new Vector2(0, -10), new Vector2(170, 24), 17f, Muted, TextAlign.Center);
+        return (b, hi);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Tarmacwick.Engine;
+using Tarmacwick.Guidance;
+using Tarmacwick.Play;
+
+namespace Tarmacwick.Tests.Guidance;
+
+public class SpeedometerTests
+{
+    [Theory]
+    [InlineData(21.9f, 25f, SpeedBand.Clear)]
+    [InlineData(22f, 25f, SpeedBand.Near)]
+    [InlineData(25f, 25f, SpeedBand.Near)]
+    [InlineData(25.01f, 25f, SpeedBand.Over)]
+    [InlineData(28f, 30f, SpeedBand.Near)]
+    [InlineData(80f, null, SpeedBand.Clear)]
+    public void The_band_turns_amber_within_3_kmh_of_the_limit_and_red_above_it(float kmh, float? limit, SpeedBand band)
+    {
+        Assert.Equal(band, Speedometer.BandOf(kmh, limit));
+    }
+
+    [Theory]
+    [InlineData(25f, 25)]
+    [InlineData(25.2f, 26)]
+    [InlineData(0.01f, 0)]
+    public void A_reading_above_the_limit_never_shows_the_limit(float kmh, int shown)
+    {
+        Assert.Equal(shown, Speedometer.Shown(kmh));
+    }
+
+    /// <summary>The real scene on a level, its machine held at a speed, and what the speedometer shows after a few frames.</summary>
+    private static (string Text, Color Color, Color Border) ReadingAt(int level, float kmh)
+    {
+        var game = new Game(GameOptions.ForTests(3));
+        SceneCatalog.RegisterAll(game);
+        game.Store.SetInt("Level", level);
+        game.Scenes.LoadNow("construction");
+        HeadlessHost.StepFrames(game, 1);
+        var gm = game.Scene!.FindFirst<GameManger>()!;
+        gm.objectiveContinue();
+        HeadlessHost.StepFrames(game, 2);
+        // Kinematic, the body keeps exactly the speed it is given.
+        var machine = game.Scene.FindFirst<Tarmacwick.Vehicles.FollowCamera>()!.Target!;
+        var body = machine.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        body.Velocity = machine.Forward * (kmh / 3.6f);
+        HeadlessHost.StepFrames(game, 3);
+        var card = game.Scene.Find("SpeedCard")!;
+        var reading = card.FindChild("speedText")!.GetComponent<UiText>()!;
+        return (reading.Text, reading.Color, card.GetComponent<UiPanel>()!.Border!.Value);
+    }
+
+    [Theory]
+    [InlineData(4, 12f, "12", "#f4f5f7")]   // the rollers' 25 km/h is checked from the start
+    [InlineData(4, 23f, "23", "#f5a623")]
+    [InlineData(4, 26f, "26", "#d8412f")]
+    [InlineData(6, 40f, "40", "#f4f5f7")]   // no limit on the test drive
+    public void The_speedometer_shows_the_machines_speed_in_the_colour_of_its_band(int level, float kmh, string text, string colour)
+    {
+        var (shown, color, border) = ReadingAt(level, kmh);
+        Assert.Equal(text, shown);
+        Assert.Equal(Color.Hex(colour), color);
+        Assert.Equal(color, border);
+    }
+}
