@@ -15,13 +15,13 @@ public sealed class QuickClickTests : IDisposable
     public void Dispose() => _dir.Delete(recursive: true);
 
     [XvfbFact]
-    public void A_quick_click_on_a_level_button_of_the_menu_starts_that_level()
+    public void A_quick_click_on_the_objective_panels_continue_button_starts_the_countdown()
     {
         using var server = new Xvfb();
         var report = Path.Combine(_dir.FullName, "report.json");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(typeof(Launcher).Assembly.Location);
-        foreach (var a in new[] { "--frames", "120", "--seed", "2", "--data-dir", Path.Combine(_dir.FullName, "data"), "--report", report })
+        foreach (var a in new[] { "--level", "1", "--frames", "120", "--seed", "2", "--data-dir", Path.Combine(_dir.FullName, "data"), "--report", report })
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = server.Display;
         start.Environment.Remove("WAYLAND_DISPLAY");
@@ -33,7 +33,7 @@ public sealed class QuickClickTests : IDisposable
             using (var pointer = new XTestPointer(server.Display))
             {
                 var (wx, wy) = pointer.WaitForWindow(TimeSpan.FromSeconds(30));
-                var at = LevelButtonCentre(7);
+                var at = ContinueButtonCentre();
                 pointer.QuickClick(wx + (int)at.X, wy + (int)at.Y);
             }
             if (!game.WaitForExit(TimeSpan.FromSeconds(90))) Assert.Fail("the game did not stop after its frames");
@@ -45,18 +45,21 @@ public sealed class QuickClickTests : IDisposable
 
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {stderr.Result}");
         using var json = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(Launcher.GameScene, json.RootElement.GetProperty("scene").GetString());
+        var left = json.RootElement.GetProperty("timeLeft").GetDouble();
+        var limit = json.RootElement.GetProperty("timeLimit").GetDouble();
+        Assert.True(left < limit, $"the countdown never started: {left} s of {limit} s left");
     }
 
-    /// <summary>Where the menu puts a level's button on the 1280×720 canvas the window shows.</summary>
-    private static System.Numerics.Vector2 LevelButtonCentre(int level)
+    /// <summary>Where level 1's objective panel puts its continue button on the 1280×720 canvas the window shows.</summary>
+    private static System.Numerics.Vector2 ContinueButtonCentre()
     {
         var game = new Game(GameOptions.ForTests(2));
         SceneCatalog.RegisterAll(game);
-        game.Scenes.LoadNow(Launcher.MenuScene);
+        game.Store.SetInt("Level", 1);
+        game.Scenes.LoadNow(Launcher.GameScene);
         HeadlessHost.StepFrames(game, 1);
-        var button = game.Scene!.Find("PickLevel" + level)?.GetComponent<UiButton>()
-            ?? throw new InvalidOperationException($"the menu has no button PickLevel{level}");
+        var button = game.Scene!.Find("ContinueButton")?.GetComponent<UiButton>()
+            ?? throw new InvalidOperationException("level 1 shows no ContinueButton");
         return Ui.CenterOf(button);
     }
 }
