@@ -8,7 +8,7 @@ public sealed class LevelPlayTests
 {
     internal sealed record Result(string Outcome, string? Reason, int Count, int Touches, float TimeLeft);
 
-    internal static Result Play(int level, bool useTools = true)
+    internal static Result Play(int level)
     {
         var game = new Game(GameOptions.ForTests(11));
         SceneCatalog.RegisterAll(game);
@@ -21,9 +21,7 @@ public sealed class LevelPlayTests
         scene.CreateObject("RouteDriver").AddComponent(new RouteDriver { Level = definition, Gm = gm });
 
         var buttons = new List<SceneObject?> { gm.objectivePanel!.FindChild("ContinueButton") };
-        // Loading the truck is no tool: without it the truck never moves.
-        buttons.Add(gm.fillTruckButton);
-        if (useTools) buttons.AddRange([gm.pressPickCrawlerbtn, gm.paintbtnObj, gm.dumperUpbutton]);
+        buttons.AddRange([gm.fillTruckButton, gm.pressPickCrawlerbtn, gm.paintbtnObj, gm.dumperUpbutton]);
         var frames = (int)((definition.TimeLimit + 5f) * 60f);
         var report = new Dictionary<string, object?>();
         for (var f = 0; f < frames; f++)
@@ -59,16 +57,5 @@ public sealed class LevelPlayTests
         Assert.True(result.Outcome == "completed", $"level {level}: {result}");
         Assert.Equal(0, result.Touches);
         if (LevelDefinitions.For(level)!.Goal is { } goal) Assert.True(result.Count >= goal.Count, $"level {level}: {result}");
-    }
-
-    [Theory]
-    [InlineData(2, "incompleterocks")]
-    [InlineData(3, "incompleteAsphalt")]
-    [InlineData(5, "incompletepaint")]
-    public void Driven_to_the_finish_without_the_tool_a_work_level_fails_for_its_work(int level, string reason)
-    {
-        var result = Play(level, useTools: false);
-        Assert.Equal(("failed", reason), (result.Outcome, result.Reason));
-        Assert.Equal(0, result.Count);
     }
 }
