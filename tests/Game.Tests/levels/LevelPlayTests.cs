@@ -8,7 +8,7 @@ public sealed class LevelPlayTests
 {
     internal sealed record Result(string Outcome, string? Reason, int Count, int Touches, float TimeLeft);
 
-    internal static Result Play(int level)
+    internal static Result Play(int level, IReadOnlyList<System.Numerics.Vector2>? route = null)
     {
         var game = new Game(GameOptions.ForTests(11));
         SceneCatalog.RegisterAll(game);
@@ -18,6 +18,7 @@ public sealed class LevelPlayTests
         var scene = game.Scene!;
         var gm = scene.FindFirst<GameManger>()!;
         var definition = LevelDefinitions.For(level)!;
+        if (route is not null) definition = definition with { Route = route };
         scene.CreateObject("RouteDriver").AddComponent(new RouteDriver { Level = definition, Gm = gm });
 
         var buttons = new List<SceneObject?> { gm.objectivePanel!.FindChild("ContinueButton") };
@@ -57,5 +58,14 @@ public sealed class LevelPlayTests
         Assert.True(result.Outcome == "completed", $"level {level}: {result}");
         Assert.Equal(0, result.Touches);
         if (LevelDefinitions.For(level)!.Goal is { } goal) Assert.True(result.Count >= goal.Count, $"level {level}: {result}");
+    }
+
+    [Fact]
+    public void Driving_straight_on_where_the_test_drive_turns_right_ends_in_the_trench()
+    {
+        var result = Play(6, [new(2.5f, 6f), new(2.5f, 190f), new(0f, 200f), new(0f, 230f)]);
+        // The trench fails the level without a reason of its own.
+        Assert.Equal(("failed", (string?)null), (result.Outcome, result.Reason));
+        Assert.True(result.TimeLeft > 10f);
     }
 }
