@@ -36,9 +36,15 @@ public sealed class HouseAds : IAdFacade
     }
 
     public bool OffForRun { get; }
+
+    /// <summary>The sound the cards' buttons make, the game's one click.</summary>
+    public AudioClip? ClickSound { get; init; }
     public bool IsInitialised { get; private set; }
     public int InitialiseCount { get; private set; }
     public bool BannerShown { get; private set; }
+
+    /// <summary>Interstitials shown this run; the cards take turns by it.</summary>
+    public int InterstitialsShown { get; private set; }
 
     /// <summary>The ad on screen now, if any.</summary>
     public HouseAd Showing { get; private set; }
@@ -86,6 +92,7 @@ public sealed class HouseAds : IAdFacade
     {
         if (!IsInterstitialReady) return;
         _interstitialReadyAt = double.PositiveInfinity;
+        InterstitialsShown++;
         Begin(HouseAd.Interstitial);
     }
 

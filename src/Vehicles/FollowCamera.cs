@@ -11,6 +11,7 @@ public sealed class FollowCamera : Component
 {
     private SceneObject? _followed;
     private float _heading;
+    private Vector3 _lastTargetPosition;
 
     /// <summary>What the camera follows; may be changed at any time.</summary>
     public SceneObject? Target { get; set; }
@@ -61,6 +62,7 @@ public sealed class FollowCamera : Component
         if (Target is null) return;
         _followed = Target;
         _heading = HeadingOf(Target);
+        _lastTargetPosition = Target.Position;
         Place(Desired(Target.Position, _heading), Target.Position);
     }
 
@@ -73,6 +75,7 @@ public sealed class FollowCamera : Component
         {
             _followed = target;
             _heading = HeadingOf(target);
+            _lastTargetPosition = tpos;
             if (Vector3.Distance(Object.Position, Desired(tpos, _heading)) > CutDistance)
             {
                 Snap();
@@ -86,7 +89,11 @@ public sealed class FollowCamera : Component
         var turn = EulerAngles3.Signed((wantedHeading - _heading) * 180f / MathF.PI) * MathF.PI / 180f;
         _heading += turn * (1f - MathF.Exp(-HeadingSharpness * dt));
         var desired = Desired(tpos, _heading);
-        var pos = Vector3.Lerp(Object.Position, desired, 1f - MathF.Exp(-PositionSharpness * dt));
+        // The camera rides along with the target and only eases its place behind it: easing the whole way
+        // left it further behind the faster the target went (7 m at the test car's top speed).
+        var carried = Object.Position + (tpos - _lastTargetPosition);
+        _lastTargetPosition = tpos;
+        var pos = Vector3.Lerp(carried, desired, 1f - MathF.Exp(-PositionSharpness * dt));
         Place(pos, tpos);
     }
 

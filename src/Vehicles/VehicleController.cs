@@ -13,6 +13,7 @@ namespace Tarmacwick.Vehicles;
 public sealed class VehicleController : Component
 {
     private Rigidbody? _body;
+    private VehicleDrive? _drive;
 
     /// <summary>The body this controller drives (on the same object).</summary>
     public Rigidbody? Body => _body ??= Object.GetComponent<Rigidbody>();
@@ -28,7 +29,16 @@ public sealed class VehicleController : Component
 
     protected override void OnFixedUpdate()
     {
-        Input = InputOverride ?? DriveInputMapper.FromPlayer(Game);
+        if (InputOverride is { } given)
+        {
+            Input = given;
+            return;
+        }
+        var player = DriveInputMapper.FromPlayer(Game);
+        // The machine's own gentleness at low speed applies to the player's hands only: a driver in code steers exactly.
+        _drive ??= Object.GetComponent<VehicleDrive>();
+        var share = _drive?.Tuning.PlayerSteerShare(CurrentSpeed) ?? 1f;
+        Input = share == 1f ? player : player with { Steer = player.Steer * share };
     }
 
     protected override void OnDisable() => Input = DriveInput.None;

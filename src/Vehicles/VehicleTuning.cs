@@ -55,6 +55,19 @@ public sealed record VehicleTuning
     /// <summary>Share of the sideways velocity the tyres cancel each physics step.</summary>
     public float Grip { get; init; } = 0.85f;
 
+    /// <summary>
+    /// Share of full lock the player's steering gives at a standstill, rising to all of it at
+    /// <see cref="GentleSteerUntilKmh"/>. Keys and buttons steer at full lock at once; a machine that
+    /// turns on the spot would swing into the barriers before the player lets go.
+    /// </summary>
+    public float GentleSteerShare { get; init; } = 1f;
+
+    public float GentleSteerUntilKmh { get; init; } = 20f;
+
+    /// <summary>The share of the player's steering that reaches the wheels (or tracks) at this speed.</summary>
+    public float PlayerSteerShare(float kmh) =>
+        GentleSteerShare + (1f - GentleSteerShare) * Math.Clamp(MathF.Abs(kmh) / GentleSteerUntilKmh, 0f, 1f);
+
     /// <summary>Share of the gap to the wanted turn rate closed each physics step.</summary>
     public float SteerResponse { get; init; } = 0.35f;
 
@@ -94,6 +107,7 @@ public sealed record VehicleTuning
         Mass = 14000f, Size = new Vector3(2.8f, 2.8f, 4.8f), Acceleration = 1.6f, TopSpeedKmh = 34f, ReverseTopSpeedKmh = 10f,
         BrakeDeceleration = 5f, CoastDeceleration = 1.2f, RollingResistance = 0.3f, Wheelbase = 2.6f, MaxSteerAngle = 30f,
         SteerHalvingSpeedKmh = 40f, MaxYawRate = 45f, PivotYawRate = 22f, Grip = 0.95f,
+        GentleSteerShare = 0.45f, GentleSteerUntilKmh = 22f,
         EngineHz = 30f, IdlePitch = 0.7f, TopPitch = 1.35f,
     };
 

@@ -77,3 +77,23 @@ public class FollowCameraTests
         Assert.True(Vector3.Dot(cam.Forward, toTarget) > 0.9f, "not looking at the target");
     }
 }
+
+public class FollowCameraAtSpeedTests
+{
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(34f)] // the test car's top speed
+    public void At_a_steady_speed_the_camera_stays_its_distance_behind(float metresPerSecond)
+    {
+        SceneObject vorn = null!, target = null!;
+        var rig = new Rig(s =>
+        {
+            target = s.CreateObject("car");
+            vorn = FollowCamera.Build(s, "VornCamera", target);
+        });
+        rig.Seconds(3f, () => target.Position += new Vector3(0f, 0f, metresPerSecond * HeadlessHost.FrameTime));
+        // The target is moved after the camera's step here, so it is one frame's travel further on.
+        var behind = target.Position.Z - vorn.Position.Z - metresPerSecond * HeadlessHost.FrameTime;
+        Assert.InRange(behind, 10.5f, 11.5f);
+    }
+}

@@ -12,8 +12,6 @@ namespace Tarmacwick.Engine.Backend;
 public sealed class WindowHost : IHost
 {
     public const int NoDisplayExitCode = 3;
-    /// <summary>The run went well but its screenshot could not be written.</summary>
-    public const int OutputFailedExitCode = 1;
     public const string Title = "Tarmacwick";
     public const float MaxFrameTime = 0.1f;
     /// <summary>At most about 250 frames a second.</summary>
@@ -101,7 +99,15 @@ public sealed class WindowHost : IHost
         }
         var screenshot = limits.ScreenshotPath is { } p ? Path.GetFullPath(p) : null;
 
-        var (multisampling, why) = DecideMultisampling();
+        var probe = _display is { } x ? GlxRendererProbe.Ask(x) : default;
+        if (probe.Gl33 == false)
+        {
+            LetGoOfDisplay();
+            var gl = probe.Renderer.Length > 0 ? $" ({ControlCharacters.Escape(probe.Renderer)})" : "";
+            Console.Error.WriteLine($"tarmacwick: the display's OpenGL{gl} has no 3.3 core profile, which the window needs; {DisplayReach.HeadlessHint}");
+            return NoDisplayExitCode;
+        }
+        var (multisampling, why) = DecideMultisampling(probe.Renderer);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         OpenWindow(multisampling);
         if (!Raylib.IsWindowReady())
@@ -111,7 +117,7 @@ public sealed class WindowHost : IHost
             return NoDisplayExitCode;
         }
         Renderer = NativeGl.Renderer();
-        _taps = _display is { } x ? X11ButtonTaps.Listen(x) : null;
+        _taps = _display is { } held ? X11ButtonTaps.Listen(held) : null;
         Raylib.SetExitKey(KeyboardKey.Null);
         game.Service<Desktop>().Current = new SystemDesktop(game.Log);
         Raylib.SetWindowMinSize(640, 480);
@@ -159,7 +165,7 @@ public sealed class WindowHost : IHost
                 if (!drew) Raylib.ClearBackground(Raylib_cs.Color.Black);
                 if (screenshot is not null && (limits.Reached(game.Time) || game.QuitRequested))
                 {
-                    if (!Save(screenshot)) code = OutputFailedExitCode;
+                    if (!Save(screenshot)) code = OutputFile.FailedExitCode;
                     screenshot = null;
                 }
                 Raylib.EndDrawing();
@@ -174,7 +180,7 @@ public sealed class WindowHost : IHost
             {
                 Raylib.BeginDrawing();
                 Draw(last);
-                if (!Save(screenshot)) code = OutputFailedExitCode;
+                if (!Save(screenshot)) code = OutputFile.FailedExitCode;
                 Raylib.EndDrawing();
             }
             game.Log.Write(stats.Summary(scene3D) + $"; multisampling {(multisampling ? "on" : "off")} ({why}); GL renderer {Renderer}");
@@ -192,12 +198,11 @@ public sealed class WindowHost : IHost
         return code;
     }
 
-    private (bool On, string Why) DecideMultisampling()
+    private (bool On, string Why) DecideMultisampling(string? renderer)
     {
         if (Multisampling is { } forced) return (forced, "TARMACWICK_MSAA");
         if (_display is null) return OperatingSystem.IsLinux() ? (false, "renderer unknown") : (true, "default");
-        var renderer = GlxRendererProbe.Renderer(_display);
-        if (renderer.Length == 0) return (false, "renderer unknown");
+        if (string.IsNullOrEmpty(renderer)) return (false, "renderer unknown");
         return NativeGl.IsSoftware(renderer) ? (false, "software GL") : (true, "GPU");
     }
 
