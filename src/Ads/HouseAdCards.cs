@@ -49,6 +49,7 @@ internal static class HouseAdCards
         var close = Button(scene, "CloseAd", card, $"CLOSE IN {(int)HouseAds.InterstitialCloseAfter}", Anchor.Bottom, new Vector2(0, -30), new Vector2(280, 64), Accent);
         close.Clickable = false;
         close.AddListener(ads.Close);
+        Clicks(close, ads);
         // On top of every panel of the game, so Enter and Escape close the ad, once it may be closed, and reach nothing beneath.
         screen.AddComponent(new UiFocusScope { DefaultButton = close, BackButton = close });
         return (screen, new Live(close, null, null));
@@ -67,6 +68,7 @@ internal static class HouseAdCards
         var countdown = Text(scene, "Countdown", card, $"Reward in {(int)HouseAds.RewardedSeconds} s", Anchor.Bottom, new Vector2(-90, -78), new Vector2(440, 30), 22f, Muted, TextAlign.Center);
         var skip = Button(scene, "SkipAd", card, "SKIP", Anchor.Bottom, new Vector2(250, -30), new Vector2(170, 64), Color.Hex("#4a5563"));
         skip.AddListener(ads.Skip);
+        Clicks(skip, ads);
         // Enter must not throw a reward away: only Escape skips.
         screen.AddComponent(new UiFocusScope { BackButton = skip, Navigable = false });
         return (screen, new Live(null, bar, countdown));
@@ -102,6 +104,13 @@ internal static class HouseAdCards
         Image(scene, "DrumHub", card, ImageShape.Ring, Anchor.Top, new Vector2(-160, 86), new Vector2(44, 44), Asphalt, 6f);
         Image(scene, "Wheel", card, ImageShape.Circle, Anchor.Top, new Vector2(60, 94), new Vector2(60, 60), Color.Hex("#22252a"));
         Image(scene, "WheelHub", card, ImageShape.Circle, Anchor.Top, new Vector2(60, 112), new Vector2(24, 24), Color.Hex("#8a9099"));
+    }
+
+    private static void Clicks(UiButton button, HouseAds ads)
+    {
+        if (ads.ClickSound is not { } click) return;
+        var source = button.Object.AddComponent(new AudioSource());
+        button.AddListener(() => source.PlayOneShot(click));
     }
 
     private static SceneObject Panel(Scene scene, string name, SceneObject parent, Anchor anchor, Vector2 offset, Vector2 size, Color color, float radius, Color? border = null, float borderWidth = 3f)

@@ -36,6 +36,9 @@ public sealed class HouseAds : IAdFacade
     }
 
     public bool OffForRun { get; }
+
+    /// <summary>The sound the cards' buttons make, the game's one click.</summary>
+    public AudioClip? ClickSound { get; init; }
     public bool IsInitialised { get; private set; }
     public int InitialiseCount { get; private set; }
     public bool BannerShown { get; private set; }

@@ -25,7 +25,7 @@ public sealed record CommandLine
         """
         Usage: Tarmacwick [options]
           --headless          run without a window, GPU or sound; every frame is exactly 1/60 s
-          --level N           store "Level" = N and start the game scene "construction"
+          --level N           store "Level" = N (1 to 20) and start the game scene "construction"
           --scene NAME        start in the scene NAME instead of the menu "Loading"
           --frames N          stop after N frames
           --seconds S         stop after S seconds of real (unscaled) time
@@ -33,7 +33,7 @@ public sealed record CommandLine
           --seed S            seed the random numbers (runs repeat with the same seed)
           --screenshot FILE   with a window: save a PNG of the last frame when the run stops
           --report FILE       when the run stops, write a JSON report to FILE ("-" for standard output)
-          --autopilot [MODE]  the game plays itself and stops when the level is decided; MODE is
+          --autopilot [MODE]  the game plays the level itself and stops when it is decided; MODE is
                               work (default), rush (no tool), speed (no limits) or idle (never moves)
           --no-ads            show no ads in this run
           --help              show this text

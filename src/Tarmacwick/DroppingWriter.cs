@@ -13,9 +13,6 @@ public sealed class DroppingWriter(TextWriter inner) : TextWriter
 
     public override IFormatProvider FormatProvider => inner.FormatProvider;
 
-    /// <summary>True once a write has failed.</summary>
-    public bool Broken => _broken;
-
     public override void Write(char value) => Guard(() => inner.Write(value));
 
     public override void Write(string? value) => Guard(() => inner.Write(value));

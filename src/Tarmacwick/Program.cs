@@ -1,6 +1,7 @@
 using Tarmacwick;
 using Tarmacwick.Engine;
 using Tarmacwick.Engine.Backend;
+using Tarmacwick.Play;
 
 return Launcher.Run(args);
 
@@ -11,9 +12,6 @@ namespace Tarmacwick
     {
         public const string MenuScene = "Loading";
         public const string GameScene = "construction";
-
-        /// <summary>A report or screenshot that could not be written at the end of a run.</summary>
-        public const int OutputFailedExitCode = 1;
 
         public static int Run(string[] args)
         {
@@ -42,6 +40,11 @@ namespace Tarmacwick
             if (options.Report == "-" && !StandardStreams.OutputUsable)
             {
                 return Fail(2, "--report: standard output is closed; give a file");
+            }
+            // The level is written into the player's save: a number without a level would be what the next start finds.
+            if (options.Level is { } asked && LevelDefinitions.For(asked) is null)
+            {
+                return Fail(2, $"--level: the levels are 1 to {LevelDefinitions.All.Count}, got {asked}");
             }
             var dataDir = options.DataDir ?? DataFolder.Default();
             if (OutputTargets.Problem(options, dataDir) is { } outputProblem)
@@ -78,7 +81,7 @@ namespace Tarmacwick
                 });
                 SceneCatalog.RegisterAll(game);
                 if (options.Autopilot is { } mode) Tarmacwick.Autopilot.AutopilotSetup.Engage(game, mode);
-                Tarmacwick.Ads.AdFacade.InstallHouseAds(game, offForRun: options.NoAds);
+                Tarmacwick.Ads.AdFacade.InstallHouseAds(game, offForRun: options.NoAds, click: AdsAndSharing.ClickSounds.Click);
 
                 var notes = new List<string>();
                 var start = options.Scene ?? MenuScene;
@@ -92,6 +95,9 @@ namespace Tarmacwick
                         else notes.Add($"--level {level} stored; the game scene '{GameScene}' is not built yet");
                     }
                 }
+
+                // The autopilot plays a level, not the menu: without --level it plays the one stored.
+                if (options.Autopilot is not null && options.Scene is null && game.Scenes.IsRegistered(GameScene)) start = GameScene;
 
                 game.Log.Write($"run: scene {start}, seed {seed}, {(window is null ? "headless" : "window")}");
                 game.Scenes.LoadNow(start);
@@ -114,7 +120,7 @@ namespace Tarmacwick
                     }
                     catch (IOException e)
                     {
-                        code = Fail(OutputFailedExitCode, $"--report: could not write '{reportPath}': {e.Message}");
+                        code = Fail(OutputFile.FailedExitCode, $"--report: could not write '{reportPath}': {e.Message}");
                     }
                 }
                 return stop.IsRequested ? stop.ExitCode : code;

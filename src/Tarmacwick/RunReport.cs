@@ -18,6 +18,7 @@ public static class RunReport
             ["errors"] = game.ErrorCount,
         };
         if (game.Store.Problem is { } storeError) report["storeError"] = storeError;
+        game.Figures.AddReportFields(report);
         if (game.Scene is { } scene)
             foreach (var c in scene.AllComponents)
                 if (c is IReportContributor r && !c.IsDestroyed) r.AddReportFields(report);

@@ -105,6 +105,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(2, "--headless", "--frames", "1", "--report", "/tmp")]
     [InlineData(2, "--frames", "1", "--screenshot", "/dev/null/last.png")]
     [InlineData(2, "--headless", "--frames", "1", "--scene", "Two\nLines")]
+    [InlineData(2, "--headless", "--frames", "1", "--level", "0")]
+    [InlineData(2, "--headless", "--frames", "1", "--level", "21")]
     [InlineData(2, "--headless", "--frames", "1", "--scene", "\u001b]0;owned\u0007\u001b[2J")]
     // Written at the end of the run before: a whole run spent, then a stack trace.
     [InlineData(2, "--headless", "--frames", "1", "--report", "/proc/version")]
@@ -125,7 +127,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var dir = TempDir();
         var (code, stdout, stderr) = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", dir, "--report", "/dev/full"]);
-        Assert.Equal(Launcher.OutputFailedExitCode, code);
+        Assert.Equal(OutputFile.FailedExitCode, code);
         AssertOneLine(stderr);
         Assert.Contains("--report", stderr);
         Assert.DoesNotContain("   at ", stdout);
@@ -251,7 +253,7 @@ public sealed class CommandLineTests : IDisposable
         Directory.CreateDirectory(shot);
         var (code, _, stderr) = game.WaitForExit();
 
-        Assert.Equal(Launcher.OutputFailedExitCode, code);
+        Assert.Equal(OutputFile.FailedExitCode, code);
         Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("tarmacwick:", StringComparison.Ordinal));
         Assert.True(Directory.Exists(shot));
     }

@@ -11,12 +11,12 @@ namespace Tarmacwick.Engine.Backend;
 /// </summary>
 internal sealed class SystemDesktop(GameLog log) : IDesktop
 {
-    public void Open(string address)
+    public bool Open(string address)
     {
         if (!Desktop.MayOpen(address))
         {
             log.Write("link refused: " + address);
-            return;
+            return false;
         }
         try
         {
@@ -31,10 +31,12 @@ internal sealed class SystemDesktop(GameLog log) : IDesktop
                 process.BeginErrorReadLine();
             }
             log.Write("link opened: " + address);
+            return process is not null || OperatingSystem.IsWindows();
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             log.Write($"link: no opener for {address}: {e.Message}");
+            return false;
         }
     }
 

@@ -12,8 +12,6 @@ namespace Tarmacwick.Engine.Backend;
 public sealed class WindowHost : IHost
 {
     public const int NoDisplayExitCode = 3;
-    /// <summary>The run went well but its screenshot could not be written.</summary>
-    public const int OutputFailedExitCode = 1;
     public const string Title = "Tarmacwick";
     public const float MaxFrameTime = 0.1f;
     /// <summary>At most about 250 frames a second.</summary>
@@ -159,7 +157,7 @@ public sealed class WindowHost : IHost
                 if (!drew) Raylib.ClearBackground(Raylib_cs.Color.Black);
                 if (screenshot is not null && (limits.Reached(game.Time) || game.QuitRequested))
                 {
-                    if (!Save(screenshot)) code = OutputFailedExitCode;
+                    if (!Save(screenshot)) code = OutputFile.FailedExitCode;
                     screenshot = null;
                 }
                 Raylib.EndDrawing();
@@ -174,7 +172,7 @@ public sealed class WindowHost : IHost
             {
                 Raylib.BeginDrawing();
                 Draw(last);
-                if (!Save(screenshot)) code = OutputFailedExitCode;
+                if (!Save(screenshot)) code = OutputFile.FailedExitCode;
                 Raylib.EndDrawing();
             }
             game.Log.Write(stats.Summary(scene3D) + $"; multisampling {(multisampling ? "on" : "off")} ({why}); GL renderer {Renderer}");

@@ -28,6 +28,8 @@ public sealed class Game
     public AudioSystem Audio { get; }
     public Guides Guides { get; } = new();
     public Ui Ui { get; } = new();
+    /// <summary>Frame, logic, start-up and memory figures of the run, for the report.</summary>
+    public FrameFigures Figures { get; } = new();
 
     /// <summary>The scene being played, or null before the first one is built.</summary>
     public Scene? Scene => Scenes.Current;
@@ -64,6 +66,8 @@ public sealed class Game
     /// </summary>
     public void Step(float unscaledDelta, Action<Scene>? draw = null)
     {
+        Figures.StepStarted(System.Diagnostics.Stopwatch.GetTimestamp());
+        long drawTicks = 0;
         Time.BeginFrame(unscaledDelta);
         Guides.BeginFrame(Guides.Enabled && draw is not null);
         var scene = Scenes.Current;
@@ -81,13 +85,16 @@ public sealed class Game
             if (draw is not null)
             {
                 if (Guides.Enabled) scene.DrawGuides(Guides);
+                var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 draw(scene);
+                drawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - drawStart;
             }
             scene.Scheduler.RunEndOfFrame();
             scene.ApplyDestroys();
         }
         Input.EndFrame();
         Store.FlushIfDirty(Time.UnscaledTime);
+        Figures.StepEnded(System.Diagnostics.Stopwatch.GetTimestamp(), drawTicks, scene is not null && draw is not null);
         Scenes.ApplyPending();
     }
 

@@ -72,6 +72,7 @@ public sealed class SceneManager
 
     private Scene Switch(string name)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Current?.Unload();
         var scene = new Scene(_game, name);
         Current = scene;
@@ -80,6 +81,7 @@ public sealed class SceneManager
         LoadCount++;
         scene.Build();
         SceneBuilt?.Invoke(scene);
+        _game.Figures.SceneBuilt(started);
         return scene;
     }
 

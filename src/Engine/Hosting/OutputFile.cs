@@ -8,6 +8,9 @@ namespace Tarmacwick.Engine;
 /// </summary>
 public static class OutputFile
 {
+    /// <summary>The exit code of a run that went well but could not leave its report or screenshot.</summary>
+    public const int FailedExitCode = 1;
+
     public static void Write(string path, ReadOnlySpan<byte> content, bool devicesAllowed)
     {
         if (SystemFile(path)) throw new IOException("it is a file of the system");
@@ -40,12 +43,16 @@ public static class OutputFile
             var kind = FileKinds.Of(path);
             switch (kind)
             {
-                case FileKind.Missing when ResolvedPath.Of(path) is var target && Path.GetDirectoryName(target) is { } folder && !Directory.Exists(folder) &&
-                                           target != Path.GetFullPath(path):
-                    return $"it links to '{target}', whose folder does not exist";
-                case FileKind.Regular or FileKind.Missing:
-                    if (kind is FileKind.Regular) OpenForWriting(path);
-                    if (kind is FileKind.Missing || !KernelManaged(path)) Probe(ResolvedPath.Of(path));
+                case FileKind.Missing:
+                    var target = ResolvedPath.Of(path);
+                    // Through a link to a place that is not there, the write would make folders wherever the link points.
+                    if (target != Path.GetFullPath(path) && !Directory.Exists(Path.GetDirectoryName(target)))
+                        return $"it links to '{target}', whose folder does not exist";
+                    Probe(target);
+                    return null;
+                case FileKind.Regular:
+                    OpenForWriting(path);
+                    if (!KernelManaged(path)) Probe(ResolvedPath.Of(path));
                     return null;
                 // Opening a pipe would wait for its reader; it is opened when the report is written.
                 case FileKind.Pipe when devicesAllowed:

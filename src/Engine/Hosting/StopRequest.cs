@@ -7,6 +7,7 @@ namespace Tarmacwick.Engine;
 /// </summary>
 public sealed class StopRequest
 {
+    private readonly object _gate = new();
     private volatile string? _reason;
     private int _exitCode;
 
@@ -21,7 +22,7 @@ public sealed class StopRequest
     /// <summary>Records the first request; returns false when a stop was already asked for.</summary>
     public bool Request(string reason, int exitCode)
     {
-        lock (this)
+        lock (_gate)
         {
             if (_reason is not null) return false;
             Volatile.Write(ref _exitCode, exitCode);

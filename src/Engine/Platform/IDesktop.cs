@@ -6,8 +6,11 @@ namespace Tarmacwick.Engine;
 /// </summary>
 public interface IDesktop
 {
-    /// <summary>Opens an https or mailto address; anything else is refused (and logged), never run.</summary>
-    void Open(string address);
+    /// <summary>
+    /// Opens an https or mailto address; anything else is refused (and logged), never run. True when the
+    /// address went to an opener, which says nothing of what the opener then does with it.
+    /// </summary>
+    bool Open(string address);
 
     void CopyToClipboard(string text);
 }

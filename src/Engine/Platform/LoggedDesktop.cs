@@ -6,15 +6,16 @@ public sealed class LoggedDesktop(GameLog log) : IDesktop
     public List<string> Opened { get; } = new();
     public List<string> Copied { get; } = new();
 
-    public void Open(string address)
+    public bool Open(string address)
     {
         if (!Desktop.MayOpen(address))
         {
             log.Write("link refused: " + address);
-            return;
+            return false;
         }
         Opened.Add(address);
         log.Write("link: " + address);
+        return true;
     }
 
     public void CopyToClipboard(string text)

@@ -44,8 +44,9 @@ public sealed class ShareAndRate : Component
 
     public void EmailShareMessage()
     {
-        Desktop.Of(Game).Open(GameLinks.MailDraft(subject, body));
-        if (shareStatus is not null) shareStatus.Text = "Opening your e-mail program...";
+        var handedOn = Desktop.Of(Game).Open(GameLinks.MailDraft(subject, body));
+        if (shareStatus is not null)
+            shareStatus.Text = handedOn ? "Opening your e-mail program..." : "No e-mail program found: use COPY instead.";
     }
 
     public void CloseShareDialog() => shareDialog!.SetActive(false);

@@ -43,9 +43,7 @@ public sealed partial class AutopilotDriver
         if (Mode == AutopilotMode.Idle) return null;
         if (Shown(ButtonOn(gm.fillTruckButton)) is { } fill) return fill;
         if (Mode == AutopilotMode.Rush) return null;
-        foreach (var tool in new[] { gm.pressPickCrawlerbtn, gm.dumperUpbutton, gm.paintbtnObj })
-            if (Shown(ButtonOn(tool)) is { } b) return b;
-        return null;
+        return Shown(ButtonOn(gm.pressPickCrawlerbtn)) ?? Shown(ButtonOn(gm.dumperUpbutton)) ?? Shown(ButtonOn(gm.paintbtnObj));
     }
 
     private UiButton? ContinueButton()

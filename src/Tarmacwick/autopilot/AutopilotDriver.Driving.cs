@@ -11,17 +11,19 @@ public sealed partial class AutopilotDriver
 
     private readonly List<VehicleController> _controllers = new();
     private readonly List<FollowCamera> _cameras = new();
+    private bool _foundMachines;
+    private readonly Dictionary<VehicleController, RouteDriver?> _drivers = new();
     private RouteDriver? _driver;
-    private VehicleController? _driven;
 
-    /// <summary>The path being driven, once the first machine has set off.</summary>
+    /// <summary>The path of the machine being driven in the last step, if any.</summary>
     public PurePursuit? Path => _driver?.Path;
 
     private void Drive()
     {
         if (_gm is null) return;
-        if (_controllers.Count == 0)
+        if (!_foundMachines)
         {
+            _foundMachines = true;
             foreach (var c in Scene.AllComponents)
             {
                 if (c is VehicleController vc) _controllers.Add(vc);
@@ -33,33 +35,27 @@ public sealed partial class AutopilotDriver
         foreach (var c in _controllers) if (c != followed) c.InputOverride = DriveInput.None;
         if (followed is null) return;
         var drive = followed.Object.GetComponent<VehicleDrive>();
-        if (drive is null || Mode == AutopilotMode.Idle || _gm.OutcomeDecided || _gm.control is not { ActiveInHierarchy: true })
+        var stands = drive is null || Mode == AutopilotMode.Idle || _gm.OutcomeDecided || _gm.control is not { ActiveInHierarchy: true };
+        _driver = stands ? null : DriverOf(followed);
+        // Past the end of its route a machine has nothing left to drive to: it waits for the outcome.
+        if (_driver is null || _driver.Arrived)
         {
             followed.InputOverride = Hold;
             return;
         }
-        if (_driver is null)
+        followed.InputOverride = _driver.Step(followed.Object, drive!, Mode == AutopilotMode.Speed ? null : Limit(), Mode == AutopilotMode.Speed);
+    }
+
+    // Each machine gets its own route when it first sets off (the loaded truck after the crawler), with the
+    // work that the scene shows at that moment.
+    private RouteDriver? DriverOf(VehicleController vehicle)
+    {
+        if (!_drivers.TryGetValue(vehicle, out var driver))
         {
-            if (Plan.Route.Count < 2)
-            {
-                followed.InputOverride = Hold;
-                return;
-            }
-            _driver = new RouteDriver(BuildPath());
+            driver = Plan.LegOf(vehicle.Object.Name) is { } leg ? new RouteDriver(BuildPath(leg)) : null;
+            _drivers[vehicle] = driver;
         }
-        if (followed != _driven)
-        {
-            // Another machine has taken over (the loaded dump truck): it carries on from where it stands.
-            if (_driven is not null) _driver.Path.Relocate(RouteDriver.Flat(followed.Object.Position));
-            _driven = followed;
-        }
-        // Past the end of the route there is nothing left to drive to: the machine waits for the outcome.
-        if (_driver.Arrived)
-        {
-            followed.InputOverride = Hold;
-            return;
-        }
-        followed.InputOverride = _driver.Step(followed.Object, drive, Mode == AutopilotMode.Speed ? null : Limit(), Mode == AutopilotMode.Speed);
+        return driver;
     }
 
     // The machine the camera follows, if the player could drive it now.
@@ -85,13 +81,14 @@ public sealed partial class AutopilotDriver
         return limit;
     }
 
-    private PurePursuit BuildPath()
+    // The leg's route with the work pieces that the scene shows laid onto it; a rush drives the bare route.
+    private PurePursuit BuildPath(AutopilotLeg leg)
     {
         var targets = new List<Vector2>();
-        if (Mode != AutopilotMode.Rush && Plan.WorkTarget is { } name && WorkRoot() is { } root)
+        if (Mode != AutopilotMode.Rush && leg.WorkTarget is { } name && WorkRoot() is { } root)
             foreach (var o in root.Descendants())
                 if (o.Name == name && o.ActiveInHierarchy) targets.Add(RouteDriver.Flat(o.Position));
-        var (points, stops) = WorkRoute.Merge(Plan.Route, targets);
+        var (points, stops) = WorkRoute.Merge(leg.Route, targets);
         return new PurePursuit(points, stops);
     }
 

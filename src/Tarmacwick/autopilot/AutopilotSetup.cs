@@ -11,6 +11,7 @@ public static class AutopilotSetup
         game.Scenes.Register(ConstructionScene.Name, scene =>
         {
             ConstructionScene.Build(scene);
+            AutopilotBadge.Build(scene, mode);
             var level = scene.Game.Store.GetInt("Level");
             scene.CreateObject("Autopilot").AddComponent(new AutopilotDriver { Mode = mode, Plan = AutopilotPlans.For(level) });
         });

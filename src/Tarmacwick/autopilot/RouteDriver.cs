@@ -50,7 +50,7 @@ public sealed class RouteDriver
 
         var cruise = MathF.Min(drive.Tuning.TopSpeed * CruiseShare, CruiseCapKmh / 3.6f);
         var wanted = SpeedGovernor.UnderLimit(cruise, limitKmh);
-        wanted = MathF.Min(wanted, SpeedGovernor.ForTurnsAhead(Path, wanted, look));
+        wanted = MathF.Min(wanted, SpeedGovernor.ForTurnsAhead(drive.Tuning, Path, wanted, look));
         // A target far off the nose is met slowly: the turn is made first, then the speed.
         var off = MathF.Abs(curvature) * look;
         if (off > 0.6f) wanted = MathF.Min(wanted, MathF.Max(1.5f, wanted * (1.6f - off)));

@@ -1,3 +1,5 @@
+using Tarmacwick.Vehicles;
+
 namespace Tarmacwick.Autopilot;
 
 /// <summary>
@@ -20,24 +22,42 @@ public static class SpeedGovernor
     public static float UnderLimit(float cruise, float? limitKmh) =>
         limitKmh is { } limit ? MathF.Min(cruise, (limit - LimitMarginKmh) / 3.6f) : cruise;
 
-    /// <summary>The speed (m/s) at which a turn through <paramref name="angle"/> radians is taken, cut as the pursuit cuts it.</summary>
-    public static float CornerSpeed(float angle, float lookAhead)
+    /// <summary>
+    /// The speed (m/s) at which a turn through <paramref name="angle"/> radians is taken, between legs of which
+    /// the shorter is <paramref name="leg"/> metres: the pursuit cuts a sharp corner on an arc about a look-ahead
+    /// long, and follows a bend laid out in short legs on the bend's own radius, which the machine's lock must
+    /// manage at that speed.
+    /// </summary>
+    public static float CornerSpeed(VehicleTuning tuning, float angle, float leg, float lookAhead)
     {
         if (angle < 0.02f) return float.MaxValue;
-        var radius = MathF.Max(1.5f, lookAhead / (2f * MathF.Sin(MathF.Min(angle, MathF.PI * 0.95f) / 2f)));
-        return MathF.Sqrt(LateralAcceleration * radius);
+        var radius = MathF.Max(1.5f, MathF.Min(leg, lookAhead) / (2f * MathF.Sin(MathF.Min(angle, MathF.PI * 0.95f) / 2f)));
+        return MathF.Min(MathF.Sqrt(LateralAcceleration * radius), ForRadius(tuning, radius));
+    }
+
+    /// <summary>Slowest speed the autopilot plans for a turn, m/s: a machine that cannot turn tighter creeping does not turn tighter at all.</summary>
+    public const float CreepSpeed = 1f;
+
+    /// <summary>The fastest speed (m/s) at which full lock still turns the machine on a circle of <paramref name="radius"/> with a margin.</summary>
+    public static float ForRadius(VehicleTuning tuning, float radius)
+    {
+        const float margin = 1.2f;
+        for (var v = tuning.TopSpeed; v > CreepSpeed; v -= 0.25f)
+            if (VehicleDrive.YawRate(tuning, 1f, v) >= margin * v / radius) return v;
+        return CreepSpeed;
     }
 
     /// <summary>The fastest speed (m/s) from which every turn ahead can still be taken, capped at <paramref name="cruise"/>.</summary>
-    public static float ForTurnsAhead(PurePursuit path, float cruise, float lookAhead)
+    public static float ForTurnsAhead(VehicleTuning tuning, PurePursuit path, float cruise, float lookAhead)
     {
         var allowed = cruise;
         var horizon = cruise * cruise / (2f * PlannedDeceleration) + lookAhead;
-        for (var i = path.NextIndex; i < path.Points.Count - 1; i++)
+        for (var i = Math.Max(1, path.NextIndex); i < path.Points.Count - 1; i++)
         {
             var distance = path.AlongOf(i) - path.Progress;
             if (distance > horizon) break;
-            var corner = CornerSpeed(path.TurnAt(i), lookAhead);
+            var leg = MathF.Min(path.AlongOf(i) - path.AlongOf(i - 1), path.AlongOf(i + 1) - path.AlongOf(i));
+            var corner = CornerSpeed(tuning, path.TurnAt(i), leg, lookAhead);
             if (corner >= allowed) continue;
             // The pursuit starts into the turn about half a look-ahead before the corner.
             var room = MathF.Max(0f, distance - lookAhead / 2f);

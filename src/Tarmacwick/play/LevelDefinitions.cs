@@ -97,11 +97,12 @@ internal static class LevelDefinitions
             Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 170f,
             // The second line ends in the lane it comes back along.
             Finish = new Spot(2.3f, 12f, 180f), FinishWidth = 4.6f, LaneChange = true,
-            // Up the first line, round in a wide loop past the end of S1, and back down the second.
+            // Up the first line, round in a loop past the end of S1 (clear of the roller parked to the west and
+            // of the barrier at the mouth of S2), and back down the second.
             Route =
             [
-                P(-2.2f, 30f), P(-2.2f, 198f), P(-5f, 208f), P(-3.5f, 213.5f), P(0.5f, 216f), P(4.8f, 214f), P(6.3f, 209f),
-                P(4.5f, 200f), P(2.2f, 192f), P(2.2f, 8f),
+                P(-2.2f, 30f), P(-2.2f, 199f), P(-5.1f, 209.9f), P(-6.8f, 212.8f), P(-6.8f, 216.2f), P(-5.1f, 219.1f), P(-2.2f, 220.8f),
+                P(1.2f, 220.8f), P(4.1f, 219.1f), P(5.8f, 216.2f), P(5.8f, 212.8f), P(4.1f, 209.9f), P(2.2f, 199f), P(2.2f, 8f),
             ],
             // Driving off along S2 leaves the job half done.
             Hazards = [new ZonePlan("hit", P(30f, 200f), 90f, new Vector2(10f, 6f))],
@@ -158,8 +159,8 @@ internal static class LevelDefinitions
         {
             Level = 13, Start = new("TestCarDrive", "L13TestCarPos", new Spot(12f, 197.5f, 90f)), Stretch = S2, Work = WorkKind.Drive,
             TimeLimit = 60f, Finish = new Spot(230f, 280f, 0f), FinishWidth = SiteLayout.StreetWidth,
-            // Along S2 and left into the east street.
-            Route = [P(12f, 197.5f), P(217f, 197.5f), P(225f, 202f), P(227.5f, 212f), P(227.5f, 284f)],
+            // Along S2 and left into the east street, down its middle between the parked cars.
+            Route = [P(12f, 197.5f), P(216f, 197.5f), P(225f, 202f), P(229.5f, 212f), P(230f, 284f)],
             Doors = [new DoorPlan(new Spot(200f, 200f, 90f), 10f, 30f)],
             // Turning right instead runs into the flooded trench on the east street.
             Hazards = [new ZonePlan("TileWater", P(230f, 170f), 0f, new Vector2(12f, 10f))],

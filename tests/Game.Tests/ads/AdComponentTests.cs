@@ -74,4 +74,16 @@ public class AdComponentTests
         o.GetComponent<clicksound>()!.PlaySound();
         Assert.Equal(0, game.ErrorCount);
     }
+
+    [Fact]
+    public void Every_button_of_the_game_scene_clicks()
+    {
+        var game = new Game(GameOptions.ForTests(4));
+        SceneCatalog.RegisterAll(game);
+        game.Store.SetInt("Level", 1);
+        game.Scenes.LoadNow(Launcher.GameScene);
+        var buttons = game.Scene!.AllObjects().Where(o => o.GetComponent<UiButton>() is not null).ToList();
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, o => Assert.True(o.GetComponent<clicksound>() is { sound: not null }, o.Name + " makes no click"));
+    }
 }

@@ -14,9 +14,9 @@ public class HouseAdsTests
         public readonly List<bool> Calls = new();
         public long CallFrame = -1;
 
-        public AdRig(bool offForRun = false)
+        public AdRig(bool offForRun = false, AudioClip? click = null)
         {
-            Ads = AdFacade.InstallHouseAds(Game, offForRun);
+            Ads = AdFacade.InstallHouseAds(Game, offForRun, click);
             Game.Scenes.Register("s", scene => scene.CreateObject("Beneath").AddComponent(new UiButton
             {
                 Anchor = Anchor.Center, Size = new Vector2(200, 80),
@@ -135,6 +135,20 @@ public class HouseAdsTests
         Assert.Equal([watchToTheEnd], rig.Calls);
         Assert.True(rig.CallFrame > closedFrame);
         Assert.Null(rig.Game.Scene!.Find("RewardedVideo"));
+    }
+
+    [Fact]
+    public void The_cards_buttons_click_like_the_games()
+    {
+        var rig = new AdRig(click: AdsAndSharing.ClickSounds.Click);
+        rig.Ready();
+        rig.Ads.ShowRewardedVideo(rig.Reward);
+        rig.Frames(1);
+        var skip = rig.Button("SkipAd")!;
+        var source = skip.Object.GetComponent<AudioSource>()!;
+        rig.Tap(Ui.CenterOf(skip));
+        Assert.Equal(1, source.OneShotCount);
+        Assert.Equal(HouseAd.None, rig.Ads.Showing);
     }
 
     [Fact]

@@ -87,6 +87,22 @@ public class SharingTests
     public void The_e_mail_draft_percent_encodes_subject_and_body(string subject, string body, string draft) =>
         Assert.Equal(draft, GameLinks.MailDraft(subject, body));
 
+    private sealed class NoOpener : IDesktop
+    {
+        public bool Open(string address) => false;
+        public void CopyToClipboard(string text) { }
+    }
+
+    [Fact]
+    public void Where_no_e_mail_program_starts_the_dialog_says_so_instead_of_claiming_it_opens()
+    {
+        var menu = Menu.AtMainMenu();
+        menu.Game.Service<Desktop>().Current = new NoOpener();
+        menu.Tap("ShareButton");
+        menu.Tap("EmailButton");
+        Assert.StartsWith("No e-mail program", menu.Object("ShareStatus").GetComponent<UiText>()!.Text);
+    }
+
     [Fact]
     public void The_iOS_share_does_nothing()
     {

@@ -29,3 +29,42 @@ public class AutopilotCommandLineTests
         Assert.Contains("work, rush, speed, idle", e.Message);
     }
 }
+
+public class AutopilotRunTests
+{
+    [Fact]
+    public async Task The_command_line_run_plays_the_level_stops_by_itself_and_reports_how_it_ended()
+    {
+        var dir = Directory.CreateTempSubdirectory("tw-autopilot-").FullName;
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tarmacwick.dll"), "--headless", "--level", "4", "--autopilot", "speed", "--seed", "2", "--data-dir", dir, "--report", "-" })
+                psi.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            try
+            {
+                await p.WaitForExitAsync(bound.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("the autopilot's run did not stop by itself");
+            }
+            Assert.True(p.ExitCode == 0, await stderr);
+            using var report = System.Text.Json.JsonDocument.Parse(await stdout);
+            var r = report.RootElement;
+            Assert.Equal("failed", r.GetProperty("outcome").GetString());
+            Assert.Equal("speedlimitStatus", r.GetProperty("reason").GetString());
+            Assert.Equal("speed", r.GetProperty("autopilot").GetString());
+            Assert.Equal("decided", r.GetProperty("autopilotStop").GetString());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

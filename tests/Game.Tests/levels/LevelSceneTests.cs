@@ -60,4 +60,43 @@ public sealed class LevelSceneTests
         var gm = scene.FindFirst<GameManger>()!;
         Assert.Equal((0, 0, 0), (gm.count, gm.levelcompleteStatus, gm.levelFailedStatus));
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_level_s_routes_keep_clear_of_everything_solid_on_the_site(int level)
+    {
+        var game = Load(level);
+        var definition = LevelDefinitions.For(level)!;
+        // The machines themselves, and the gates, which open before a machine gets there.
+        var solids = game.Scene!.AllObjects()
+            .Where(o => o.ActiveInHierarchy && o.Tag != "Player" && !o.Ancestors().Any(a => a.Tag == "Player" || a.Name == "SiteGate"))
+            .SelectMany(o => o.Components.OfType<BoxCollider>().Where(c => c.IsActiveAndEnabled && !c.IsTrigger)
+                .Select(c => (o.Name, Box: Footprint(o, c))))
+            .ToList();
+
+        var blocked = new List<string>();
+        foreach (var (vehicle, route) in new[] { (definition.Start.Vehicle, definition.Route), (definition.Truck?.Vehicle, definition.TruckRoute) })
+        {
+            if (vehicle is null) continue;
+            // Half the machine's width and a little room, for a driver who strays off the line.
+            var reach = LevelChecks.Footprint(vehicle).X / 2f + 0.6f;
+            for (var s = 0; s + 1 < route.Count; s++)
+            for (var t = 0f; t <= 1f; t += 0.05f)
+            {
+                var p = System.Numerics.Vector2.Lerp(route[s], route[s + 1], t);
+                foreach (var (name, box) in solids)
+                    if (box.Reaches(p, reach)) blocked.Add($"{vehicle} at ({p.X:0.0}, {p.Y:0.0}) meets {name}");
+            }
+        }
+        Assert.Empty(blocked.Distinct());
+    }
+
+    private static ZonePlan Footprint(SceneObject o, BoxCollider c)
+    {
+        var scale = o.LossyScale;
+        var yaw = o.EulerAngles.Y;
+        var centre = o.Position + System.Numerics.Vector3.Transform(c.Center * scale, o.Rotation);
+        return new ZonePlan(o.Name, new System.Numerics.Vector2(centre.X, centre.Z), yaw,
+            new System.Numerics.Vector2(MathF.Abs(c.Size.X * scale.X), MathF.Abs(c.Size.Z * scale.Z)));
+    }
 }

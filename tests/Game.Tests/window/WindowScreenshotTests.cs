@@ -9,8 +9,11 @@ namespace Tarmacwick.Tests.Window;
 /// </summary>
 public class WindowScreenshotTests
 {
-    /// <summary>How many frames the window run draws before its picture is taken.</summary>
-    private const int Frames = 40;
+    /// <summary>
+    /// How many frames the window run draws before its picture is taken. A frame counts at most 0.1 s of
+    /// game time, so twenty stay well inside the loading panel's 3.2 s however slowly a loaded machine draws.
+    /// </summary>
+    private const int Frames = 20;
 
     /// <summary>
     /// What the menu must show by then, by the names of its objects in the menu scene: panels and buttons.

@@ -33,6 +33,7 @@ public static class ConstructionScene
         var cameras = Cameras.Build(scene, vehicles.Dumper.Root);
 
         var hud = Hud.Build(scene);
+        WorkCounterHud.Build(scene, scene.Find("Hud")!);
         var controls = Controls.Build(scene);
         var panels = Panels.Build(scene, VehicleSettings.Of(scene.Game));
 

@@ -124,8 +124,9 @@ internal static class LevelContent
             var offset = pieces[i].Centre - new Vector2(road.From.X, road.From.Y);
             var along = Vector2.Dot(offset, road.Direction);
             var across = Vector2.Dot(offset, new Vector2(road.Direction.Y, -road.Direction.X));
-            var pushed = model.Place(scene, "PushedRock", parent, rock.Position, rock.EulerAngles.Y);
-            pushed.LocalScale = rock.LocalScale * new Vector3(1.1f, 0.7f, 1.1f);
+            // Broken up by the shove: a rounder, lower heap of the same rock.
+            var pushed = RockModels[i % 2].Place(scene, "PushedRock", parent, rock.Position, rock.EulerAngles.Y);
+            pushed.LocalScale = rock.LocalScale * new Vector3(1.05f, 0.8f, 1.05f);
             pushed.AddComponent(new PushedRock
             {
                 Zone = rock.GetComponent<BoxCollider>(),

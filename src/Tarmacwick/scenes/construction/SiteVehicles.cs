@@ -95,7 +95,7 @@ internal static class SiteVehicles
         Parked(scene, VehicleKind.Dumper, "YardDumper", new Vector3(-60f, 0, -20f), 180f);
         Parked(scene, VehicleKind.SingleRoller, "YardRoller", new Vector3(-44f, 0, -20f), 180f);
         Parked(scene, VehicleKind.DoubleRoller, "DoubleRoller02", new Vector3(22f, 0, 214f), 200f);
-        Parked(scene, VehicleKind.Dumper, "RoadDamperTest", new Vector3(56f, 0, 215f), 165f);
+        Parked(scene, VehicleKind.Dumper, "RoadDamperTest", new Vector3(78f, 0, 217f), 165f);
         Parked(scene, VehicleKind.SingleRoller, "RolleSample", new Vector3(-12f, 0, 216f), 150f);
     }
 }

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+
+namespace Tarmacwick.Engine;
+
+/// <summary>
+/// What a run costs, for the report: frame and logic times, start-up, scene building, allocation and
+/// memory. The frame loop feeds it with clock readings only, so it allocates nothing while the game runs;
+/// the figures are worked out when the report asks for them.
+/// </summary>
+public sealed class FrameFigures : IReportContributor
+{
+    /// <summary>The first frames compile shaders and bake meshes: they say nothing about the running cost.</summary>
+    public const int WarmUpFrames = 60;
+    /// <summary>Allocation is measured over this many of the latest frames.</summary>
+    public const int AllocationWindow = 300;
+    /// <summary>The latest frames kept for the medians: two minutes at 60 frames a second.</summary>
+    private const int Kept = 7200;
+
+    private readonly double[] _frameMs = new double[Kept];
+    private readonly double[] _logicMs = new double[Kept];
+    private readonly long[] _allocated = new long[AllocationWindow + 1];
+    private long _frames;
+    private int _drawnKept;
+    private int _logicKept;
+    private long _stepStart;
+    private bool _lastDrew;
+    private long _firstShown;
+    private long _firstDrawnEnd;
+    private long _allocatedAtLastEnd;
+
+    /// <summary>Milliseconds the latest scene took to build, or null before the first.</summary>
+    public double? SceneLoadMs { get; private set; }
+
+    /// <summary>Frames whose frame time was recorded (drawn ones after the warm-up).</summary>
+    public int DrawnFrameCount => _drawnKept;
+
+    internal void SceneBuilt(long startTimestamp) =>
+        SceneLoadMs = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
+
+    /// <summary>
+    /// A frame begins. A drawn frame lasts from its step's start to the next step's start, so its time
+    /// holds the GL finishing the picture and the present as well as the step.
+    /// </summary>
+    internal void StepStarted(long now)
+    {
+        if (_stepStart != 0 && _lastDrew)
+        {
+            if (_firstShown == 0) _firstShown = now;
+            if (_frames > WarmUpFrames)
+                _frameMs[_drawnKept++ % Kept] = Stopwatch.GetElapsedTime(_stepStart, now).TotalMilliseconds;
+        }
+        _stepStart = now;
+        _allocated[_frames % _allocated.Length] = GC.GetAllocatedBytesForCurrentThread();
+        _frames++;
+    }
+
+    /// <summary>A frame's step is done; <paramref name="drawTicks"/> of it were spent issuing the picture.</summary>
+    internal void StepEnded(long now, long drawTicks, bool drew)
+    {
+        _allocatedAtLastEnd = GC.GetAllocatedBytesForCurrentThread();
+        _lastDrew = drew;
+        if (drew && _firstDrawnEnd == 0) _firstDrawnEnd = now;
+        var logic = Stopwatch.GetElapsedTime(_stepStart, now).TotalMilliseconds - drawTicks * 1000.0 / Stopwatch.Frequency;
+        _logicMs[_logicKept++ % Kept] = logic;
+    }
+
+    /// <summary>Bytes allocated on the game's thread per frame over the latest frames, or null with too few.</summary>
+    public double? AllocatedBytesPerFrame()
+    {
+        if (_frames <= AllocationWindow) return null;
+        // From the start of the frame AllocationWindow frames back to the end of the latest one: what the
+        // host and the report do after the run is not a frame's cost.
+        var then = _allocated[(_frames - AllocationWindow) % _allocated.Length];
+        return (_allocatedAtLastEnd - then) / (double)AllocationWindow;
+    }
+
+    public double? FrameMsMedian() => Percentile(_frameMs, _drawnKept, 0.5);
+    public double? FrameMsP99() => Percentile(_frameMs, _drawnKept, 0.99);
+    public double? LogicMsMedian() => Percentile(_logicMs, _logicKept, 0.5);
+
+    /// <summary>Milliseconds from the process's start to the first picture shown, or null before one.</summary>
+    public double? StartupMs()
+    {
+        var shown = _firstShown != 0 ? _firstShown : _firstDrawnEnd;
+        if (shown == 0) return null;
+        using var self = Process.GetCurrentProcess();
+        var sinceStart = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        return sinceStart - Stopwatch.GetElapsedTime(shown).TotalMilliseconds;
+    }
+
+    /// <summary>The most resident memory the process has had, in megabytes.</summary>
+    public static double PeakRssMb()
+    {
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        return self.PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+
+    public void AddReportFields(IDictionary<string, object?> report)
+    {
+        report["frameMsMedian"] = Round(FrameMsMedian());
+        report["frameMsP99"] = Round(FrameMsP99());
+        report["logicMsMedian"] = Round(LogicMsMedian(), 3);
+        report["startupMs"] = Round(StartupMs(), 0);
+        report["sceneLoadMs"] = Round(SceneLoadMs, 1);
+        report["allocBytesPerFrame"] = Round(AllocatedBytesPerFrame(), 0);
+        report["peakRssMb"] = Round(PeakRssMb(), 1);
+    }
+
+    private static double? Round(double? value, int digits = 2) => value is { } v ? Math.Round(v, digits) : null;
+
+    /// <summary>The nearest-rank percentile of the latest samples of a ring.</summary>
+    private static double? Percentile(double[] ring, int written, double p)
+    {
+        var n = Math.Min(written, ring.Length);
+        if (n == 0) return null;
+        var sorted = ring.AsSpan(0, n).ToArray();
+        Array.Sort(sorted);
+        var rank = (int)Math.Ceiling(p * n) - 1;
+        return sorted[Math.Clamp(rank, 0, n - 1)];
+    }
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+using Tarmacwick.Engine;
+
+namespace Tarmacwick.Play;
+
+/// <summary>
+/// The HUD's work counter: the pieces of work done so far against what the goal asks for ("Rocks 3 / 15"),
+/// from the game manager's count and the level table, turning green once the goal is met. Levels without
+/// counted work hide it.
+/// </summary>
+public sealed class WorkCounter : Component
+{
+    public UiText? Value;
+    public Color Counting = Color.White;
+    public Color Met = Color.Hex("#2fa84f");
+
+    private string _what = "";
+    private int? _goal;
+    private int _shown = -1;
+
+    protected override void OnStart()
+    {
+        var level = LevelDefinitions.For(Game.Store.GetInt("Level"));
+        if (level is null || level.Work is not (WorkKind.Rocks or WorkKind.Sand or WorkKind.Paint))
+        {
+            Object.SetActive(false);
+            return;
+        }
+        _what = Label(level.Work);
+        _goal = level.Goal?.Count;
+    }
+
+    protected override void OnUpdate()
+    {
+        var count = GameManger._instance?.count ?? 0;
+        if (count == _shown || Value is null) return;
+        _shown = count;
+        Value.Text = Text(_what, count, _goal);
+        Value.Color = _goal is { } goal && count >= goal ? Met : Counting;
+    }
+
+    internal static string Label(WorkKind work) => work switch
+    {
+        WorkKind.Rocks => "Rocks",
+        WorkKind.Sand => "Sand",
+        _ => "Paint",
+    };
+
+    internal static string Text(string what, int count, int? goal) =>
+        goal is { } g
+            ? string.Create(CultureInfo.InvariantCulture, $"{what} {count} / {g}")
+            : string.Create(CultureInfo.InvariantCulture, $"{what} {count}");
+}

@@ -1,0 +1,51 @@
+using Tarmacwick.Engine;
+
+namespace Tarmacwick.Engine.Tests;
+
+/// <summary>The run's cost figures that the report carries.</summary>
+public class FrameFiguresTests
+{
+    private static TestGame Empty() => new(s => s.CreateObject("thing"));
+
+    [Fact]
+    public void A_headless_run_reports_logic_memory_and_the_scene_build_but_no_frame_times()
+    {
+        var t = Empty();
+        t.Frames(3 * FrameFigures.AllocationWindow);
+        var report = new Dictionary<string, object?>();
+        t.Game.Figures.AddReportFields(report);
+
+        Assert.Null(report["frameMsMedian"]);
+        Assert.Null(report["frameMsP99"]);
+        Assert.Null(report["startupMs"]);
+        Assert.True((double)report["logicMsMedian"]! >= 0);
+        Assert.True((double)report["sceneLoadMs"]! >= 0);
+        Assert.Equal(0d, report["allocBytesPerFrame"]);
+        Assert.True((double)report["peakRssMb"]! > 1);
+    }
+
+    [Fact]
+    public void Drawn_frames_count_only_after_the_warm_up_and_each_is_timed_to_the_next_frame()
+    {
+        var t = Empty();
+        var draws = 0;
+        void Draw(Scene _) => draws++;
+        for (var i = 0; i < FrameFigures.WarmUpFrames + 20; i++) t.Game.Step(HeadlessHost.FrameTime, Draw);
+        var f = t.Game.Figures;
+
+        // The last frame's time is known only when the next one starts.
+        Assert.Equal(19, f.DrawnFrameCount);
+        Assert.True(f.FrameMsMedian() <= f.FrameMsP99());
+        Assert.NotNull(f.StartupMs());
+        Assert.Null(f.AllocatedBytesPerFrame());
+    }
+
+    [Fact]
+    public void Frames_without_a_picture_have_no_frame_time()
+    {
+        var t = Empty();
+        t.Frames(FrameFigures.WarmUpFrames + 20);
+        Assert.Equal(0, t.Game.Figures.DrawnFrameCount);
+        Assert.Null(t.Game.Figures.FrameMsMedian());
+    }
+}
