@@ -21,7 +21,15 @@ internal static class DisplayReach
         if (!string.IsNullOrEmpty(x))
         {
             connection = X11Display.Open(out var why);
-            return connection is null ? $"cannot reach the X display '{ControlCharacters.Escape(x)}' named by DISPLAY: {why}; {HeadlessHint}" : null;
+            if (connection is null) return $"cannot reach the X display '{ControlCharacters.Escape(x)}' named by DISPLAY: {why}; {HeadlessHint}";
+            // The window library makes its GL context through GLX, and without it crashes the process as well.
+            var noGl = !connection.HasExtension("GLX") ? "the X display offers no OpenGL (its GLX extension is missing)"
+                : !GlLibraryPresent() ? "no OpenGL library (libGL.so.1) is installed"
+                : null;
+            if (noGl is null) return null;
+            connection.Dispose();
+            connection = null;
+            return $"{noGl}; {HeadlessHint}";
         }
         if (!string.IsNullOrEmpty(wayland))
         {
@@ -30,6 +38,20 @@ internal static class DisplayReach
                 : $"cannot reach the Wayland display '{ControlCharacters.Escape(wayland)}' named by WAYLAND_DISPLAY; {HeadlessHint}";
         }
         return $"no display found; {HeadlessHint}";
+    }
+
+    /// <summary>The libraries the window library looks for to reach GLX, in its order.</summary>
+    private static bool GlLibraryPresent()
+    {
+        foreach (var name in new[] { "libGLX.so.0", "libGL.so.1", "libGL.so" })
+        {
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var lib))
+            {
+                System.Runtime.InteropServices.NativeLibrary.Free(lib);
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>A Wayland display is a socket: by absolute path, or by name in XDG_RUNTIME_DIR.</summary>

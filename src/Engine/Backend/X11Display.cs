@@ -51,6 +51,14 @@ internal sealed unsafe class X11Display : IDisposable
         return new X11Display(handle);
     }
 
+    /// <summary>Whether the server offers the named extension ("GLX", "XInputExtension").</summary>
+    public bool HasExtension(string name)
+    {
+        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+        int opcode, firstEvent, firstError;
+        fixed (byte* n = bytes) return X11Native.XQueryExtension(Handle, n, &opcode, &firstEvent, &firstError) != 0;
+    }
+
     public void Dispose()
     {
         if (Handle == 0) return;

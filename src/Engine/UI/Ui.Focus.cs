@@ -30,6 +30,8 @@ public sealed partial class Ui
         {
             _scope = scope;
             SetFocus(scope is { Navigable: true } ? Initial(run) : null);
+            // A stick still pushed from steering must come back to rest before it moves the new panel's focus.
+            _stickHeld = MathF.Max(MathF.Abs(input.Axis(PadAxis.LeftX)), MathF.Abs(input.Axis(PadAxis.LeftY))) >= StickRest;
         }
         var pointerMoved = input.Pointer != _lastPointer;
         _lastPointer = input.Pointer;

@@ -131,17 +131,11 @@ public sealed partial class GameManger
     /// <summary>The steering choice, by the name its button passes; any other name changes nothing.</summary>
     public void controlSelect(string selected)
     {
-        var (tilt, wheel) = selected switch
-        {
-            "Tilt" => (true, false),
-            "Steering" => (false, true),
-            "Dirctional" => (false, false),
-            _ => (default(bool?), default(bool?)),
-        };
-        if (tilt is null || wheel is null) return;
+        // Compared exactly, spelling and case as the buttons pass them.
+        if (selected is not ("Tilt" or "Steering" or "Dirctional")) return;
         var steering = VehicleSettings.Of(Game);
-        steering.Tilt = tilt.Value;
-        steering.SteeringWheel = wheel.Value;
+        steering.Tilt = selected == "Tilt";
+        steering.SteeringWheel = selected == "Steering";
         tiltHighlight!.SetActive(selected == "Tilt");
         sterrringHiglight!.SetActive(selected == "Steering");
         directionalhighlight!.SetActive(selected == "Dirctional");

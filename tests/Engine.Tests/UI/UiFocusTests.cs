@@ -201,6 +201,17 @@ public class UiFocusTests
     }
 
     [Fact]
+    public void A_stick_still_pushed_from_steering_when_the_panel_opens_does_not_move_its_focus()
+    {
+        var s = new Screen();
+        s.T.Game.Input.SetAxis(PadAxis.LeftY, 0.9f);
+        s.T.Frame();
+        s.Open(s.Pause);
+        s.T.Frames(5);
+        Assert.Same(s.Resume, s.Focused);
+    }
+
+    [Fact]
     public void The_mouse_over_a_button_takes_the_focus_with_it()
     {
         var s = new Screen();

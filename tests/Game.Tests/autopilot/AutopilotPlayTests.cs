@@ -26,6 +26,9 @@ public class AutopilotPlayTests
     }
 
     [Theory]
+    [InlineData(2, AutopilotMode.Rush, "incompleterocks")]
+    [InlineData(3, AutopilotMode.Rush, "incompleteAsphalt")]
+    [InlineData(5, AutopilotMode.Rush, "incompletepaint")]
     [InlineData(4, AutopilotMode.Speed, "speedlimitStatus")]
     [InlineData(1, AutopilotMode.Idle, "TimeUpStatus")]
     public void A_mode_that_breaks_a_rule_fails_the_level_for_that_reason(int level, AutopilotMode mode, string reason)
