@@ -17,7 +17,6 @@ public sealed class HouseAdView : Component
     private SceneObject? _banner;
     private HouseAdCards.Live? _live;
     private int _shownSeconds = -1;
-    private int _adNumber;
 
     public HouseAds Ads { get; init; } = null!;
 
@@ -44,7 +43,7 @@ public sealed class HouseAdView : Component
             _live = null;
             _built = Ads.Showing;
             _shownSeconds = -1;
-            if (_built == HouseAd.Interstitial) (_card, _live) = HouseAdCards.Interstitial(Scene, Object, Ads, _adNumber++);
+            if (_built == HouseAd.Interstitial) (_card, _live) = HouseAdCards.Interstitial(Scene, Object, Ads, Ads.InterstitialsShown - 1);
             else if (_built == HouseAd.Rewarded) (_card, _live) = HouseAdCards.Rewarded(Scene, Object, Ads);
         }
         if (_live is null) return;

@@ -43,6 +43,9 @@ public sealed class HouseAds : IAdFacade
     public int InitialiseCount { get; private set; }
     public bool BannerShown { get; private set; }
 
+    /// <summary>Interstitials shown this run; the cards take turns by it.</summary>
+    public int InterstitialsShown { get; private set; }
+
     /// <summary>The ad on screen now, if any.</summary>
     public HouseAd Showing { get; private set; }
 
@@ -89,6 +92,7 @@ public sealed class HouseAds : IAdFacade
     {
         if (!IsInterstitialReady) return;
         _interstitialReadyAt = double.PositiveInfinity;
+        InterstitialsShown++;
         Begin(HouseAd.Interstitial);
     }
 

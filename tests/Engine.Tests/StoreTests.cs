@@ -267,7 +267,7 @@ public sealed class StoreTests : IDisposable
     public void A_stale_temporary_file_neither_blocks_saving_nor_stays()
     {
         using var gone = Process.Start(new ProcessStartInfo("dotnet", "--version") { RedirectStandardOutput = true })!;
-        gone.WaitForExit();
+        Assert.True(gone.WaitForExit(TimeSpan.FromSeconds(60)), "dotnet --version did not end");
         var stale = Path.Combine(_dir, $"prefs.json.{gone.Id}-1.tmp");
         File.WriteAllText(stale, "{\"Lev");
         // An old-style temporary that cannot be replaced.
@@ -318,7 +318,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void A_writer_killed_mid_way_leaves_a_file_that_parses()
+    public async Task A_writer_killed_mid_way_leaves_a_file_that_parses()
     {
         var writerDll = StoreWriterDll();
         for (var round = 0; round < 5; round++)
@@ -328,10 +328,14 @@ public sealed class StoreTests : IDisposable
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             })!;
-            Assert.Equal("ready", child.StandardOutput.ReadLine());
-            Thread.Sleep(150 + round * 37);
+            // Bounded waits: a writer that hangs fails the test instead of hanging the run.
+            string? ready;
+            try { ready = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)); }
+            catch (TimeoutException) { ready = null; }
+            if (ready is not null) await Task.Delay(150 + round * 37);
             child.Kill(entireProcessTree: true);
-            child.WaitForExit();
+            Assert.True(child.WaitForExit(TimeSpan.FromSeconds(30)), "the writer did not die");
+            Assert.Equal("ready", ready);
 
             using var doc = JsonDocument.Parse(File.ReadAllBytes(File_));
             var first = doc.RootElement.GetProperty("Key0").GetInt32();

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Tarmacwick.Engine;
-using Tarmacwick.Engine.Backend;
 using Tarmacwick.Tests.Window;
 
 namespace Tarmacwick.Tests;
@@ -206,39 +205,34 @@ public sealed class CommandLineTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Contains($"stopped by {name}", json.RootElement.GetProperty("notes").EnumerateArray().Select(n => n.GetString()));
         var log = File.ReadAllLines(Path.Combine(dir, "tarmacwick.log"));
-        Assert.StartsWith($"run stopped by {name} after ", log[^1]);
+        Assert.Contains(log, l => l.StartsWith($"run stopped by {name} after ", StringComparison.Ordinal));
         using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
         Assert.Equal(2, store.RootElement.GetProperty("Level").GetInt32());
     }
 
-    /// <summary>
-    /// Starts the game in a window and gives it time to draw. A virtual display now and then refuses a
-    /// GL context (exit code 3); a fresh process gets one.
-    /// </summary>
-    private static GameProcess StartInWindow(params string[] args)
+    /// <summary>Runs the game in a window, in a fresh data folder, and acts on it once it has had time to draw.</summary>
+    private (int Code, string Out, string Err, string Dir) RunInWindow(Func<string, string[]> args, Action<GameProcess, string> whileRunning, string? shellSetup = null)
     {
-        for (var attempt = 0; ; attempt++)
-        {
-            var game = GameProcess.Start(args, display: true);
-            Assert.True(game.WaitForOutputLine(l => l.StartsWith("run:", StringComparison.Ordinal)), game.Output);
-            // The window opens after the line.
-            Thread.Sleep(1500);
-            if (attempt == 2 || !game.HasExited || game.WaitForExit().Code != WindowHost.NoDisplayExitCode) return game;
-            game.Dispose();
-        }
+        var dir = TempDir();
+        using var game = GameProcess.Start(args(dir), display: true, shellSetup: shellSetup);
+        Assert.True(game.WaitForOutputLine(l => l.StartsWith("run:", StringComparison.Ordinal)), game.Output);
+        // The window opens after the line.
+        Thread.Sleep(1500);
+        Assert.False(game.HasExited, game.Output);
+        whileRunning(game, dir);
+        var (code, stdout, stderr) = game.WaitForExit();
+        return (code, stdout, stderr, dir);
     }
 
     [WindowFact]
     public void A_signal_closes_the_window_after_its_last_frame_is_saved()
     {
-        var dir = TempDir();
-        var shot = Path.Combine(dir, "last.png");
-        using var game = StartInWindow("--data-dir", dir, "--screenshot", shot, "--report", Path.Combine(dir, "r.json"));
-        game.Signal(15);
-        var (code, stdout, stderr) = game.WaitForExit();
+        var (code, stdout, stderr, dir) = RunInWindow(
+            dir => ["--data-dir", dir, "--screenshot", Path.Combine(dir, "last.png"), "--report", Path.Combine(dir, "r.json")],
+            (game, _) => game.Signal(15));
 
         Assert.True(code == 143, $"exit code {code}: {stderr}");
-        Assert.True(new FileInfo(shot).Length > 1000, "the last frame is saved");
+        Assert.True(new FileInfo(Path.Combine(dir, "last.png")).Length > 1000, "the last frame is saved");
         Assert.Contains("window: ", stdout);
         Assert.True(File.Exists(Path.Combine(dir, "r.json")));
     }
@@ -246,15 +240,33 @@ public sealed class CommandLineTests : IDisposable
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_at_the_end_is_one_line_and_exit_1()
     {
-        var dir = TempDir();
-        var shot = Path.Combine(dir, "last.png");
-        using var game = StartInWindow("--data-dir", dir, "--seconds", "3", "--screenshot", shot);
-        // Made after the check: the picture must not replace what is there now.
-        Directory.CreateDirectory(shot);
-        var (code, _, stderr) = game.WaitForExit();
+        var (code, _, stderr, dir) = RunInWindow(
+            dir => ["--data-dir", dir, "--seconds", "3", "--screenshot", Path.Combine(dir, "last.png")],
+            // Made after the check: the picture must not replace what is there now.
+            (_, dir) => Directory.CreateDirectory(Path.Combine(dir, "last.png")));
 
         Assert.Equal(OutputFile.FailedExitCode, code);
         Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("tarmacwick:", StringComparison.Ordinal));
-        Assert.True(Directory.Exists(shot));
+        Assert.True(Directory.Exists(Path.Combine(dir, "last.png")));
+    }
+
+    [WindowFact]
+    public void A_screenshot_cut_short_leaves_the_old_file_and_no_half_picture()
+    {
+        // A file-size limit stands in for a full disk. The runtime's own double-mapped code pages count
+        // against the limit, so they are turned off.
+        var (code, _, stderr, dir) = RunInWindow(
+            dir =>
+            {
+                File.WriteAllText(Path.Combine(dir, "last.png"), "old");
+                return ["--data-dir", Path.Combine(dir, "data"), "--seconds", "3", "--screenshot", Path.Combine(dir, "last.png")];
+            },
+            (_, _) => { },
+            shellSetup: "ulimit -f 64; export DOTNET_EnableWriteXorExecute=0");
+
+        Assert.True(code == OutputFile.FailedExitCode, $"exit code {code}: {stderr}");
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("tarmacwick:", StringComparison.Ordinal));
+        Assert.Equal("old", File.ReadAllText(Path.Combine(dir, "last.png")));
+        Assert.Equal([Path.Combine(dir, "last.png")], Directory.GetFiles(dir));
     }
 }

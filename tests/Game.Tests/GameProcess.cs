@@ -30,13 +30,14 @@ internal sealed class GameProcess : IDisposable
 
     /// <summary>
     /// Starts the game with the arguments. <paramref name="redirection"/> is shell syntax applied to the
-    /// game alone (e.g. "&gt;/dev/full", "&gt;&amp;- 2&gt;&amp;-"). Without <paramref name="display"/> the game sees no display.
+    /// game alone (e.g. "&gt;/dev/full", "&gt;&amp;- 2&gt;&amp;-"); <paramref name="shellSetup"/> runs in the same shell
+    /// first (e.g. "ulimit -f 64"). Without <paramref name="display"/> the game sees no display.
     /// </summary>
-    public static GameProcess Start(IEnumerable<string> args, string? redirection = null, bool display = false)
+    public static GameProcess Start(IEnumerable<string> args, string? redirection = null, bool display = false, string? shellSetup = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Tarmacwick.dll");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (redirection is null)
+        if (redirection is null && shellSetup is null)
         {
             start.FileName = "dotnet";
         }
@@ -44,7 +45,7 @@ internal sealed class GameProcess : IDisposable
         {
             start.FileName = "/bin/sh";
             start.ArgumentList.Add("-c");
-            start.ArgumentList.Add($"exec \"$0\" \"$@\" {redirection}");
+            start.ArgumentList.Add($"{shellSetup}{(shellSetup is null ? "" : "; ")}exec \"$0\" \"$@\" {redirection}");
             start.ArgumentList.Add("dotnet");
         }
         start.ArgumentList.Add(dll);

@@ -56,7 +56,8 @@ public sealed class SiteContentTests
 
         var timer = game.Scene!.FindFirst<TimeControl>()!;
         Assert.Equal(20, timer.LevelsAssignTime.Count);
-        Assert.All(timer.LevelsAssignTime, t => Assert.InRange(t, 60f, 240f));
+        // Each limit is held to how its level plays by the autopilot's level tests; here only to a sane clock.
+        Assert.All(timer.LevelsAssignTime, t => Assert.InRange(t, 30f, 240f));
         Assert.NotNull(timer.Timetxt);
     }
 

@@ -10,7 +10,7 @@ public static class FileKinds
         if (Directory.Exists(path)) return FileKind.Folder;
         if (!File.Exists(path)) return FileKind.Missing;
         if (OperatingSystem.IsLinux() && LinuxMode(path) is { } mode) return mode == NoSuchFile ? FileKind.Missing : FromMode(mode);
-        // Elsewhere only the device folder holds nodes that are not files.
+        // Without statx only the device folder is known to hold nodes that are not files.
         return !OperatingSystem.IsWindows() && Path.GetFullPath(path).StartsWith("/dev/", StringComparison.Ordinal)
             ? FileKind.CharacterDevice : FileKind.Regular;
     }

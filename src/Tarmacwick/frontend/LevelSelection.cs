@@ -18,7 +18,6 @@ public sealed class LevelSelection : Component
     public const int LevelCount = 20;
     public const float LoadingAfter = 1.5f;
     public const float GameSceneAfter = 2.9f;
-    public const string GameScene = "construction";
 
     public SceneObject? LevelSelectionPanel;
     public SceneObject? Loading;
@@ -83,7 +82,7 @@ public sealed class LevelSelection : Component
         Loading!.SetActive(true);
         LevelSelectionPanel!.SetActive(false);
         yield return Wait.Seconds(GameSceneAfter);
-        Game.Scenes.Load(GameScene);
+        Game.Scenes.Load(Launcher.GameScene);
     }
 
     public void backLevel()

@@ -7,8 +7,9 @@ namespace Tarmacwick.Play;
 /// The twenty levels. The first stretch S1 runs north from the yard gate along x = 0, the second S2 east
 /// along z = 200, the third S3 west along z = 90 to the highway; distances "along" count from each
 /// stretch's start. Work counts leave a few spare pieces over each goal, and every work button is brought
-/// out well before the first piece, so a player has time to press it. Time limits leave a careful driver
-/// (a little under each limit, slowing for the turns) about 45 % of the clock.
+/// out well before the first piece, so a player has time to press it. Time limits leave the autopilot, which
+/// drives a little under each limit and slows for the turns, about 45 % of the clock: a first-time player has
+/// room, and one who dawdles or gets lost runs out.
 /// </summary>
 internal static class LevelDefinitions
 {
@@ -62,7 +63,7 @@ internal static class LevelDefinitions
         new()
         {
             Level = 1, Start = new("Dumper", "L1DumperPos", new Spot(-36f, -33f, 90f)), Stretch = S1, Work = WorkKind.Drive,
-            TimeLimit = 85f, Finish = S1End,
+            TimeLimit = 55f, Finish = S1End,
             Route = [P(-36f, -33f), P(-12f, -33f), P(-4f, -31f), P(0f, -24f), P(0f, 196f)],
             // The yard's gate slides open as the truck comes; the sand the trucks spill on the access road is swept away ahead of it.
             Doors = [new DoorPlan(new Spot(-9f, -33f, 90f), 18f, 12f)],
@@ -72,31 +73,31 @@ internal static class LevelDefinitions
         {
             Level = 2, Start = new("Tractor", "L2TractorPos", L2Tractor), Stretch = S1, Work = WorkKind.Rocks,
             Pieces = 18, WorkFrom = 40f, WorkTo = 176f, WorkSpot = 22f, Goal = new(WorkTool.Blade, 15),
-            Limit = new(SpeedLimits.Work, FromStart: false), TimeLimit = 75f, Finish = S1End,
+            Limit = new(SpeedLimits.Work, FromStart: false), TimeLimit = 55f, Finish = S1End,
             Route = [P(0f, 12f), P(0f, 196f)],
         },
         new()
         {
             Level = 3, Start = new("Tractor", "L3TractorPos", new Spot(-2.5f, 8f, 0f)), Stretch = S1, Work = WorkKind.Sand,
             Pieces = 8, WorkFrom = 84f, WorkTo = 176f, WorkSpot = 50f, Goal = new(WorkTool.Bed, 7),
-            Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 75f, Finish = S1End,
+            Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 60f, Finish = S1End,
             Route = [P(-2.5f, 8f), P(-2.5f, 27f)],
             Truck = new("Dumper", "L3DumperPos", L3Dumper), TruckRoute = [P(-2.2f, 38f), P(0f, 52f), P(0f, 196f)],
-            Bay = SiteLayout.BayS1, FillSpot = P(-2.5f, 25f),
+            Bay = SiteLayout.BayS1, FillSpot = P(0f, 25f),
         },
         new()
         {
             Level = 4, Start = new("SingleRoller", "L4SingleRollerPos", new Spot(0f, 10f, 0f)), Stretch = S1, Work = WorkKind.Roll,
-            Pieces = 10, WorkFrom = 24f, WorkTo = 180f, Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 75f, Finish = S1End,
+            Pieces = 10, WorkFrom = 24f, WorkTo = 180f, Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 60f, Finish = S1End,
             Route = [P(0f, 10f), P(0f, 196f)],
         },
         new()
         {
             Level = 5, Start = new("DoubleRoller", "L5DoubleRollerPos", new Spot(-2.2f, 30f, 0f)), Stretch = S1, Work = WorkKind.Paint,
             Pieces = 14, WorkFrom = 50f, WorkTo = 184f, Lines = [-2.2f, 2.2f], WorkSpot = 36f, Goal = new(WorkTool.Paint, 26),
-            Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 170f,
-            // The second line ends in the lane it comes back along.
-            Finish = new Spot(2.3f, 12f, 180f), FinishWidth = 4.6f, LaneChange = true,
+            Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 165f,
+            // Back at the start of the road, facing the way the second line comes.
+            Finish = new Spot(0f, 12f, 180f), LaneChange = true,
             // Up the first line, round in a loop past the end of S1 (clear of the roller parked to the west and
             // of the barrier at the mouth of S2), and back down the second.
             Route =
@@ -110,7 +111,7 @@ internal static class LevelDefinitions
         new()
         {
             Level = 6, Start = new("TestCarDrive", "L6TestCarPos", new Spot(2.5f, 6f, 0f)), Stretch = S1, Work = WorkKind.Drive,
-            TimeLimit = 60f, Finish = S2End,
+            TimeLimit = 50f, Finish = S2End,
             Route = [P(2.5f, 6f), .. S1ThenS2],
             Doors = [new DoorPlan(new Spot(45f, 200f, 90f), 10f, 30f)],
             Hazards = [S1EndWater],
@@ -118,47 +119,47 @@ internal static class LevelDefinitions
         new()
         {
             Level = 7, Start = new("Dumper", "L7DumpPos", new Spot(2.5f, 10f, 0f)), Stretch = S1, Work = WorkKind.Drive,
-            TimeLimit = 60f, Finish = S1End, BarrierCourse = true, Route = Course(P(2.5f, 10f)),
+            TimeLimit = 50f, Finish = S1End, BarrierCourse = true, Route = Course(P(2.5f, 10f)),
         },
         new()
         {
             Level = 8, Start = new("Tractor", "L2TractorPos", L2Tractor), Stretch = S1, Work = WorkKind.Drive,
-            TimeLimit = 65f, Finish = S1End, BarrierCourse = true, Route = Course(P(0f, 12f)),
+            TimeLimit = 55f, Finish = S1End, BarrierCourse = true, Route = Course(P(0f, 12f)),
         },
         new()
         {
             // The second crawler is not placed: it waits where the scene parks it, at the start of S2.
             Level = 9, Start = new("Tractor2", null, StartPoints.Tractor2Level9), Stretch = S2, Work = WorkKind.Rocks,
             Pieces = 18, WorkFrom = 34f, WorkTo = 196f, WorkSpot = 16f, Goal = new(WorkTool.Blade, 15),
-            Limit = new(SpeedLimits.Work, FromStart: false), TimeLimit = 85f, Finish = S2End,
+            Limit = new(SpeedLimits.Work, FromStart: false), TimeLimit = 65f, Finish = S2End,
             Route = [P(12f, 200f), P(218f, 200f)],
         },
         new()
         {
             Level = 10, Start = new("Tractor", "L10TraliPos", L10Tractor), Stretch = S2, Work = WorkKind.Sand,
             Pieces = 8, WorkFrom = 64f, WorkTo = 196f, WorkSpot = 45f, Goal = new(WorkTool.Bed, 7),
-            Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 80f, Finish = S2End,
+            Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 65f, Finish = S2End,
             Route = [P(12f, 197.5f), P(27f, 197.5f)],
             Truck = new("Dumper", "L10DumpPos", L10Dumper), TruckRoute = [P(34f, 202.2f), P(50f, 200f), P(218f, 200f)],
-            Bay = SiteLayout.BayS2, FillSpot = P(25f, 197.5f),
+            Bay = SiteLayout.BayS2, FillSpot = P(25f, 200f),
         },
         new()
         {
             Level = 11, Start = new("SingleRoller", "L11SIngleRoller", new Spot(12f, 200f, 90f)), Stretch = S2, Work = WorkKind.Roll,
-            Pieces = 10, WorkFrom = 22f, WorkTo = 200f, Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 85f, Finish = S2End,
+            Pieces = 10, WorkFrom = 22f, WorkTo = 200f, Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 65f, Finish = S2End,
             Route = [P(12f, 200f), P(218f, 200f)],
         },
         new()
         {
             Level = 12, Start = new("DoubleRoller", "L12DoubleRollerPos", new Spot(12f, 200f, 90f)), Stretch = S2, Work = WorkKind.Paint,
             Pieces = 15, WorkFrom = 30f, WorkTo = 198f, WorkSpot = 15f, Goal = new(WorkTool.Paint, 13),
-            Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 85f, Finish = S2End, Traffic = true,
+            Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 65f, Finish = S2End, Traffic = true,
             Route = [P(12f, 200f), P(218f, 200f)],
         },
         new()
         {
             Level = 13, Start = new("TestCarDrive", "L13TestCarPos", new Spot(12f, 197.5f, 90f)), Stretch = S2, Work = WorkKind.Drive,
-            TimeLimit = 60f, Finish = new Spot(230f, 280f, 0f), FinishWidth = SiteLayout.StreetWidth,
+            TimeLimit = 40f, Finish = new Spot(230f, 280f, 0f), FinishWidth = SiteLayout.StreetWidth,
             // Along S2 and left into the east street, down its middle between the parked cars.
             Route = [P(12f, 197.5f), P(216f, 197.5f), P(225f, 202f), P(229.5f, 212f), P(230f, 284f)],
             Doors = [new DoorPlan(new Spot(200f, 200f, 90f), 10f, 30f)],
@@ -169,7 +170,7 @@ internal static class LevelDefinitions
         {
             Level = 14, Start = new("Tractor", "L14TractorPos", S3East), Stretch = S3, Work = WorkKind.Rocks,
             Pieces = 32, WorkFrom = 34f, WorkTo = 222f, WorkSpot = 15f, Goal = new(WorkTool.Blade, 28),
-            Limit = new(SpeedLimits.Work, FromStart: false), TimeLimit = 95f, Finish = S3End,
+            Limit = new(SpeedLimits.Work, FromStart: false), TimeLimit = 70f, Finish = S3End,
             Route = [P(-12f, 90f), P(-241f, 90f)],
         },
         new()
@@ -177,22 +178,22 @@ internal static class LevelDefinitions
             // Loaded at the east loader like level 10, the truck takes the sand to S3; its goal asks for nothing.
             Level = 15, Start = new("Tractor", "L10TraliPos", L10Tractor), Stretch = S3, Work = WorkKind.Sand,
             Pieces = 8, WorkFrom = 40f, WorkTo = 220f, WorkSpot = 20f,
-            Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 205f, Finish = S3End,
+            Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 190f, Finish = S3End,
             Route = [P(12f, 197.5f), P(27f, 197.5f)],
             Truck = new("Dumper", "L10DumpPos", L10Dumper), TruckRoute = S2LoaderToS3,
-            Bay = SiteLayout.BayS2, FillSpot = P(25f, 197.5f),
+            Bay = SiteLayout.BayS2, FillSpot = P(25f, 200f),
         },
         new()
         {
             Level = 16, Start = new("SingleRoller", "L16RollerPos", S3East), Stretch = S3, Work = WorkKind.Roll,
-            Pieces = 10, WorkFrom = 16f, WorkTo = 224f, Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 95f, Finish = S3End,
+            Pieces = 10, WorkFrom = 16f, WorkTo = 224f, Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 70f, Finish = S3End,
             Route = [P(-12f, 90f), P(-241f, 90f)],
         },
         new()
         {
             Level = 17, Start = new("DoubleRoller", "L17DoubleRollerPos", S3East), Stretch = S3, Work = WorkKind.Paint,
             Pieces = 26, WorkFrom = 30f, WorkTo = 220f, WorkSpot = 15f, Goal = new(WorkTool.Paint, 23),
-            Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 95f, Finish = S3End,
+            Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 70f, Finish = S3End,
             Route = [P(-12f, 90f), P(-241f, 90f)],
         },
         new()
@@ -200,21 +201,21 @@ internal static class LevelDefinitions
             // The truck comes loaded and starts by the loader of S1.
             Level = 18, Start = new("Dumper", "L3DumperPos", L3Dumper), Stretch = S1, Work = WorkKind.Sand,
             Pieces = 11, WorkFrom = 66f, WorkTo = 178f, WorkSpot = 50f, Goal = new(WorkTool.Bed, 10),
-            Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 60f, Finish = S1End,
+            Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 50f, Finish = S1End,
             Route = [P(-2.2f, 38f), P(0f, 52f), P(0f, 196f)],
         },
         new()
         {
             // S3 the other way, from the highway towards S1.
             Level = 19, Start = new("SingleRoller", "L19RollerPos", new Spot(-240f, 90f, 90f)), Stretch = S3, Work = WorkKind.Roll,
-            Pieces = 10, WorkFrom = 226f, WorkTo = 22f, Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 95f,
+            Pieces = 10, WorkFrom = 226f, WorkTo = 22f, Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 70f,
             Finish = new Spot(-14f, 90f, 90f),
             Route = [P(-240f, 90f), P(-9f, 90f)],
         },
         new()
         {
             Level = 20, Start = new("TestCarDrive", "L20TestCarPos", new Spot(-240f, 87.5f, 90f)), Stretch = S3, Work = WorkKind.Drive,
-            TimeLimit = 85f, Finish = S2End,
+            TimeLimit = 75f, Finish = S2End,
             // Along S3, left up S1, right along S2.
             Route = [P(-240f, 87.5f), P(-10f, 87.5f), P(-1f, 90f), P(2.5f, 98f), .. S1ThenS2],
             Doors = [new DoorPlan(new Spot(-125f, 90f, 90f), 10f, 30f)],

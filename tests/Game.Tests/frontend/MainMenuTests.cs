@@ -231,4 +231,18 @@ public class MainMenuTests
         menu.Seconds(LevelSelection.LoadingAfter + LevelSelection.GameSceneAfter + 0.1f);
         Assert.Equal(Launcher.GameScene, menu.Game.Scene!.Name);
     }
+
+    [Fact]
+    public void A_button_bound_to_an_operation_that_does_not_exist_stops_the_menu_from_being_built()
+    {
+        var game = new Game(GameOptions.ForTests(5));
+        game.Scenes.Register("menu", scene =>
+        {
+            var menu = scene.CreateObject("MenuManager").AddComponent(new MenuManag());
+            var button = scene.CreateObject("Odd").AddComponent(new UiButton());
+            Tarmacwick.Scenes.Menu.ButtonBinding.Bind(button, menu, "settingsOn");
+        });
+        var e = Assert.Throws<InvalidOperationException>(() => game.Scenes.LoadNow("menu"));
+        Assert.Contains("settingsOn", e.Message);
+    }
 }

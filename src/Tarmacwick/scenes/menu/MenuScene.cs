@@ -13,7 +13,7 @@ namespace Tarmacwick.Scenes.Menu;
 /// </summary>
 public static class MenuScene
 {
-    public const string Name = "Loading";
+    public const string Name = Launcher.MenuScene;
 
     public static void Build(Scene scene)
     {
