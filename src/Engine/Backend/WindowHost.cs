@@ -19,6 +19,9 @@ public sealed class WindowHost : IHost
 
     private RaylibAudioBackend? _audio;
 
+    /// <summary>The font's glyphs are rasterised while the game builds its scene and the window opens.</summary>
+    public WindowHost() => TextFont.Preload();
+
     /// <summary>
     /// Whether the environment names a display at all. Cheap and connects to nothing: a process that only
     /// asks this (a test runner deciding to skip) must not become the X server's last client and reset it
