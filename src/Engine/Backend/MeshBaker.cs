@@ -60,13 +60,17 @@ internal sealed class MeshBaker
     public static bool IsSeeThrough(Material? m) => m is not null && m.Color.A < 0.999f;
 
     /// <summary>Bakes the chosen parts.</summary>
-    public void Bake(Model model, Material[] materials, Parts which = Parts.All)
+    public void Bake(Model model, Material[] materials, Parts which = Parts.All) => Bake(model, materials, which, null);
+
+    /// <summary>Bakes the chosen parts among those listed by index (all of them when the list is null).</summary>
+    public void Bake(Model model, Material[] materials, Parts which, IReadOnlyList<int>? only)
     {
         Clear();
         var parts = model.Parts;
-        for (var i = 0; i < parts.Count; i++)
+        var n = only?.Count ?? parts.Count;
+        for (var k = 0; k < n; k++)
         {
-            var p = parts[i];
+            var p = parts[only is null ? k : only[k]];
             var mat = MaterialOf(p, materials);
             if (which != Parts.All && IsSeeThrough(mat) != (which == Parts.SeeThrough)) continue;
             AddPart(p.Shape, p.Matrix, mat?.Color ?? Color.White, mat?.Unlit ?? false);

@@ -12,8 +12,16 @@ namespace Tarmacwick.Engine.Backend;
 /// Each renderer's parts are baked once into one vertex-coloured mesh in the renderer's own space
 /// (rebuilt when its model, material list or a material colour changes), so a renderer costs one draw
 /// call at its object's world matrix whatever its number of parts, plus one for its see-through parts
-/// if it has any. Renderers outside the camera's frustum are skipped; those small on screen draw a
-/// coarser bake of their round parts. The per-frame path allocates nothing.
+/// if it has any. A model spread over a large area is baked in cells (<see cref="ModelCells"/>), one
+/// draw each. Cells outside the camera's frustum are skipped; those small on screen draw a coarser bake
+/// of their round parts.
+///
+/// A software rasteriser pays for every fragment it shades, so the opaque cells are drawn nearest first
+/// and the flat ground layers (grass, dirt, painted strips stacked a centimetre apart) last and top
+/// first: a hidden fragment then fails the depth test before it is shaded. The picture is the same as
+/// drawing in scene order: the ground layers go in exactly the reverse order with a strict depth test,
+/// so a layer drawn later in the scene still wins where two meet at the same depth.
+/// The per-frame path allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -24,21 +32,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int MaterialsVersion = -1;
         public Color[] Colors = Array.Empty<Color>();
         public bool[] Unlit = Array.Empty<bool>();
-        public Mesh[] Meshes = Array.Empty<Mesh>();
-        public int MeshCount;
-        /// <summary>The coarse bake for far away, made when first needed; models without round parts use the near one.</summary>
-        public Mesh[]? FarMeshes;
-        public int FarMeshCount;
-        public bool HasRoundParts;
+        /// <summary>The opaque parts, in cells of bounded extent (one for a model of ordinary size).</summary>
+        public Cell[] Cells = Array.Empty<Cell>();
         /// <summary>The material list of the bake, for the coarse bake later.</summary>
         public Material[] BakedFrom = Array.Empty<Material>();
         public int PartCount;
         public Vector3 LocalMin, LocalMax;
+        /// <summary>No thicker than a layer of paint: drawn with the ground layers.</summary>
+        public bool Flat;
         /// <summary>See-through parts (glass), drawn after all opaque ones; null when there are none.</summary>
         public Mesh[]? GlassMeshes;
         public int GlassMeshCount;
         public bool Translucent => GlassMeshCount > 0;
         public long LastFrame;
+    }
+
+    private sealed class Cell
+    {
+        public Entry Owner = null!;
+        /// <summary>The parts of the cell by index, or null for all parts of the model.</summary>
+        public List<int>? Parts;
+        public Mesh[] Meshes = Array.Empty<Mesh>();
+        public int MeshCount;
+        /// <summary>The coarse bake for far away, made when first needed; cells without round parts use the near one.</summary>
+        public Mesh[]? FarMeshes;
+        public int FarMeshCount;
+        public bool HasRoundParts;
+        public float RoundRadius;
+        public Vector3 LocalMin, LocalMax;
+        public int PartCount;
     }
 
     private struct Pending
@@ -48,13 +70,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
     }
 
+    private struct OpaqueDraw
+    {
+        public Cell Cell;
+        public Matrix4x4 World;
+        public bool Far;
+        public bool Flat;
+        public float Distance;
+        public int Order;
+    }
+
+    /// <summary>Solid things nearest first; then the ground layers, the last in scene order first.</summary>
+    private static readonly Comparison<OpaqueDraw> DrawOrder = (a, b) =>
+        a.Flat != b.Flat ? a.Flat.CompareTo(b.Flat)
+        : a.Flat ? b.Order.CompareTo(a.Order)
+        : a.Distance.CompareTo(b.Distance);
+
     /// <summary>A renderer whose bounding sphere spans less than this share of the screen's height draws its coarse bake.</summary>
     private const float FarScreenShare = 0.12f;
+    /// <summary>Metres: a renderer no thicker than this is a layer on the ground.</summary>
+    private const float FlatHeight = 0.1f;
 
     private readonly Dictionary<MeshRenderer, Entry> _entries = new();
     private readonly List<MeshRenderer> _stale = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Pending> _translucent = new();
+    private readonly List<OpaqueDraw> _opaque = new();
     private readonly MeshBaker _baker = new();
     private static readonly Comparison<Pending> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
@@ -179,21 +220,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(_shader, _locShadowStrength, 0.85f, ShaderUniformDataType.Float);
         }
         _translucent.Clear();
+        _opaque.Clear();
+        var order = 0;
         foreach (var c in scene.FrameComponents)
         {
             if (c is not MeshRenderer r || !r.IsActiveAndEnabled || r.Model is null) continue;
             var e = EntryFor(r);
-            if (e.MeshCount == 0 && e.GlassMeshCount == 0) continue;
+            if (e.Cells.Length == 0 && e.GlassMeshCount == 0) continue;
             var world = r.Object.LocalToWorld;
             var (min, max) = TransformBounds(e.LocalMin, e.LocalMax, world);
             if (!frustum.Intersects(min, max)) { RenderersCulled++; continue; }
-            var center = (min + max) * 0.5f;
-            var distance = Vector3.Distance(center, pos);
-            var far = e.HasRoundParts && (max - min).Length() * 0.5f * focal < distance * FarScreenShare;
+            var distance = Vector3.Distance((min + max) * 0.5f, pos);
             if (e.Translucent) _translucent.Add(new Pending { Entry = e, World = world, Distance = distance });
-            if (e.MeshCount > 0) DrawEntry(e, world, far);
-            else RenderersDrawn++;
+            RenderersDrawn++;
+            PartsDrawn += e.PartCount;
+            if (e.Cells.Length == 1)
+            {
+                var cell = e.Cells[0];
+                var far = cell.HasRoundParts && (max - min).Length() * 0.5f * focal < distance * FarScreenShare;
+                _opaque.Add(new OpaqueDraw { Cell = cell, World = world, Far = far, Flat = e.Flat, Distance = Nearest(min, max, pos), Order = order++ });
+                continue;
+            }
+            var scale = MaxScale(world);
+            foreach (var cell in e.Cells)
+            {
+                var (cmin, cmax) = TransformBounds(cell.LocalMin, cell.LocalMax, world);
+                if (!frustum.Intersects(cmin, cmax)) continue;
+                // Judged by its largest round prop at the cell's nearest point, as that prop alone would be.
+                var near = Nearest(cmin, cmax, pos);
+                var far = cell.HasRoundParts && cell.RoundRadius * scale * focal < near * FarScreenShare;
+                _opaque.Add(new OpaqueDraw { Cell = cell, World = world, Far = far, Flat = e.Flat, Distance = near, Order = order++ });
+            }
         }
+        _opaque.Sort(DrawOrder);
+        var strict = false;
+        foreach (var d in _opaque)
+        {
+            if (d.Flat && !strict)
+            {
+                NativeGl.DepthFunc(NativeGl.Less);
+                strict = true;
+            }
+            DrawCell(d.Cell, d.World, d.Far);
+        }
+        if (strict) NativeGl.DepthFunc(NativeGl.LessOrEqual);
 
         if (_translucent.Count > 0)
         {
@@ -219,36 +289,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (c is not MeshRenderer r || !r.IsActiveAndEnabled || r.Model is null) continue;
             var e = EntryFor(r);
-            if (e.MeshCount == 0) continue;
+            if (e.Cells.Length == 0) continue;
             var world = r.Object.LocalToWorld;
             var (min, max) = TransformBounds(e.LocalMin, e.LocalMax, world);
             if (!frustum.Intersects(min, max)) continue;
-            var far = e.HasRoundParts && (max - min).Length() * 0.5f * focal < Vector3.Distance((min + max) * 0.5f, cameraPosition) * FarScreenShare;
-            if (far && e.FarMeshes is null) BakeFar(e);
-            var meshes = far ? e.FarMeshes! : e.Meshes;
-            var count = far ? e.FarMeshCount : e.MeshCount;
             var mirrored = world.GetDeterminant() < 0;
-            for (var i = 0; i < count; i++) map.Draw(meshes[i], world, mirrored);
+            var scale = MaxScale(world);
+            foreach (var cell in e.Cells)
+            {
+                bool far;
+                if (e.Cells.Length == 1)
+                    far = cell.HasRoundParts && (max - min).Length() * 0.5f * focal < Vector3.Distance((min + max) * 0.5f, cameraPosition) * FarScreenShare;
+                else
+                {
+                    var (cmin, cmax) = TransformBounds(cell.LocalMin, cell.LocalMax, world);
+                    if (!frustum.Intersects(cmin, cmax)) continue;
+                    far = cell.HasRoundParts && cell.RoundRadius * scale * focal < Nearest(cmin, cmax, cameraPosition) * FarScreenShare;
+                }
+                if (far && cell.FarMeshes is null) BakeFar(cell);
+                var meshes = far ? cell.FarMeshes! : cell.Meshes;
+                var count = far ? cell.FarMeshCount : cell.MeshCount;
+                for (var i = 0; i < count; i++) map.Draw(meshes[i], world, mirrored);
+            }
             ShadowCasters++;
         }
         map.End();
     }
 
-    private void DrawEntry(Entry e, Matrix4x4 world, bool far)
+    private void DrawCell(Cell cell, Matrix4x4 world, bool far)
     {
-        var meshes = e.Meshes;
-        var count = e.MeshCount;
+        var meshes = cell.Meshes;
+        var count = cell.MeshCount;
         if (far)
         {
-            if (e.FarMeshes is null) BakeFar(e);
-            meshes = e.FarMeshes!;
-            count = e.FarMeshCount;
+            if (cell.FarMeshes is null) BakeFar(cell);
+            meshes = cell.FarMeshes!;
+            count = cell.FarMeshCount;
             FarDrawn++;
         }
         DrawMeshes(meshes, count, world);
-        RenderersDrawn++;
-        PartsDrawn += e.PartCount;
     }
+
+    /// <summary>Distance from a point to the nearest point of a box (0 inside it).</summary>
+    private static float Nearest(Vector3 min, Vector3 max, Vector3 p) => Vector3.Distance(Vector3.Clamp(p, min, max), p);
+
+    /// <summary>The largest stretch a matrix gives any direction, near enough for sizes on screen.</summary>
+    private static float MaxScale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     private void DrawMeshes(Mesh[] meshes, int count, Matrix4x4 world)
     {
@@ -335,13 +423,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (MeshBaker.IsSeeThrough(MeshBaker.MaterialOf(parts[i], mats))) seeThrough = true;
         e.PartCount = parts.Count;
         (e.LocalMin, e.LocalMax) = model.Bounds();
-        e.HasRoundParts = false;
-        for (var i = 0; i < parts.Count; i++)
-            if (parts[i].Shape is Primitive.Cylinder or Primitive.Sphere or Primitive.Cone) e.HasRoundParts = true;
+        e.Flat = e.LocalMax.Y - e.LocalMin.Y < FlatHeight;
 
         _baker.SetDetail(MeshBaker.Near);
-        _baker.Bake(model, mats, MeshBaker.Parts.Opaque);
-        (e.Meshes, e.MeshCount) = UploadAll(_baker);
+        // A ground layer is split no further: its parts go in reverse, as the layers do.
+        var cells = e.Flat ? ModelCells.Split(model, float.PositiveInfinity) : ModelCells.Split(model);
+        var built = new List<Cell>(cells.Count);
+        foreach (var c in cells)
+        {
+            var cell = new Cell
+            {
+                Owner = e,
+                Parts = cells.Count == 1 && !e.Flat ? null : c.Parts,
+                HasRoundParts = c.HasRoundParts,
+                RoundRadius = c.RoundRadius,
+                LocalMin = c.LocalMin,
+                LocalMax = c.LocalMax,
+                PartCount = c.Parts.Count,
+            };
+            if (e.Flat) c.Parts.Reverse();
+            _baker.Bake(model, mats, MeshBaker.Parts.Opaque, cell.Parts);
+            (cell.Meshes, cell.MeshCount) = UploadAll(_baker);
+            if (cell.MeshCount > 0) built.Add(cell);
+        }
+        e.Cells = built.ToArray();
         if (seeThrough)
         {
             _baker.Bake(model, mats, MeshBaker.Parts.SeeThrough);
@@ -349,11 +454,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void BakeFar(Entry e)
+    private void BakeFar(Cell cell)
     {
         _baker.SetDetail(MeshBaker.Far);
-        _baker.Bake(e.Model!, e.BakedFrom, MeshBaker.Parts.Opaque);
-        (e.FarMeshes, e.FarMeshCount) = UploadAll(_baker);
+        _baker.Bake(cell.Owner.Model!, cell.Owner.BakedFrom, MeshBaker.Parts.Opaque, cell.Parts);
+        (cell.FarMeshes, cell.FarMeshCount) = UploadAll(_baker);
     }
 
     private static (Mesh[], int) UploadAll(MeshBaker baker)
@@ -384,11 +489,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static void Unload(Entry e)
     {
-        for (var i = 0; i < e.MeshCount; i++) Raylib.UnloadMesh(e.Meshes[i]);
-        for (var i = 0; i < e.FarMeshCount; i++) Raylib.UnloadMesh(e.FarMeshes![i]);
+        foreach (var cell in e.Cells)
+        {
+            for (var i = 0; i < cell.MeshCount; i++) Raylib.UnloadMesh(cell.Meshes[i]);
+            for (var i = 0; i < cell.FarMeshCount; i++) Raylib.UnloadMesh(cell.FarMeshes![i]);
+        }
         for (var i = 0; i < e.GlassMeshCount; i++) Raylib.UnloadMesh(e.GlassMeshes![i]);
-        e.MeshCount = e.FarMeshCount = e.GlassMeshCount = 0;
-        e.FarMeshes = e.GlassMeshes = null;
+        e.Cells = Array.Empty<Cell>();
+        e.GlassMeshCount = 0;
+        e.GlassMeshes = null;
         e.Model = null;
     }
 
@@ -481,6 +590,10 @@ internal static unsafe class NativeGl
     private const uint RendererString = 0x1F01;
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<uint, byte*> _getString;
+    private static delegate* unmanaged<uint, void> _depthFunc;
+    public const uint Less = 0x0201;
+    /// <summary>rlgl's own depth test.</summary>
+    public const uint LessOrEqual = 0x0203;
     private static bool _looked;
 
     private static void Look()
@@ -492,12 +605,20 @@ internal static unsafe class NativeGl
         if (!NativeLibrary.TryLoad(name, out var lib)) return;
         if (NativeLibrary.TryGetExport(lib, "glClear", out var clear)) _clear = (delegate* unmanaged<uint, void>)clear;
         if (NativeLibrary.TryGetExport(lib, "glGetString", out var get)) _getString = (delegate* unmanaged<uint, byte*>)get;
+        if (NativeLibrary.TryGetExport(lib, "glDepthFunc", out var depth)) _depthFunc = (delegate* unmanaged<uint, void>)depth;
     }
 
     public static void Clear()
     {
         Look();
         if (_clear != null) _clear(DepthBufferBit);
+    }
+
+    /// <summary>Without the export the depth test stays rlgl's: only the order of the ground layers' ties would differ.</summary>
+    public static void DepthFunc(uint func)
+    {
+        Look();
+        if (_depthFunc != null) _depthFunc(func);
     }
 
     /// <summary>The GL renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)"), or "" when it cannot be asked.</summary>

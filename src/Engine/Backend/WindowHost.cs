@@ -108,16 +108,18 @@ public sealed class WindowHost : IHost
             return NoDisplayExitCode;
         }
         var (multisampling, why) = DecideMultisampling(probe.Renderer);
+        // Listening before the window shows: a click the moment it appears still counts.
+        _taps = _display is { } held ? X11ButtonTaps.Listen(held) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         OpenWindow(multisampling);
         if (!Raylib.IsWindowReady())
         {
+            _taps = null;
             LetGoOfDisplay();
             Console.Error.WriteLine("tarmacwick: the window could not be opened (no usable OpenGL 3.3 display?)");
             return NoDisplayExitCode;
         }
         Renderer = NativeGl.Renderer();
-        _taps = _display is { } held ? X11ButtonTaps.Listen(held) : null;
         Raylib.SetExitKey(KeyboardKey.Null);
         game.Service<Desktop>().Current = new SystemDesktop(game.Log);
         Raylib.SetWindowMinSize(640, 480);
@@ -329,25 +331,39 @@ public sealed class WindowHost : IHost
     public static Vector2 WindowToCanvas(Vector2 p, int width, int height) => p / UiCanvas.Fit(width, height).Scale;
 
     private X11ButtonTaps? _taps;
+    private int _clicksWaiting;
+    private int _framesWaiting;
 
     /// <summary>
     /// raylib reads the button once a frame, so a click that went down and up in between never shows; the
     /// X server's own count of presses and releases still has it, and the click joins the pointer's queue.
-    /// Counted only when raylib saw no change of its own and the pointer is over the window.
+    /// Counted only when raylib saw no change of its own, and delivered when the pointer is over the window.
+    /// Before its first look at the devices raylib knows neither (the window has just appeared), so a click
+    /// waits a frame or two for it.
     /// </summary>
     private void QueueQuickClicks(InputState input, Vector2 mouse, bool mouseDown, int width, int height)
     {
         if (_taps is null) return;
         var sawButton = mouseDown || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left);
-        var clicks = _taps.TakeClicks(sawButton);
-        if (clicks == 0) return;
-        if (!Raylib.IsCursorOnScreen()) return;
+        _clicksWaiting += _taps.TakeClicks(sawButton);
+        if (sawButton || _clicksWaiting == 0)
+        {
+            _clicksWaiting = _framesWaiting = 0;
+            return;
+        }
+        if (!Raylib.IsCursorOnScreen())
+        {
+            // A click somewhere else on the screen.
+            if (++_framesWaiting > 2) _clicksWaiting = _framesWaiting = 0;
+            return;
+        }
         var at = WindowToCanvas(mouse, width, height);
-        for (var i = 0; i < Math.Min(clicks, 4); i++)
+        for (var i = 0; i < Math.Min(_clicksWaiting, 4); i++)
         {
             input.QueuePointer(at, true);
             input.QueuePointer(at, false);
         }
+        _clicksWaiting = _framesWaiting = 0;
     }
 
     private void ReadInput(InputState input, int width, int height)

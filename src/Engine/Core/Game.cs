@@ -53,7 +53,7 @@ public sealed class Game
     /// <summary>
     /// One frame, in this fixed order:
     ///  1. clocks advance (game time by the time scale);
-    ///  2. queued pointer changes apply, then the UI takes the pointer (hover, press, click listeners);
+    ///  2. queued pointer changes apply, then the UI takes the pointer, the keys and the gamepad (hover, press, focus, click listeners);
     ///  3. start steps of components that have not started and are active;
     ///  4. physics: fixed steps of game time, each with OnFixedUpdate, the world step, then trigger and contact callbacks;
     ///  5. per-frame steps (OnUpdate);

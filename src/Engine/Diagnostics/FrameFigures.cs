@@ -96,6 +96,10 @@ public sealed class FrameFigures : IReportContributor
         return self.PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 
+    /// <summary>The report fields this adds: measured on the machine, so they differ between runs of the same seed.</summary>
+    public static readonly string[] ReportKeys =
+        ["frameMsMedian", "frameMsP99", "logicMsMedian", "startupMs", "sceneLoadMs", "allocBytesPerFrame", "peakRssMb"];
+
     public void AddReportFields(IDictionary<string, object?> report)
     {
         report["frameMsMedian"] = Round(FrameMsMedian());

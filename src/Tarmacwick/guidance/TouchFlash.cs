@@ -43,13 +43,16 @@ public sealed class TouchFlash : Component
         if (gm is null) return;
         // A restarted level counts from nothing again.
         if (gm.Hitcount < _lastHits) _lastHits = gm.Hitcount;
-        if (gm.Hitcount > _lastHits || gm.hitBarrier && !_lastFailed)
+        // The touch that fails the level does not count up; its flag lives only until the status loop has
+        // put up the reason, so the reason's panel tells of it as well.
+        var failed = gm.hitBarrier || gm.hitBarrierObj is { ActiveSelf: true };
+        if (gm.Hitcount > _lastHits || failed && !_lastFailed)
         {
             _left = Duration;
             Flashes++;
         }
         _lastHits = gm.Hitcount;
-        _lastFailed = gm.hitBarrier;
+        _lastFailed = failed;
 
         if (_left <= 0f) return;
         _left = MathF.Max(0f, _left - Time.UnscaledDeltaTime);

@@ -83,7 +83,7 @@ internal static class LevelDefinitions
             Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 60f, Finish = S1End,
             Route = [P(-2.5f, 8f), P(-2.5f, 27f)],
             Truck = new("Dumper", "L3DumperPos", L3Dumper), TruckRoute = [P(-2.2f, 38f), P(0f, 52f), P(0f, 196f)],
-            Bay = SiteLayout.BayS1, FillSpot = P(-2.5f, 25f),
+            Bay = SiteLayout.BayS1, FillSpot = P(0f, 25f),
         },
         new()
         {
@@ -96,8 +96,8 @@ internal static class LevelDefinitions
             Level = 5, Start = new("DoubleRoller", "L5DoubleRollerPos", new Spot(-2.2f, 30f, 0f)), Stretch = S1, Work = WorkKind.Paint,
             Pieces = 14, WorkFrom = 50f, WorkTo = 184f, Lines = [-2.2f, 2.2f], WorkSpot = 36f, Goal = new(WorkTool.Paint, 26),
             Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 165f,
-            // The second line ends in the lane it comes back along.
-            Finish = new Spot(2.3f, 12f, 180f), FinishWidth = 4.6f, LaneChange = true,
+            // Back at the start of the road, facing the way the second line comes.
+            Finish = new Spot(0f, 12f, 180f), LaneChange = true,
             // Up the first line, round in a loop past the end of S1 (clear of the roller parked to the west and
             // of the barrier at the mouth of S2), and back down the second.
             Route =
@@ -141,7 +141,7 @@ internal static class LevelDefinitions
             Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 65f, Finish = S2End,
             Route = [P(12f, 197.5f), P(27f, 197.5f)],
             Truck = new("Dumper", "L10DumpPos", L10Dumper), TruckRoute = [P(34f, 202.2f), P(50f, 200f), P(218f, 200f)],
-            Bay = SiteLayout.BayS2, FillSpot = P(25f, 197.5f),
+            Bay = SiteLayout.BayS2, FillSpot = P(25f, 200f),
         },
         new()
         {
@@ -181,7 +181,7 @@ internal static class LevelDefinitions
             Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 210f, Finish = S3End,
             Route = [P(12f, 197.5f), P(27f, 197.5f)],
             Truck = new("Dumper", "L10DumpPos", L10Dumper), TruckRoute = S2LoaderToS3,
-            Bay = SiteLayout.BayS2, FillSpot = P(25f, 197.5f),
+            Bay = SiteLayout.BayS2, FillSpot = P(25f, 200f),
         },
         new()
         {

@@ -46,7 +46,8 @@ internal static class LevelZones
         if (LevelZones.WorkSpotName(level.Work) is { } spot && !float.IsNaN(level.WorkSpot))
             zones.Add(OnStretch(level.Stretch, spot, level.WorkSpot, 0f, new Vector2(level.Stretch.Width, 4f)));
         if (level.FillSpot is { } fill)
-            zones.Add(new ZonePlan("L3FillSand", fill, level.Start.Spot.Yaw, new Vector2(4f, 4f)));
+            // Across the whole road, so that a crawler cannot drive past the loading spot.
+            zones.Add(new ZonePlan("L3FillSand", fill, level.Start.Spot.Yaw, new Vector2(SiteLayout.NewRoadWidth, 4f)));
         if (level.LaneChange)
         {
             zones.Add(L5FirstPoint);

@@ -9,14 +9,17 @@ namespace Tarmacwick.Props;
 /// <remarks>
 /// A mover that something else switched off while this had it running — a traffic car stopped by the
 /// player's touch — stays stopped: a car that drove on from the crash would tell the player the touch did
-/// not count, while the level fails for it. From then on this leaves the mover's switch alone.
+/// not count, while the level fails for it. From then on this leaves the mover's switch alone. A body
+/// entering the car's own trigger is such a touch too, even while the car is off screen and standing.
 /// </remarks>
-public sealed class Visibew : Component
+public sealed class Visibew : Component, ITriggerEnterHandler
 {
     private const string VisibleLine = "oo lala ";
 
     private bool _ranMover;
     private bool _handedOver;
+
+    public void OnTriggerEnter(Collider other) => _handedOver = true;
 
     protected override void OnUpdate()
     {

@@ -28,7 +28,7 @@ internal sealed class LevelRun
     public float TimeLimit => Convert.ToSingle(Report["timeLimit"]);
     public double Seconds => Convert.ToDouble(Report["seconds"]);
 
-    /// <summary>The first 16 hex digits of the report's SHA-256.</summary>
+    /// <summary>The first 16 hex digits of the SHA-256 of the report without its measured figures.</summary>
     public string Hash => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(Json)))[..16].ToLowerInvariant();
 
     public static LevelRun Play(int level, AutopilotMode mode = AutopilotMode.Work, int seed = 1)
@@ -40,6 +40,9 @@ internal sealed class LevelRun
         game.Scenes.LoadNow("construction");
         while (!game.QuitRequested && game.Time.FrameCount < MaxFrames) game.Step(HeadlessHost.FrameTime);
         var report = RunReport.Collect(game, seed, []);
-        return new LevelRun(game, RunReport.ToJson(report), report);
+        // What the machine measured differs from run to run; the play is the rest.
+        var play = new Dictionary<string, object?>(report);
+        foreach (var key in FrameFigures.ReportKeys) play.Remove(key);
+        return new LevelRun(game, RunReport.ToJson(play), report);
     }
 }

@@ -98,6 +98,20 @@ public sealed class WorkActionTests
     }
 
     [Fact]
+    public void Loading_with_no_loader_or_heap_found_still_hands_the_truck_over()
+    {
+        // The cut to the loading view never ran, so neither the loader nor the level's heap was looked up.
+        var site = Start(10);
+        site.Gm.fillTruckAsphalt();
+        site.Seconds(2f);
+
+        Assert.Equal(0, site.Game.ErrorCount);
+        Assert.False(site.Shown("L10SandPick"));
+        Assert.False(site.Of<Animator>("object-001L3").Enabled);
+        Assert.True(site.Of<VehicleController>("Dumper").Enabled);
+    }
+
+    [Fact]
     public void Loading_keeps_a_controller_the_level_already_checks()
     {
         var site = Start(3);

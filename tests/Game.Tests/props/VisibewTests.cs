@@ -90,4 +90,25 @@ public class VisibewTests
         Assert.False(street.Mover.Enabled);
         Assert.Equal(0, street.VisibleLines);
     }
+
+    [Fact]
+    public void A_car_touched_while_off_screen_stays_where_it_stands_when_seen_again()
+    {
+        var street = new Street();
+        street.LookAway();
+        street.Props.Frames(5);
+        var car = street.Mover.Object;
+        car.AddComponent<Rigidbody>().IsKinematic = true;
+        car.AddComponent(new BoxCollider { Size = new Vector3(2.3f, 1.6f, 4.7f), IsTrigger = true });
+        street.Props.Frames(2);
+        var toucher = street.Props.Scene.CreateObject("roller");
+        toucher.Position = car.Position + new Vector3(1.5f, 0, 0);
+        toucher.AddComponent<Rigidbody>();
+        toucher.AddComponent(new BoxCollider { Size = new Vector3(2f, 2f, 4f) });
+        street.Props.Frames(3);
+        var held = street.CarAt;
+        street.LookAhead();
+        street.Props.Frames(30);
+        Assert.Equal(held, street.CarAt);
+    }
 }

@@ -85,4 +85,23 @@ public sealed class Level12TrafficTests
         HeadlessHost.StepFrames(game, 3);
         Assert.Contains("DoubleRoller", recorders[0].From);
     }
+
+    [Fact]
+    public void Touching_a_car_fails_the_level_and_the_car_stays_where_it_was_hit()
+    {
+        var game = Level12();
+        HeadlessHost.StepFrames(game, 30);
+        var gm = game.Scene!.FindFirst<GameManger>()!;
+        var car = Cars(game).First(c => c.GetComponent<BezierMover>()!.Enabled);
+        var roller = game.Scene.Find("DoubleRoller")!;
+        // Beside the car, inside its touch zone but clear of its body.
+        roller.Position = car.Position + car.Right * 1.9f;
+        HeadlessHost.StepFrames(game, 3);
+        Assert.True(gm.HitTrafficText!.ActiveSelf);
+        var stopped = car.Position;
+        roller.Position += new Vector3(0, 0, -20f);
+        HeadlessHost.StepFrames(game, 120);
+        Assert.False(car.GetComponent<BezierMover>()!.Enabled);
+        Assert.Equal(stopped, car.Position);
+    }
 }

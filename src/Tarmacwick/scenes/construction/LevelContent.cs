@@ -59,6 +59,7 @@ internal static class LevelContent
                 if (bay == SiteLayout.BayS1) l3Heap ??= heap; else l10Heap ??= heap;
             }
             if (work.Level == 5) (l5Close, l5SecondCones) = LaneChange(scene, root);
+            if (work.Level == 15) TurningLoop(scene, root);
             if (work.Level == 12) Traffic.Build(scene, root);
             root.SetActive(false);
             roots.Add(root);
@@ -236,11 +237,12 @@ internal static class LevelContent
     private static void LoadingSpot(Scene scene, SceneObject parent, ZonePlan plan)
     {
         var (w, l) = (plan.Size.X, plan.Size.Y);
+        var diagonal = MathF.Atan2(w, l) * 180f / MathF.PI;
         var kit = new Kit("loading-spot")
             .Box(Yellow, -w / 2f, 0.09f, 0, 0.2f, 0.01f, l).Box(Yellow, w / 2f, 0.09f, 0, 0.2f, 0.01f, l)
             .Box(Yellow, 0, 0.09f, -l / 2f, w, 0.01f, 0.2f).Box(Yellow, 0, 0.09f, l / 2f, w, 0.01f, 0.2f)
-            .Tilted(Yellow, new Vector3(0, 0.09f, 0), new Vector3(0.2f, 0.01f, MathF.Sqrt(w * w + l * l) * 0.9f), new Vector3(0, 45f, 0))
-            .Tilted(Yellow, new Vector3(0, 0.09f, 0), new Vector3(0.2f, 0.01f, MathF.Sqrt(w * w + l * l) * 0.9f), new Vector3(0, -45f, 0));
+            .Tilted(Yellow, new Vector3(0, 0.09f, 0), new Vector3(0.2f, 0.01f, MathF.Sqrt(w * w + l * l) * 0.95f), new Vector3(0, diagonal, 0))
+            .Tilted(Yellow, new Vector3(0, 0.09f, 0), new Vector3(0.2f, 0.01f, MathF.Sqrt(w * w + l * l) * 0.95f), new Vector3(0, -diagonal, 0));
         ZoneObjects.Arm(kit.Place(scene, plan.Name, parent, ZoneObjects.Ground(plan), plan.Yaw), plan);
     }
 
@@ -260,6 +262,36 @@ internal static class LevelContent
             .Tilted(SafetyOrange, new Vector3(-0.5f, 0.1f, 0), new Vector3(0.3f, 0.01f, 1.4f), new Vector3(0, 40f, 0))
             .Tilted(SafetyOrange, new Vector3(0.5f, 0.1f, 0), new Vector3(0.3f, 0.01f, 1.4f), new Vector3(0, -40f, 0))
             .Place(scene, "SecondLineStart", second, second.Position, second.EulerAngles.Y);
+    }
+
+    // ---- level 15: where the loaded truck turns round ----
+
+    // A gravelled circle behind the loader of S2, ringed with cones and with arrows round it, anticlockwise.
+    private static void TurningLoop(Scene scene, SceneObject parent)
+    {
+        var centre = new Vector3(54.5f, 0, 211.5f);
+        var kit = new Kit("turning-loop").Sphere(Gravel, 0, 0.02f, 0, 13f, 0.006f);
+        for (var a = 0; a < 360; a += 90)
+        {
+            var r = a * MathF.PI / 180f;
+            var at = new Vector3(MathF.Sin(r), 0, MathF.Cos(r)) * 4.6f;
+            // The arrow points along the loop, a quarter turn on from the radius; its head's two strokes run back from the tip.
+            var heading = a - 90f;
+            kit.Tilted(LineWhite, at + new Vector3(0, 0.06f, 0), new Vector3(0.3f, 0.01f, 2f), new Vector3(0, heading, 0));
+            var tip = at + Along(heading) * 1f;
+            foreach (var back in new[] { heading + 145f, heading + 215f })
+                kit.Tilted(LineWhite, tip + Along(back) * 0.45f + new Vector3(0, 0.06f, 0), new Vector3(0.3f, 0.01f, 0.9f), new Vector3(0, back, 0));
+        }
+        kit.Place(scene, "TurningLoop", parent, centre);
+
+        static Vector3 Along(float yaw) => new(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f));
+        for (var a = 20; a < 360; a += 40)
+        {
+            var r = a * MathF.PI / 180f;
+            // The side towards the road stays open, where the truck comes in and leaves.
+            if (a is > 130 and < 280) continue;
+            SiteProps.Cone(scene, parent, centre + new Vector3(MathF.Sin(r), 0, MathF.Cos(r)) * 8.6f, "Untagged");
+        }
     }
 
     // ---- level 5: the lane change ----

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarmacwick.Engine;
 using Tarmacwick.Props;
+using Tarmacwick.World;
 using static Tarmacwick.Scenes.Construction.SitePalette;
 
 namespace Tarmacwick.Scenes.Construction;
@@ -73,9 +74,12 @@ internal static class Traffic
         var car = kit.Place(scene, "TrafficCar", parent, at, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI);
         car.Tag = "Traffic";
         car.AddComponent<Rigidbody>().IsKinematic = true;
-        car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.5f, 4.2f), Center = new Vector3(0, 0.75f, 0) });
-        // A little wider than the body: the player who brushes the car has touched it.
+        // The zone's own box comes first, as on every zone: a little wider than the body, so that the player
+        // who brushes the car has touched it.
         car.AddComponent(new BoxCollider { Size = new Vector3(2.3f, 1.6f, 4.7f), Center = new Vector3(0, 0.8f, 0), IsTrigger = true });
+        car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.5f, 4.2f), Center = new Vector3(0, 0.75f, 0) });
+        // The car is a zone of its own: the player who enters its trigger has hit the traffic.
+        car.AddComponent(new DoorOpenManag());
         car.AddComponent(new BezierMover { waypointscontainer = path, speed = Speed, tangentLengths = TurnRadius * 0.55f });
         car.AddComponent<Visibew>();
         return car;

@@ -1,0 +1,86 @@
+#!/usr/bin/env bash
+# Frame, start-up and memory figures of the window, before and after: builds the given revision and the
+# working tree, runs the menu and a set of levels in the window under Xvfb at 1280x720 (on a machine
+# without a GPU that is Mesa's software renderer), and prints one table.
+#   bench/frame-figures.sh BEFORE_REV [ROUNDS]
+# Each case is run ROUNDS times (default 1), before and after in turn so that a machine that gets busier
+# during the run weighs on both sides alike; with several rounds the table shows the median of each figure.
+# Every run is `Tarmacwick --data-dir FRESH --seed 1 [--level N] --frames 660 --report FILE`: the report
+# times the drawn frames after the first 60, so 660 frames give 600 measured ones.
+# Environment: CASES="menu 1 2 5 12 16 20", FRAMES=660, KEEP=1 keeps the work folder (reports, logs).
+# Needs: git, the .NET SDK, Xvfb, jq.
+set -euo pipefail
+[ $# -ge 1 ] || { sed -n '2,12p' "$0"; exit 2; }
+before_rev=$1
+rounds=${2:-1}
+cases=${CASES:-menu 1 2 5 12 16 20}
+frames=${FRAMES:-660}
+for tool in git dotnet Xvfb jq; do command -v "$tool" >/dev/null || { echo "frame-figures: $tool is needed" >&2; exit 2; }; done
+
+root=$(git rev-parse --show-toplevel)
+before_sha=$(git -C "$root" rev-parse --verify "$before_rev^{commit}")
+work=$(mktemp -d "${TMPDIR:-/tmp}/frame-figures.XXXXXX")
+xpid=
+cleanup() {
+  [ -n "$xpid" ] && kill "$xpid" 2>/dev/null || true
+  [ "${KEEP:-0}" = 1 ] && echo "work folder kept: $work" >&2 || rm -rf "$work"
+}
+trap cleanup EXIT
+
+echo "building $before_rev (${before_sha:0:10}) and the working tree..." >&2
+mkdir -p "$work/src-before"
+git -C "$root" archive "$before_sha" | tar -x -C "$work/src-before"
+dotnet build "$work/src-before/src/Tarmacwick" -c Release -o "$work/before" -nologo -v q >"$work/build-before.log" 2>&1 ||
+  { echo "frame-figures: the build of $before_rev failed (see $work/build-before.log)" >&2; KEEP=1; exit 1; }
+dotnet build "$root/src/Tarmacwick" -c Release -o "$work/after" -nologo -v q >"$work/build-after.log" 2>&1 ||
+  { echo "frame-figures: the build of the working tree failed (see $work/build-after.log)" >&2; KEEP=1; exit 1; }
+
+# One X server for every run, on a display nobody uses, so that no run pays for starting it.
+for n in $(seq 40 99); do [ -e /tmp/.X11-unix/X$n ] || [ -e /tmp/.X$n-lock ] || { display=:$n; break; }; done
+Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 & xpid=$!
+sleep 1
+export DISPLAY=$display
+
+run() { # side case round
+  local side=$1 case=$2 round=$3 data="$work/data-$1-$2-$3" args=()
+  [ "$case" = menu ] || args=(--level "$case")
+  # A run that fails (a window that could not be opened) is tried once more before it counts as missing.
+  for attempt in 1 2; do
+    rm -rf "$data"; mkdir -p "$data"
+    "$work/$side/Tarmacwick" --data-dir "$data" --seed 1 "${args[@]}" --frames "$frames" \
+      --report "$work/$side-$case-$round.json" >"$work/$side-$case-$round.out" 2>&1 && return 0
+  done
+  echo "frame-figures: the $side run of $case failed (see $work/$side-$case-$round.out)" >&2
+  KEEP=1
+  echo '{}' >"$work/$side-$case-$round.json"
+}
+
+for c in $cases; do
+  for r in $(seq 1 "$rounds"); do
+    echo "  $c, round $r" >&2
+    run before "$c" "$r"
+    run after "$c" "$r"
+  done
+done
+
+# The median over the rounds of one figure of one side of one case, or "-" if no run gave it.
+figure() { # side case field
+  local side=$1 case=$2 field=$3
+  for r in $(seq 1 "$rounds"); do jq -r ".$field // empty" "$work/$side-$case-$r.json"; done |
+    sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "-"; else print v[int((NR + 1) / 2)] }'
+}
+
+echo
+echo "Window 1280x720 under Xvfb, $frames frames a run, $rounds round(s); before = $before_rev (${before_sha:0:10}), after = working tree ($(git -C "$root" rev-parse --short HEAD)$(git -C "$root" diff --quiet || echo ', with changes'))"
+echo "GL: $(grep -ho 'GL renderer .*' "$work"/data-after-*/tarmacwick.log 2>/dev/null | head -1 || true)"
+echo "command: Tarmacwick --data-dir FRESH --seed 1 [--level N] --frames $frames --report FILE"
+echo
+printf '%-6s | %-17s | %-17s | %-17s | %-17s | %-17s\n' case "median ms" "p99 ms" "start-up ms" "scene build ms" "peak RSS MB"
+printf '%-6s | %-17s | %-17s | %-17s | %-17s | %-17s\n' "" "before -> after" "before -> after" "before -> after" "before -> after" "before -> after"
+for c in $cases; do
+  row=$(printf '%-6s' "$c")
+  for f in frameMsMedian frameMsP99 startupMs sceneLoadMs peakRssMb; do
+    row+=$(printf ' | %-17s' "$(figure before "$c" "$f") -> $(figure after "$c" "$f")")
+  done
+  echo "$row"
+done
