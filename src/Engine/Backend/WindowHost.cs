@@ -371,11 +371,12 @@ public sealed class WindowHost : IHost
 
     private void ReadInput(InputState input, int width, int height)
     {
-        // A tap shorter than a frame is down and up again by the time raylib polls: its queue still has it.
+        // A tap shorter than a frame is down and up again by the time raylib polls: its queue still has it,
+        // once per press, so two quick taps within one frame count twice.
         int queued;
         while ((queued = Raylib.GetKeyPressed()) != 0)
             foreach (var (key, main, alt) in Keys)
-                if (queued == (int)main || (alt != KeyboardKey.Null && queued == (int)alt)) input.SetKey(key, true);
+                if (queued == (int)main || (alt != KeyboardKey.Null && queued == (int)alt)) input.TapKey(key);
         foreach (var (key, main, alt) in Keys)
             input.SetKey(key, Raylib.IsKeyDown(main) || (alt != KeyboardKey.Null && Raylib.IsKeyDown(alt)));
 
