@@ -78,8 +78,11 @@ public sealed class GuideArrow : Component
         Beacon?.SetActive(metres > BeaconHidesWithin);
         if (Beacon is not null)
         {
-            var bob = MathF.Sin((float)Time.UnscaledTime * 2.5f) * 0.5f;
-            Beacon.Position = target.Object.Position + new Vector3(0f, BeaconHeight + bob, 0f);
+            // It grows with the distance, so that it still stands out a couple of hundred metres away.
+            var size = Math.Clamp(metres / 35f, 1f, 5f);
+            var bob = MathF.Sin((float)Time.UnscaledTime * 2.5f) * 0.5f * size;
+            Beacon.LocalScale = new Vector3(size);
+            Beacon.Position = target.Object.Position + new Vector3(0f, BeaconHeight + 2f * (size - 1f) + bob, 0f);
             Beacon.Rotate(new Vector3(0f, 90f * Time.UnscaledDeltaTime, 0f));
         }
     }
