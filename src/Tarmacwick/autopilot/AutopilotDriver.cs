@@ -1,6 +1,5 @@
 using Tarmacwick.Engine;
 using Tarmacwick.Play;
-using Tarmacwick.Vehicles;
 using Tarmacwick.World;
 
 namespace Tarmacwick.Autopilot;
