@@ -37,6 +37,7 @@ public sealed class GuideArrow : Component
     private bool _shownFinish;
     private int _frame;
     private readonly List<SceneObject> _walk = new();
+    private SceneObject? _walkedRoot;
 
     public GuideTarget? Target => _target;
 
@@ -77,8 +78,11 @@ public sealed class GuideArrow : Component
         Beacon?.SetActive(metres > BeaconHidesWithin);
         if (Beacon is not null)
         {
-            var bob = MathF.Sin((float)Time.UnscaledTime * 2.5f) * 0.5f;
-            Beacon.Position = target.Object.Position + new Vector3(0f, BeaconHeight + bob, 0f);
+            // It grows with the distance, so that it still stands out a couple of hundred metres away.
+            var size = Math.Clamp(metres / 35f, 1f, 5f);
+            var bob = MathF.Sin((float)Time.UnscaledTime * 2.5f) * 0.5f * size;
+            Beacon.LocalScale = new Vector3(size);
+            Beacon.Position = target.Object.Position + new Vector3(0f, BeaconHeight + 2f * (size - 1f) + bob, 0f);
             Beacon.Rotate(new Vector3(0f, 90f * Time.UnscaledDeltaTime, 0f));
         }
     }
@@ -102,8 +106,15 @@ public sealed class GuideArrow : Component
         if (level < 1 || level > gm.LevelObjects.Count) return null;
         var root = gm.LevelObjects[level - 1];
         if (!root.ActiveInHierarchy) return null;
-        _walk.Clear();
-        _walk.AddRange(root.Descendants());
+        // The level's zones are all there from the start: gather them once, not at every look.
+        if (root != _walkedRoot)
+        {
+            _walkedRoot = root;
+            _walk.Clear();
+            foreach (var o in root.Descendants())
+                if (o.Name == LevelZones.Complete || Array.IndexOf(WorkSpots, o.Name) >= 0 || Array.IndexOf(WorkPieces, o.Name) >= 0)
+                    _walk.Add(o);
+        }
 
         if (Nearest(machine, WorkSpots) is { } spot) return new GuideTarget(spot, false);
         var goal = LevelDefinitions.For(level)?.Goal;
