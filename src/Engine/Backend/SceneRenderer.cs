@@ -108,9 +108,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap? _shadows;
     private readonly int _locLightViewProjection, _locShadowTexel, _locShadowStrength;
 
+    private static Task<Prebaked>? _prebaking;
+    private Prebaked? _prebaked;
+
+    private sealed record Prebaked(Scene Scene, List<(MeshRenderer Renderer, Baked Baked)> Bakes);
+
+    /// <summary>
+    /// Bakes the vertex arrays of a built scene on a worker thread while the window opens, which takes
+    /// a software GL a good fifth of a second; the renderer made next uploads them in its first frame.
+    /// Call it before anything runs the scene: the worker reads its models and materials.
+    /// </summary>
+    public static void BeginPrebake(Scene? scene)
+    {
+        if (scene is null) return;
+        var renderers = new List<MeshRenderer>();
+        foreach (var c in scene.AllComponents)
+            if (c is MeshRenderer { Model: not null } r && r.IsActiveAndEnabled) renderers.Add(r);
+        _prebaking = Task.Run(() =>
+        {
+            var baker = new MeshBaker();
+            var bakes = new List<(MeshRenderer, Baked)>(renderers.Count);
+            foreach (var r in renderers) bakes.Add((r, Prepare(baker, r)));
+            return new Prebaked(scene, bakes);
+        });
+    }
+
     /// <summary>Shadows are asked for by the window (on for GPUs); they stay off if the driver cannot make the map.</summary>
     public SceneRenderer(bool shadows)
     {
+        // Taken before the scene runs a frame, which may change what was baked (a changed look is rebaked).
+        if (Interlocked.Exchange(ref _prebaking, null) is { } prebaking)
+        {
+            try { _prebaked = prebaking.GetAwaiter().GetResult(); }
+            // A model the worker could not bake is baked again where it is drawn, which reports it.
+            catch (Exception) { _prebaked = null; }
+        }
         if (shadows)
         {
             _shadows = new ShadowMap();
@@ -152,7 +184,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Scene scene, Guides guides, int width, int height)
     {
         _frame++;
-        if (scene != _lastScene) { ReleaseAll(); _lastScene = scene; }
+        if (scene != _lastScene)
+        {
+            ReleaseAll();
+            _lastScene = scene;
+            if (_prebaked is { } pre && pre.Scene == scene)
+                foreach (var (r, b) in pre.Bakes)
+                {
+                    if (r.IsDestroyed) continue;
+                    var e = new Entry { LastFrame = _frame };
+                    _entries[r] = e;
+                    Apply(e, b);
+                }
+            _prebaked = null;
+        }
         RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = FarDrawn = ShadowCasters = 0;
 
         _cameras.Clear();
@@ -415,6 +460,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public required Model Model;
         public required Material[] Materials;
+        /// <summary>The materials' looks when baked: a colour changed since shows as a change.</summary>
+        public required Color[] Colors;
+        public required bool[] Unlit;
         public required int ModelVersion, MaterialsVersion, PartCount;
         public required Vector3 LocalMin, LocalMax;
         public required bool Flat;
@@ -427,10 +475,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var model = r.Model!;
         var mats = r.SharedMaterials;
         var (min, max) = model.Bounds();
+        var colors = new Color[mats.Length];
+        var unlit = new bool[mats.Length];
+        for (var i = 0; i < mats.Length; i++)
+        {
+            colors[i] = mats[i].Color;
+            unlit[i] = mats[i].Unlit;
+        }
         var b = new Baked
         {
             Model = model,
             Materials = mats,
+            Colors = colors,
+            Unlit = unlit,
             ModelVersion = model.Version,
             MaterialsVersion = r.MaterialsVersion,
             PartCount = model.Parts.Count,
@@ -478,13 +535,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         e.Model = b.Model;
         e.ModelVersion = b.ModelVersion;
         e.MaterialsVersion = b.MaterialsVersion;
-        e.Colors = new Color[mats.Length];
-        e.Unlit = new bool[mats.Length];
-        for (var i = 0; i < mats.Length; i++)
-        {
-            e.Colors[i] = mats[i].Color;
-            e.Unlit[i] = mats[i].Unlit;
-        }
+        e.Colors = b.Colors;
+        e.Unlit = b.Unlit;
         e.PartCount = b.PartCount;
         e.LocalMin = b.LocalMin;
         e.LocalMax = b.LocalMax;

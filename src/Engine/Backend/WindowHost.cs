@@ -101,6 +101,7 @@ public sealed class WindowHost : IHost
             return NoDisplayExitCode;
         }
         var screenshot = limits.ScreenshotPath is { } p ? Path.GetFullPath(p) : null;
+        SceneRenderer.BeginPrebake(game.Scene);
 
         var probe = _display is { } x ? GlxRendererProbe.Ask(x) : default;
         if (probe.Gl33 == false)
