@@ -45,7 +45,8 @@ public sealed class GuideArrow : Component
     {
         var gm = GameManger._instance;
         var machine = Machine();
-        if (gm is null || machine is null)
+        // Nothing to point at once the level is decided, nor over the objective.
+        if (gm is null || machine is null || Shown(gm.levelcompletePanel) || Shown(gm.levelfailedPanel) || Shown(gm.objectivePanel))
         {
             Show(false);
             return;
@@ -86,6 +87,8 @@ public sealed class GuideArrow : Component
             Beacon.Rotate(new Vector3(0f, 90f * Time.UnscaledDeltaTime, 0f));
         }
     }
+
+    private static bool Shown(SceneObject? panel) => panel is { ActiveInHierarchy: true };
 
     private void Show(bool on)
     {

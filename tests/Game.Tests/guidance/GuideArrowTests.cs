@@ -15,6 +15,9 @@ public class GuideArrowTests
         game.Scenes.LoadNow("construction");
         HeadlessHost.StepFrames(game, 1);
         var gm = game.Scene!.FindFirst<GameManger>()!;
+        var card = game.Scene.FindIncludingInactive("GuideCard")!;
+        HeadlessHost.StepFrames(game, 2);
+        Assert.False(card.ActiveSelf); // not over the objective
         gm.objectiveContinue();
         var guide = game.Scene.FindFirst<GuideArrow>()!;
         GuideTarget? Next()
@@ -37,5 +40,10 @@ public class GuideArrowTests
         Assert.True(finish.IsFinish);
         Assert.Equal("Complete", finish.Object.Name);
         Assert.Matches(@"^FINISH  \d+ m$", game.Scene.Find("GuideText")!.GetComponent<UiText>()!.Text);
+        Assert.True(card.ActiveSelf);
+
+        gm.levelcompletePanel!.SetActive(true);
+        HeadlessHost.StepFrames(game, 2);
+        Assert.False(card.ActiveSelf);
     }
 }
