@@ -17,7 +17,8 @@ public class AutopilotPlayTests
         var gm = GameManger._instance!;
         Assert.Equal(1, gm.objectivePanel!.FindChild("ContinueButton")!.GetComponent<UiButton>()!.ClickCount);
         Assert.False(gm.objectivePanel.ActiveSelf);
-        Assert.True(gm.control!.ActiveSelf);
+        // The failure panel has taken the controls away again.
+        Assert.False(gm.control!.ActiveSelf);
         Assert.Equal("failed", run.Outcome);
         Assert.Equal("TimeUpStatus", run.Reason);
         Assert.Equal("decided", pilot.StoppedBy);
