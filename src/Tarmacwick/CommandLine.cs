@@ -19,6 +19,8 @@ public sealed record CommandLine
     public bool Help { get; init; }
     /// <summary>The autopilot plays the level in this mode; null when the player plays.</summary>
     public AutopilotMode? Autopilot { get; init; }
+    /// <summary>The autopilot plays the whole campaign from the menu (<c>--autopilot campaign</c>).</summary>
+    public bool Campaign { get; init; }
     public bool NoAds { get; init; }
 
     public const string Usage =
@@ -34,7 +36,8 @@ public sealed record CommandLine
           --screenshot FILE   with a window: save a PNG of the last frame when the run stops
           --report FILE       when the run stops, write a JSON report to FILE ("-" for standard output)
           --autopilot [MODE]  the game plays the level itself and stops when it is decided; MODE is
-                              work (default), rush (no tool), speed (no limits) or idle (never moves)
+                              work (default), rush (no tool), speed (no limits) or idle (never moves);
+                              campaign plays every level in turn from the menu, as a player would
           --no-ads            show no ads in this run
           --help              show this text
         """;
@@ -64,16 +67,24 @@ public sealed record CommandLine
                 "--seed" => result with { Seed = ParseInt(arg, Value(), "a whole-number seed") },
                 "--screenshot" => result with { Screenshot = NonEmpty(arg, Value()) },
                 "--report" => result with { Report = NonEmpty(arg, Value()) },
-                "--autopilot" => result with { Autopilot = i + 1 < args.Count && !args[i + 1].StartsWith('-') ? ParseMode(arg, args[++i]) : AutopilotMode.Work },
+                "--autopilot" => i + 1 < args.Count && !args[i + 1].StartsWith('-') ? WithAutopilot(result, arg, args[++i]) : result with { Autopilot = AutopilotMode.Work },
                 _ => throw new CommandLineException($"unknown option '{arg}' (try --help)"),
             };
         }
+        // A campaign starts from the menu and picks each level itself.
+        if (result.Campaign && result.Level is not null)
+            throw new CommandLineException($"--level: the campaign plays the levels in order from the menu; leave out --level {result.Level}");
         return result;
     }
 
+    public const string CampaignMode = "campaign";
+
+    private static CommandLine WithAutopilot(CommandLine result, string option, string value) =>
+        value == CampaignMode ? result with { Autopilot = AutopilotMode.Work, Campaign = true } : result with { Autopilot = ParseMode(option, value), Campaign = false };
+
     private static AutopilotMode ParseMode(string option, string value) =>
         AutopilotModes.Parse(value)
-            ?? throw new CommandLineException($"{option} expects a mode ({string.Join(", ", AutopilotModes.All.Select(m => m.Name))}), got '{value}'");
+            ?? throw new CommandLineException($"{option} expects a mode ({string.Join(", ", AutopilotModes.All.Select(m => m.Name))} or {CampaignMode}), got '{value}'");
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{option} needs a non-empty value") : value;

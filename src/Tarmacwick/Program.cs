@@ -80,7 +80,8 @@ namespace Tarmacwick
                     LogToStandardError = options.Report == "-",
                 });
                 SceneCatalog.RegisterAll(game);
-                if (options.Autopilot is { } mode) Tarmacwick.Autopilot.AutopilotSetup.Engage(game, mode);
+                if (options.Campaign) Tarmacwick.Autopilot.CampaignSetup.Engage(game, new Tarmacwick.Autopilot.CampaignRun());
+                else if (options.Autopilot is { } mode) Tarmacwick.Autopilot.AutopilotSetup.Engage(game, mode);
                 Tarmacwick.Ads.AdFacade.InstallHouseAds(game, offForRun: options.NoAds, click: AdsAndSharing.ClickSounds.Click);
 
                 var notes = new List<string>();
@@ -96,8 +97,8 @@ namespace Tarmacwick
                     }
                 }
 
-                // The autopilot plays a level, not the menu: without --level it plays the one stored.
-                if (options.Autopilot is not null && options.Scene is null && game.Scenes.IsRegistered(GameScene)) start = GameScene;
+                // The autopilot plays a level, not the menu: without --level it plays the one stored. A campaign starts at the menu.
+                if (options.Autopilot is not null && !options.Campaign && options.Scene is null && game.Scenes.IsRegistered(GameScene)) start = GameScene;
 
                 game.Log.Write($"run: scene {start}, seed {seed}, {(window is null ? "headless" : "window")}");
                 game.Scenes.LoadNow(start);

@@ -12,6 +12,7 @@ public sealed class FollowCamera : Component
     private SceneObject? _followed;
     private float _heading;
     private Vector3 _lastTargetPosition;
+    private Vector3 _free;
 
     /// <summary>What the camera follows; may be changed at any time.</summary>
     public SceneObject? Target { get; set; }
@@ -76,6 +77,7 @@ public sealed class FollowCamera : Component
             _followed = target;
             _heading = HeadingOf(target);
             _lastTargetPosition = tpos;
+            _free = Object.Position;
             if (Vector3.Distance(Object.Position, Desired(tpos, _heading)) > CutDistance)
             {
                 Snap();
@@ -91,7 +93,7 @@ public sealed class FollowCamera : Component
         var desired = Desired(tpos, _heading);
         // The camera rides along with the target and only eases its place behind it: easing the whole way
         // left it further behind the faster the target went (7 m at the test car's top speed).
-        var carried = Object.Position + (tpos - _lastTargetPosition);
+        var carried = _free + (tpos - _lastTargetPosition);
         _lastTargetPosition = tpos;
         var pos = Vector3.Lerp(carried, desired, 1f - MathF.Exp(-PositionSharpness * dt));
         Place(pos, tpos);
@@ -106,9 +108,33 @@ public sealed class FollowCamera : Component
     private void Place(Vector3 pos, Vector3 targetPos)
     {
         pos.Y = Math.Max(pos.Y, Ground + MinHeight);
+        // The easing goes on from the free place; only the camera itself comes in front of what blocks the view.
+        _free = pos;
+        pos = InFront(pos, targetPos);
         var look = targetPos + new Vector3(0f, LookHeight, 0f) - pos;
         Object.Position = pos;
         if (look.LengthSquared() > 1e-6f) Object.Rotation = LookRotation(look);
+    }
+
+    /// <summary>Colliders at least this high stand between the camera and its target: walls, buildings and trees, not barriers or cars.</summary>
+    public float ViewBlockHeight { get; set; } = 2.5f;
+
+    /// <summary>How far the camera stays in front of what would block its view, metres.</summary>
+    public float ViewMargin { get; set; } = 1.2f;
+
+    /// <summary>
+    /// Brings the camera in front of a building or tree between it and its target, so that it never ends up
+    /// inside one or shows the player a wall instead of the machine.
+    /// </summary>
+    private Vector3 InFront(Vector3 pos, Vector3 targetPos)
+    {
+        var look = targetPos + new Vector3(0f, LookHeight, 0f);
+        var clear = Scene.Physics.ClearShare(look, pos, ViewBlockHeight);
+        if (clear >= 1f) return pos;
+        var flat = new Vector3(pos.X - look.X, 0f, pos.Z - look.Z);
+        var length = flat.Length();
+        var keep = Math.Max(clear * length - ViewMargin, Math.Min(2f, length)) / length;
+        return new Vector3(look.X + flat.X * keep, pos.Y, look.Z + flat.Z * keep);
     }
 
     /// <summary>Yaw about +Y measured from +Z towards +X, in radians.</summary>

@@ -319,6 +319,10 @@ public class PhysicsEventTests
     [Fact]
     public void Components_that_do_not_listen_cost_nothing_when_bodies_meet()
     {
+        // Both set-ups run once first, so that what the runtime sets up once per process (types loaded,
+        // statics made, methods recompiled), whichever test thread meets it first, is counted in neither.
+        BytesCrossingAGate(0);
+        BytesCrossingAGate(20);
         Assert.Equal(BytesCrossingAGate(0), BytesCrossingAGate(20));
     }
 }

@@ -97,3 +97,26 @@ public class FollowCameraAtSpeedTests
         Assert.InRange(behind, 10.5f, 11.5f);
     }
 }
+
+public class FollowCameraViewTests
+{
+    [Theory]
+    [InlineData(8f, true)]    // a wall as high as a house: the camera comes in front of it
+    [InlineData(0.85f, false)] // a barrier: the camera looks over it
+    public void The_camera_stays_in_front_of_a_wall_between_it_and_its_target(float wallHeight, bool pulledIn)
+    {
+        SceneObject vorn = null!, target = null!;
+        var rig = new Rig(s =>
+        {
+            target = s.CreateObject("car");
+            var wall = s.CreateObject("wall");
+            wall.Position = new Vector3(0f, 0f, -6f);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(20f, wallHeight, 1f), Center = new Vector3(0, wallHeight / 2f, 0) });
+            vorn = FollowCamera.Build(s, "VornCamera", target);
+        });
+        rig.Seconds(1f);
+        var z = vorn.Position.Z;
+        if (pulledIn) Assert.InRange(z, -6f + 0.5f + 1f, -2f);
+        else Assert.Equal(-11f, z, 1);
+    }
+}

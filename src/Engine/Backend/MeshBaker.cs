@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tarmacwick.Engine.Backend;
 
@@ -6,6 +7,8 @@ namespace Tarmacwick.Engine.Backend;
 /// Bakes all parts of a model into flat vertex arrays (position, normal, colour) in the model's own space,
 /// so that a renderer with dozens of parts costs one draw call. Unlit materials get a zero normal, which
 /// the scene shader reads as "no lighting". Managed code only: the GPU upload happens elsewhere.
+/// The whole scene is baked in its first frame, before anything is on screen: the loops are compiled
+/// optimised at once rather than first as the quick, slow code the runtime starts methods with.
 /// </summary>
 internal sealed class MeshBaker
 {
@@ -50,6 +53,14 @@ internal sealed class MeshBaker
         _current = null!;
     }
 
+    /// <summary>The chunks of the last bake, which the baker lets go of.</summary>
+    public List<Chunk> TakeChunks()
+    {
+        var taken = new List<Chunk>(Chunks);
+        Clear();
+        return taken;
+    }
+
     /// <summary>Which parts a bake takes: see-through ones draw after everything else, without writing depth.</summary>
     public enum Parts { All, Opaque, SeeThrough }
 
@@ -63,6 +74,7 @@ internal sealed class MeshBaker
     public void Bake(Model model, Material[] materials, Parts which = Parts.All) => Bake(model, materials, which, null);
 
     /// <summary>Bakes the chosen parts among those listed by index (all of them when the list is null).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Bake(Model model, Material[] materials, Parts which, IReadOnlyList<int>? only)
     {
         Clear();
@@ -77,6 +89,7 @@ internal sealed class MeshBaker
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddPart(Primitive shape, Matrix4x4 matrix, Color color, bool unlit)
     {
         _matrix = matrix;
@@ -115,6 +128,7 @@ internal sealed class MeshBaker
         return B(c.R) | (B(c.G) << 8) | (B(c.B) << 16) | (B(c.A) << 24);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Vertex(Vector3 position, Vector3 normal)
     {
         _current.Positions.Add(Vector3.Transform(position, _matrix));
@@ -130,6 +144,7 @@ internal sealed class MeshBaker
     /// so on screen that order runs clockwise; it is stored reversed so that GL's default
     /// counter-clockwise front faces are the outsides.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Tri(int a, int b, int c)
     {
         var idx = _current.Indices;
@@ -142,6 +157,7 @@ internal sealed class MeshBaker
     private const int MaxTiles = 48;
 
     /// <summary>A parallelogram a-b-c-d; a large one becomes a grid so that its vertices sample the fog closely enough.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
     {
         var nu = Tiles(a, b);
@@ -172,12 +188,14 @@ internal sealed class MeshBaker
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Tiles(Vector3 from, Vector3 to)
     {
         var length = Vector3.Distance(Vector3.Transform(from, _matrix), Vector3.Transform(to, _matrix));
         return Math.Clamp((int)MathF.Ceiling(length / TileLength), 1, MaxTiles);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Box()
     {
         const float h = 0.5f;
@@ -202,6 +220,7 @@ internal sealed class MeshBaker
         return new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Cap(float y, Vector3 normal)
     {
         var center = Vertex(new Vector3(0, y, 0), normal);
@@ -215,6 +234,7 @@ internal sealed class MeshBaker
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Cylinder()
     {
         var start = _current.VertexCount;
@@ -237,6 +257,7 @@ internal sealed class MeshBaker
         Cap(-0.5f, -Vector3.UnitY);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Cone()
     {
         var start = _current.VertexCount;
@@ -258,6 +279,7 @@ internal sealed class MeshBaker
         Cap(-0.5f, -Vector3.UnitY);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Sphere()
     {
         var start = _current.VertexCount;

@@ -108,9 +108,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap? _shadows;
     private readonly int _locLightViewProjection, _locShadowTexel, _locShadowStrength;
 
+    private static Task<Prebaked>? _prebaking;
+    private Prebaked? _prebaked;
+
+    private sealed record Prebaked(Scene Scene, List<(MeshRenderer Renderer, Baked Baked)> Bakes);
+
+    /// <summary>
+    /// Bakes the vertex arrays of a built scene on a worker thread while the window opens, which takes
+    /// a software GL a good fifth of a second; the renderer made next uploads them in its first frame.
+    /// Call it before anything runs the scene: the worker reads its models and materials.
+    /// </summary>
+    public static void BeginPrebake(Scene? scene)
+    {
+        if (scene is null) return;
+        var renderers = new List<MeshRenderer>();
+        foreach (var c in scene.AllComponents)
+            if (c is MeshRenderer { Model: not null } r && r.IsActiveAndEnabled) renderers.Add(r);
+        _prebaking = Task.Run(() =>
+        {
+            var baker = new MeshBaker();
+            var bakes = new List<(MeshRenderer, Baked)>(renderers.Count);
+            foreach (var r in renderers) bakes.Add((r, Prepare(baker, r)));
+            return new Prebaked(scene, bakes);
+        });
+    }
+
     /// <summary>Shadows are asked for by the window (on for GPUs); they stay off if the driver cannot make the map.</summary>
     public SceneRenderer(bool shadows)
     {
+        // Taken before the scene runs a frame, which may change what was baked (a changed look is rebaked).
+        if (Interlocked.Exchange(ref _prebaking, null) is { } prebaking)
+        {
+            try { _prebaked = prebaking.GetAwaiter().GetResult(); }
+            // A model the worker could not bake is baked again where it is drawn, which reports it.
+            catch (Exception) { _prebaked = null; }
+        }
         if (shadows)
         {
             _shadows = new ShadowMap();
@@ -152,7 +184,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Scene scene, Guides guides, int width, int height)
     {
         _frame++;
-        if (scene != _lastScene) { ReleaseAll(); _lastScene = scene; }
+        if (scene != _lastScene)
+        {
+            ReleaseAll();
+            _lastScene = scene;
+            if (_prebaked is { } pre && pre.Scene == scene)
+                foreach (var (r, b) in pre.Bakes)
+                {
+                    if (r.IsDestroyed) continue;
+                    var e = new Entry { LastFrame = _frame };
+                    _entries[r] = e;
+                    Apply(e, b);
+                }
+            _prebaked = null;
+        }
         RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = FarDrawn = ShadowCasters = 0;
 
         _cameras.Clear();
@@ -253,6 +298,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _opaque.Sort(DrawOrder);
+        // Opaque parts replace what is behind them: blending would only make the rasteriser read the
+        // colour buffer for every fragment to get the same result.
+        Rlgl.DisableColorBlend();
         var strict = false;
         foreach (var d in _opaque)
         {
@@ -264,6 +312,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCell(d.Cell, d.World, d.Far);
         }
         if (strict) NativeGl.DepthFunc(NativeGl.LessOrEqual);
+        Rlgl.EnableColorBlend();
 
         if (_translucent.Count > 0)
         {
@@ -387,11 +436,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_entries.TryGetValue(r, out var e)) _entries[r] = e = new Entry();
         e.LastFrame = _frame;
-        var model = r.Model!;
-        var mats = r.SharedMaterials;
-        if (e.Model != model || e.ModelVersion != model.Version || e.MaterialsVersion != r.MaterialsVersion || LooksChanged(e, mats))
-            Rebake(e, r, model, mats);
+        if (NeedsBake(e, r)) Apply(e, Prepare(_baker, r));
         return e;
+    }
+
+    private static bool NeedsBake(Entry e, MeshRenderer r)
+    {
+        var model = r.Model!;
+        return e.Model != model || e.ModelVersion != model.Version || e.MaterialsVersion != r.MaterialsVersion || LooksChanged(e, r.SharedMaterials);
     }
 
     /// <summary>Materials are shared and their colour may be changed in place (a flashing highlight).</summary>
@@ -403,71 +455,116 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
-    private void Rebake(Entry e, MeshRenderer r, Model model, Material[] mats)
+    /// <summary>The managed half of a bake: the vertex arrays, not yet on the GPU.</summary>
+    private sealed class Baked
     {
-        Unload(e);
-        e.BakedFrom = mats;
-        e.Model = model;
-        e.ModelVersion = model.Version;
-        e.MaterialsVersion = r.MaterialsVersion;
-        e.Colors = new Color[mats.Length];
-        e.Unlit = new bool[mats.Length];
+        public required Model Model;
+        public required Material[] Materials;
+        /// <summary>The materials' looks when baked: a colour changed since shows as a change.</summary>
+        public required Color[] Colors;
+        public required bool[] Unlit;
+        public required int ModelVersion, MaterialsVersion, PartCount;
+        public required Vector3 LocalMin, LocalMax;
+        public required bool Flat;
+        public readonly List<(Cell Cell, List<MeshBaker.Chunk> Near)> Cells = new();
+        public List<MeshBaker.Chunk>? Glass;
+    }
+
+    private static Baked Prepare(MeshBaker baker, MeshRenderer r)
+    {
+        var model = r.Model!;
+        var mats = r.SharedMaterials;
+        var (min, max) = model.Bounds();
+        var colors = new Color[mats.Length];
+        var unlit = new bool[mats.Length];
         for (var i = 0; i < mats.Length; i++)
         {
-            e.Colors[i] = mats[i].Color;
-            e.Unlit[i] = mats[i].Unlit;
+            colors[i] = mats[i].Color;
+            unlit[i] = mats[i].Unlit;
         }
-        var parts = model.Parts;
-        var seeThrough = false;
-        for (var i = 0; i < parts.Count; i++)
-            if (MeshBaker.IsSeeThrough(MeshBaker.MaterialOf(parts[i], mats))) seeThrough = true;
-        e.PartCount = parts.Count;
-        (e.LocalMin, e.LocalMax) = model.Bounds();
-        e.Flat = e.LocalMax.Y - e.LocalMin.Y < FlatHeight;
-
-        _baker.SetDetail(MeshBaker.Near);
+        var b = new Baked
+        {
+            Model = model,
+            Materials = mats,
+            Colors = colors,
+            Unlit = unlit,
+            ModelVersion = model.Version,
+            MaterialsVersion = r.MaterialsVersion,
+            PartCount = model.Parts.Count,
+            LocalMin = min,
+            LocalMax = max,
+            Flat = max.Y - min.Y < FlatHeight,
+        };
         // A ground layer is split no further: its parts go in reverse, as the layers do.
-        var cells = e.Flat ? ModelCells.Split(model, float.PositiveInfinity) : ModelCells.Split(model);
-        var built = new List<Cell>(cells.Count);
+        var cells = b.Flat ? ModelCells.Split(model, float.PositiveInfinity) : ModelCells.Split(model);
         foreach (var c in cells)
         {
             var cell = new Cell
             {
-                Owner = e,
-                Parts = cells.Count == 1 && !e.Flat ? null : c.Parts,
+                Parts = cells.Count == 1 && !b.Flat ? null : c.Parts,
                 HasRoundParts = c.HasRoundParts,
                 RoundRadius = c.RoundRadius,
                 LocalMin = c.LocalMin,
                 LocalMax = c.LocalMax,
                 PartCount = c.Parts.Count,
             };
-            if (e.Flat) c.Parts.Reverse();
-            _baker.Bake(model, mats, MeshBaker.Parts.Opaque, cell.Parts);
-            (cell.Meshes, cell.MeshCount) = UploadAll(_baker);
+            if (b.Flat) c.Parts.Reverse();
+            baker.SetDetail(MeshBaker.Near);
+            baker.Bake(model, mats, MeshBaker.Parts.Opaque, cell.Parts);
+            var near = baker.TakeChunks();
+            b.Cells.Add((cell, near));
+        }
+        var seeThrough = false;
+        foreach (var part in model.Parts)
+            if (MeshBaker.IsSeeThrough(MeshBaker.MaterialOf(part, mats))) seeThrough = true;
+        if (seeThrough)
+        {
+            baker.SetDetail(MeshBaker.Near);
+            baker.Bake(model, mats, MeshBaker.Parts.SeeThrough);
+            b.Glass = baker.TakeChunks();
+        }
+        return b;
+    }
+
+    /// <summary>The GPU half of a bake: replaces the entry's meshes.</summary>
+    private static void Apply(Entry e, Baked b)
+    {
+        Unload(e);
+        var mats = b.Materials;
+        e.BakedFrom = mats;
+        e.Model = b.Model;
+        e.ModelVersion = b.ModelVersion;
+        e.MaterialsVersion = b.MaterialsVersion;
+        e.Colors = b.Colors;
+        e.Unlit = b.Unlit;
+        e.PartCount = b.PartCount;
+        e.LocalMin = b.LocalMin;
+        e.LocalMax = b.LocalMax;
+        e.Flat = b.Flat;
+        var built = new List<Cell>(b.Cells.Count);
+        foreach (var (cell, near) in b.Cells)
+        {
+            cell.Owner = e;
+            (cell.Meshes, cell.MeshCount) = UploadAll(near);
             if (cell.MeshCount > 0) built.Add(cell);
         }
         e.Cells = built.ToArray();
-        if (seeThrough)
-        {
-            _baker.Bake(model, mats, MeshBaker.Parts.SeeThrough);
-            (e.GlassMeshes, e.GlassMeshCount) = UploadAll(_baker);
-        }
+        if (b.Glass is not null) (e.GlassMeshes, e.GlassMeshCount) = UploadAll(b.Glass);
     }
 
     private void BakeFar(Cell cell)
     {
         _baker.SetDetail(MeshBaker.Far);
         _baker.Bake(cell.Owner.Model!, cell.Owner.BakedFrom, MeshBaker.Parts.Opaque, cell.Parts);
-        (cell.FarMeshes, cell.FarMeshCount) = UploadAll(_baker);
+        (cell.FarMeshes, cell.FarMeshCount) = UploadAll(_baker.TakeChunks());
     }
 
-    private static (Mesh[], int) UploadAll(MeshBaker baker)
+    private static (Mesh[], int) UploadAll(List<MeshBaker.Chunk> chunks)
     {
-        var meshes = new Mesh[baker.Chunks.Count];
+        var meshes = new Mesh[chunks.Count];
         var n = 0;
-        foreach (var chunk in baker.Chunks)
+        foreach (var chunk in chunks)
             if (chunk.Indices.Count > 0) meshes[n++] = Upload(chunk);
-        baker.Clear();
         return (meshes, n);
     }
 
@@ -484,6 +581,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CollectionsMarshal.AsSpan(chunk.Colors).CopyTo(new Span<uint>(mesh.Colors, vc));
         CollectionsMarshal.AsSpan(chunk.Indices).CopyTo(new Span<ushort>(mesh.Indices, chunk.Indices.Count));
         Raylib.UploadMesh(ref mesh, false);
+        // The GL keeps its own copy, and a static mesh is drawn from that alone: the arrays would only
+        // hold the same vertices twice in memory. The indices stay: DrawMesh draws indexed only when
+        // it sees them.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = mesh.Normals = null;
+        mesh.Colors = null;
         return mesh;
     }
 

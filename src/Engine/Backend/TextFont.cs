@@ -6,7 +6,8 @@ namespace Tarmacwick.Engine.Backend;
 
 /// <summary>
 /// The game's font: DejaVu Sans Bold, shipped inside the engine, rasterised once at a large size with
-/// mipmaps so that it stays smooth from small labels up to the title. Text is measured and wrapped here
+/// mipmaps so that it stays smooth from small labels up to the title. The glyphs and the mipmaps are
+/// made on a worker thread: a software GL spends a sixth of a second making the mipmaps itself. Text is measured and wrapped here
 /// in managed code and drawn from cached codepoint arrays, so nothing is marshalled per frame.
 /// </summary>
 internal sealed unsafe class TextFont : IDisposable
@@ -19,7 +20,22 @@ internal sealed unsafe class TextFont : IDisposable
     private readonly float[] _advance;
     private readonly int _fallback;
 
-    public TextFont()
+    /// <summary>The glyphs, rasterised and packed into an atlas image: CPU work, not yet a texture.</summary>
+    private readonly record struct Rasterised(nint Glyphs, nint Recs, Image Atlas, int Count);
+
+    private static Task<Rasterised>? _rasterising;
+    private static readonly object Gate = new();
+
+    /// <summary>
+    /// Starts rasterising the glyphs on a worker thread, so that they are ready when the window has
+    /// opened: a tenth of a second of start-up that need not wait for the window. Needs no GL.
+    /// </summary>
+    public static void Preload()
+    {
+        lock (Gate) _rasterising ??= Task.Run(Rasterise);
+    }
+
+    private static Rasterised Rasterise()
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(ResourceName)
             ?? throw new InvalidOperationException("the font is missing from the engine assembly");
@@ -29,13 +45,39 @@ internal sealed unsafe class TextFont : IDisposable
         fixed (byte* d = data)
         fixed (int* cps = codepoints)
         {
-            var type = ".ttf"u8;
-            fixed (byte* t = type)
-                _font = Raylib.LoadFontFromMemory((sbyte*)t, d, data.Length, BaseSize, cps, codepoints.Length);
+            // What raylib's LoadFontFromMemory does, without the texture, which needs the GL thread.
+            var glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) throw new InvalidOperationException("the font could not be read");
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            return new Rasterised((nint)glyphs, (nint)recs, AtlasMipmaps.WithMipmaps(atlas), codepoints.Length);
         }
-        var tex = _font.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        _font.Texture = tex;
+    }
+
+    /// <summary>raylib's own padding around each glyph in the atlas.</summary>
+    private const int GlyphPadding = 4;
+
+    public TextFont()
+    {
+        Preload();
+        Task<Rasterised> rasterising;
+        lock (Gate)
+        {
+            rasterising = _rasterising!;
+            // The glyph arrays become this font's: a later font rasterises its own.
+            _rasterising = null;
+        }
+        var r = rasterising.GetAwaiter().GetResult();
+        _font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = r.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = (GlyphInfo*)r.Glyphs,
+            Recs = (Rectangle*)r.Recs,
+            Texture = Raylib.LoadTextureFromImage(r.Atlas),
+        };
+        Raylib.UnloadImage(r.Atlas);
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
 
         Array.Fill(_glyphIndex, -1);

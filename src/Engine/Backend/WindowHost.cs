@@ -19,6 +19,9 @@ public sealed class WindowHost : IHost
 
     private RaylibAudioBackend? _audio;
 
+    /// <summary>The font's glyphs are rasterised while the game builds its scene and the window opens.</summary>
+    public WindowHost() => TextFont.Preload();
+
     /// <summary>
     /// Whether the environment names a display at all. Cheap and connects to nothing: a process that only
     /// asks this (a test runner deciding to skip) must not become the X server's last client and reset it
@@ -99,6 +102,7 @@ public sealed class WindowHost : IHost
             return NoDisplayExitCode;
         }
         var screenshot = limits.ScreenshotPath is { } p ? Path.GetFullPath(p) : null;
+        SceneRenderer.BeginPrebake(game.Scene);
 
         var probe = _display is { } x ? GlxRendererProbe.Ask(x) : default;
         if (probe.Gl33 == false)
@@ -397,11 +401,12 @@ public sealed class WindowHost : IHost
 
     private void ReadInput(InputState input, int width, int height)
     {
-        // A tap shorter than a frame is down and up again by the time raylib polls: its queue still has it.
+        // A tap shorter than a frame is down and up again by the time raylib polls: its queue still has it,
+        // once per press, so two quick taps within one frame count twice.
         int queued;
         while ((queued = Raylib.GetKeyPressed()) != 0)
             foreach (var (key, main, alt) in Keys)
-                if (queued == (int)main || (alt != KeyboardKey.Null && queued == (int)alt)) input.SetKey(key, true);
+                if (queued == (int)main || (alt != KeyboardKey.Null && queued == (int)alt)) input.TapKey(key);
         foreach (var (key, main, alt) in Keys)
             input.SetKey(key, Raylib.IsKeyDown(main) || (alt != KeyboardKey.Null && Raylib.IsKeyDown(alt)));
 

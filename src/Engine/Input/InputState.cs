@@ -22,6 +22,7 @@ public sealed class InputState
 {
     private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly int[] _presses = new int[Enum.GetValues<Key>().Length];
     private readonly float[] _axes = new float[Enum.GetValues<PadAxis>().Length];
     private readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] _padPressed = new bool[Enum.GetValues<PadButton>().Length];
@@ -32,10 +33,26 @@ public sealed class InputState
     /// <summary>True in the frame in which the key went down.</summary>
     public bool WasPressed(Key key) => _pressed[(int)key];
 
+    /// <summary>How many times the key went down this frame: two quick taps within one frame count twice.</summary>
+    public int PressCount(Key key) => _presses[(int)key];
+
     public void SetKey(Key key, bool down)
     {
-        if (down && !_down[(int)key]) _pressed[(int)key] = true;
+        if (down && !_down[(int)key]) Press(key);
         _down[(int)key] = down;
+    }
+
+    /// <summary>A press the device reported during the frame, counted even if the key is down already (it was let go and pressed again).</summary>
+    public void TapKey(Key key)
+    {
+        Press(key);
+        _down[(int)key] = true;
+    }
+
+    private void Press(Key key)
+    {
+        _pressed[(int)key] = true;
+        _presses[(int)key]++;
     }
 
     public float Axis(PadAxis axis) => _axes[(int)axis];
@@ -111,6 +128,7 @@ public sealed class InputState
     internal void EndFrame()
     {
         Array.Clear(_pressed);
+        Array.Clear(_presses);
         Array.Clear(_padPressed);
         PointerPressed = false;
         PointerReleased = false;
@@ -121,6 +139,7 @@ public sealed class InputState
     {
         Array.Clear(_down);
         Array.Clear(_pressed);
+        Array.Clear(_presses);
         Array.Clear(_axes);
         Array.Clear(_pad);
         Array.Clear(_padPressed);

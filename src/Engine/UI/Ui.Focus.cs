@@ -52,9 +52,9 @@ public sealed partial class Ui
         else if (!IsFocusable(Focused, run)) SetFocus(NearestTo(_focusCentre, run) ?? Initial(run));
         if (pointerMoved && top is UiButton hovered && IsFocusable(hovered, run)) SetFocus(hovered);
 
-        var direction = Direction(input);
-        if (direction != Vector2.Zero && Focused is not null) SetFocus(Nearest(Focused, direction, run) ?? Focused);
-        if (input.WasPressed(Key.Tab)) SetFocus(Following(run, input.IsDown(Key.LeftShift) ? -1 : 1));
+        var (direction, steps) = Direction(input);
+        for (var i = 0; i < steps && Focused is not null; i++) SetFocus(Nearest(Focused, direction, run) ?? Focused);
+        for (var i = input.PressCount(Key.Tab); i > 0; i--) SetFocus(Following(run, input.IsDown(Key.LeftShift) ? -1 : 1));
 
         if (Focused is not null) _focusCentre = CenterOf(Focused);
         if (back || input.WasPressed(PadButton.East)) PressIfReady(scope.BackButton, run);
@@ -151,20 +151,24 @@ public sealed partial class Ui
         return best;
     }
 
-    /// <summary>One step of focus movement this frame, from the arrow keys, the d-pad or the left stick.</summary>
-    private Vector2 Direction(InputState input)
+    /// <summary>Where the focus moves this frame and by how many steps: the arrow keys (each tap a step), the d-pad or the left stick.</summary>
+    private (Vector2 Direction, int Steps) Direction(InputState input)
     {
-        if (input.WasPressed(Key.Up) || input.WasPressed(PadButton.DpadUp)) return -Vector2.UnitY;
-        if (input.WasPressed(Key.Down) || input.WasPressed(PadButton.DpadDown)) return Vector2.UnitY;
-        if (input.WasPressed(Key.Left) || input.WasPressed(PadButton.DpadLeft)) return -Vector2.UnitX;
-        if (input.WasPressed(Key.Right) || input.WasPressed(PadButton.DpadRight)) return Vector2.UnitX;
+        if (input.PressCount(Key.Up) is > 0 and var up) return (-Vector2.UnitY, up);
+        if (input.PressCount(Key.Down) is > 0 and var down) return (Vector2.UnitY, down);
+        if (input.PressCount(Key.Left) is > 0 and var left) return (-Vector2.UnitX, left);
+        if (input.PressCount(Key.Right) is > 0 and var right) return (Vector2.UnitX, right);
+        if (input.WasPressed(PadButton.DpadUp)) return (-Vector2.UnitY, 1);
+        if (input.WasPressed(PadButton.DpadDown)) return (Vector2.UnitY, 1);
+        if (input.WasPressed(PadButton.DpadLeft)) return (-Vector2.UnitX, 1);
+        if (input.WasPressed(PadButton.DpadRight)) return (Vector2.UnitX, 1);
 
         var x = input.Axis(PadAxis.LeftX);
         var y = input.Axis(PadAxis.LeftY);
         var reach = MathF.Max(MathF.Abs(x), MathF.Abs(y));
         if (reach < StickRest) _stickHeld = false;
-        if (_stickHeld || reach < StickPush) return Vector2.Zero;
+        if (_stickHeld || reach < StickPush) return (Vector2.Zero, 0);
         _stickHeld = true;
-        return MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0) : new Vector2(0, MathF.Sign(y));
+        return (MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0) : new Vector2(0, MathF.Sign(y)), 1);
     }
 }

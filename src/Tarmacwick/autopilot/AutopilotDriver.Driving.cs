@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmacwick.Engine;
+using Tarmacwick.Play;
 using Tarmacwick.Vehicles;
 
 namespace Tarmacwick.Autopilot;
@@ -76,8 +77,8 @@ public sealed partial class AutopilotDriver
     {
         var gm = _gm!;
         var limit = Plan.SpeedLimitKmh;
-        if (gm.speedlimitTrueD1 || gm.speedlimitTrueR1) limit = MathF.Min(limit ?? 25f, 25f);
-        if (gm.speedlimitTrueD3) limit = MathF.Min(limit ?? 30f, 30f);
+        if (gm.speedlimitTrueD1 || gm.speedlimitTrueR1) limit = MathF.Min(limit ?? SpeedLimits.Work, SpeedLimits.Work);
+        if (gm.speedlimitTrueD3) limit = MathF.Min(limit ?? SpeedLimits.Truck, SpeedLimits.Truck);
         return limit;
     }
 

@@ -1,6 +1,5 @@
 using Tarmacwick.Engine;
 using Tarmacwick.Play;
-using Tarmacwick.Vehicles;
 using Tarmacwick.World;
 
 namespace Tarmacwick.Autopilot;
@@ -24,6 +23,9 @@ public sealed partial class AutopilotDriver : Component
 
     /// <summary>What the autopilot knows of the level from the level table.</summary>
     public AutopilotPlan Plan { get; init; } = AutopilotPlan.None;
+
+    /// <summary>False when something else carries the run on after the level (a campaign): the driver then only stops playing.</summary>
+    public bool EndsRun { get; init; } = true;
 
     /// <summary>Why the autopilot stopped the run, or null while it runs.</summary>
     public string? StoppedBy { get; private set; }
@@ -69,6 +71,6 @@ public sealed partial class AutopilotDriver : Component
     private void Stop(string why)
     {
         StoppedBy = why;
-        Game.Quit();
+        if (EndsRun) Game.Quit();
     }
 }

@@ -6,14 +6,14 @@ namespace Tarmacwick.Autopilot;
 /// <summary>Puts the autopilot into every game scene that loads from now on.</summary>
 public static class AutopilotSetup
 {
-    public static void Engage(Game game, AutopilotMode mode)
+    public static void Engage(Game game, AutopilotMode mode, bool endsRun = true)
     {
         game.Scenes.Register(ConstructionScene.Name, scene =>
         {
             ConstructionScene.Build(scene);
             AutopilotBadge.Build(scene, mode);
             var level = scene.Game.Store.GetInt("Level");
-            scene.CreateObject("Autopilot").AddComponent(new AutopilotDriver { Mode = mode, Plan = AutopilotPlans.For(level) });
+            scene.CreateObject("Autopilot").AddComponent(new AutopilotDriver { Mode = mode, Plan = AutopilotPlans.For(level), EndsRun = endsRun });
         });
     }
 }

@@ -44,14 +44,14 @@ public sealed class PurePursuit
     /// <summary>The point aimed at in the last step.</summary>
     public Vector2 Target { get; private set; }
 
+    /// <summary>True when point <paramref name="index"/> is a work stop.</summary>
+    public bool IsStop(int index) => _isStop[index];
+
     /// <summary>Distance along the path of point <paramref name="index"/>.</summary>
     public float AlongOf(int index) => _along[index];
 
     /// <summary>Moves the progress to the point of the path nearest <paramref name="position"/>, within the window ahead.</summary>
     public void Locate(Vector2 position) => Progress = MathF.Max(Progress, Nearest(position, Progress - 1f, Progress + SearchWindow));
-
-    /// <summary>Finds the vehicle anywhere on the rest of the path (another vehicle has taken over).</summary>
-    public void Relocate(Vector2 position) => Progress = MathF.Max(Progress, Nearest(position, Progress, float.MaxValue));
 
     /// <summary>Locates the vehicle and returns the point to steer for.</summary>
     public Vector2 Track(Vector2 position, float lookAhead)

@@ -15,6 +15,8 @@ public sealed partial class GameManger
     private IEnumerator PutUpPanel(SceneObject? panel, SceneObject? other, Outcome outcome)
     {
         yield return Wait.Seconds(1f);
+        // A decided level has nothing left to drive or pause: its pedals, steering and pause button go with the panel.
+        Hide(control);
         Show(panel);
         Hide(other);
         _panelShown = outcome;

@@ -67,8 +67,7 @@ public sealed partial class GameManger
     /// <summary>The loader fills the truck, and the player takes the truck over.</summary>
     private IEnumerator FilllYTruck()
     {
-        var eastBay = Game.Store.GetInt("Level") is 10 or 15;
-        if (eastBay)
+        if (Game.Store.GetInt("Level") is 10 or 15)
         {
             // The heap of this level, found when the view cut to the loader, and the one the scene names.
             L10SandPicky?.SetActive(false);

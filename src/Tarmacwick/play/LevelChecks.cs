@@ -16,10 +16,17 @@ internal static class LevelChecks
 
     private const float SampleStep = 0.25f;
 
+    // The game's own table never changes while it runs: judged once, on the first scene that is built.
+    private static readonly Lazy<List<string>> GameTableProblems = new(() => Problems(LevelDefinitions.All));
+
+    /// <summary>Throws with every broken rule of the game's level table, when it breaks any.</summary>
+    public static void VerifyGameTable() => Throw(GameTableProblems.Value);
+
     /// <summary>Throws with every broken rule when the table breaks any.</summary>
-    public static void Verify(IReadOnlyList<LevelDefinition> levels)
+    public static void Verify(IReadOnlyList<LevelDefinition> levels) => Throw(Problems(levels));
+
+    private static void Throw(List<string> problems)
     {
-        var problems = Problems(levels);
         if (problems.Count > 0)
             throw new InvalidOperationException("The level table breaks its rules:" + Environment.NewLine + string.Join(Environment.NewLine, problems));
     }

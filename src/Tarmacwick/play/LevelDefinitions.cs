@@ -178,7 +178,7 @@ internal static class LevelDefinitions
             // Loaded at the east loader like level 10, the truck takes the sand to S3; its goal asks for nothing.
             Level = 15, Start = new("Tractor", "L10TraliPos", L10Tractor), Stretch = S3, Work = WorkKind.Sand,
             Pieces = 8, WorkFrom = 40f, WorkTo = 220f, WorkSpot = 20f,
-            Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 210f, Finish = S3End,
+            Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 190f, Finish = S3End,
             Route = [P(12f, 197.5f), P(27f, 197.5f)],
             Truck = new("Dumper", "L10DumpPos", L10Dumper), TruckRoute = S2LoaderToS3,
             Bay = SiteLayout.BayS2, FillSpot = P(25f, 200f),

@@ -112,6 +112,25 @@ public class UiFocusTests
     }
 
     [Fact]
+    public void Two_quick_taps_within_one_frame_move_the_focus_two_steps()
+    {
+        var s = new Screen();
+        s.Open(s.Pause);
+        // What the window reads when both taps came and went between two frames.
+        s.T.Game.Input.TapKey(Key.Down);
+        s.T.Game.Input.TapKey(Key.Down);
+        s.T.Game.Input.SetKey(Key.Down, false);
+        s.T.Frame();
+        Assert.Same(s.Options, s.Focused);
+
+        s.T.Game.Input.TapKey(Key.Tab);
+        s.T.Game.Input.TapKey(Key.Tab);
+        s.T.Game.Input.SetKey(Key.Tab, false);
+        s.T.Frame();
+        Assert.Same(s.Resume, s.Focused);
+    }
+
+    [Fact]
     public void Tab_goes_round_the_panels_buttons_and_Shift_Tab_goes_back()
     {
         var s = new Screen();

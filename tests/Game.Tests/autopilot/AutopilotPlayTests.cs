@@ -17,7 +17,8 @@ public class AutopilotPlayTests
         var gm = GameManger._instance!;
         Assert.Equal(1, gm.objectivePanel!.FindChild("ContinueButton")!.GetComponent<UiButton>()!.ClickCount);
         Assert.False(gm.objectivePanel.ActiveSelf);
-        Assert.True(gm.control!.ActiveSelf);
+        // The failure panel has taken the controls away again.
+        Assert.False(gm.control!.ActiveSelf);
         Assert.Equal("failed", run.Outcome);
         Assert.Equal("TimeUpStatus", run.Reason);
         Assert.Equal("decided", pilot.StoppedBy);
@@ -26,16 +27,26 @@ public class AutopilotPlayTests
     }
 
     [Theory]
-    [InlineData(2, AutopilotMode.Rush, "incompleterocks")]
-    [InlineData(3, AutopilotMode.Rush, "incompleteAsphalt")]
-    [InlineData(5, AutopilotMode.Rush, "incompletepaint")]
-    [InlineData(4, AutopilotMode.Speed, "speedlimitStatus")]
-    [InlineData(1, AutopilotMode.Idle, "TimeUpStatus")]
-    public void A_mode_that_breaks_a_rule_fails_the_level_for_that_reason(int level, AutopilotMode mode, string reason)
+    [InlineData(2, AutopilotMode.Rush, "incompleterocks", "ContinueButton")]
+    // Loading the truck is no tool: without it the truck never moves.
+    [InlineData(3, AutopilotMode.Rush, "incompleteAsphalt", "ContinueButton fillTruckButton")]
+    [InlineData(5, AutopilotMode.Rush, "incompletepaint", "ContinueButton")]
+    [InlineData(4, AutopilotMode.Speed, "speedlimitStatus", "ContinueButton")]
+    public void A_mode_that_breaks_a_rule_fails_the_level_for_that_reason(int level, AutopilotMode mode, string reason, string taps)
     {
         var run = LevelRun.Play(level, mode);
         Assert.Equal("failed", run.Outcome);
         Assert.Equal(reason, run.Reason);
+        Assert.Equal(taps.Split(' '), run.Game.Scene!.AllComponents.OfType<AutopilotDriver>().Single().Taps);
+    }
+
+    [Fact]
+    public void On_a_loading_level_the_work_taps_continue_the_loading_and_the_bed_each_once_as_they_come_up()
+    {
+        var run = LevelRun.Play(3);
+        var pilot = run.Game.Scene!.AllComponents.OfType<AutopilotDriver>().Single();
+        Assert.Equal("completed", run.Outcome);
+        Assert.Equal(["ContinueButton", "fillTruckButton", "dumperUpbutton"], pilot.Taps);
     }
 
     [Fact]

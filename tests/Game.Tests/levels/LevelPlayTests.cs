@@ -8,7 +8,7 @@ public sealed class LevelPlayTests
 {
     internal sealed record Result(string Outcome, string? Reason, int Count, int Touches, float TimeLeft);
 
-    internal static Result Play(int level, bool useTools = true)
+    internal static Result Play(int level, IReadOnlyList<System.Numerics.Vector2>? route = null)
     {
         var game = new Game(GameOptions.ForTests(11));
         SceneCatalog.RegisterAll(game);
@@ -18,12 +18,11 @@ public sealed class LevelPlayTests
         var scene = game.Scene!;
         var gm = scene.FindFirst<GameManger>()!;
         var definition = LevelDefinitions.For(level)!;
+        if (route is not null) definition = definition with { Route = route };
         scene.CreateObject("RouteDriver").AddComponent(new RouteDriver { Level = definition, Gm = gm });
 
         var buttons = new List<SceneObject?> { gm.objectivePanel!.FindChild("ContinueButton") };
-        // Loading the truck is no tool: without it the truck never moves.
-        buttons.Add(gm.fillTruckButton);
-        if (useTools) buttons.AddRange([gm.pressPickCrawlerbtn, gm.paintbtnObj, gm.dumperUpbutton]);
+        buttons.AddRange([gm.fillTruckButton, gm.pressPickCrawlerbtn, gm.paintbtnObj, gm.dumperUpbutton]);
         var frames = (int)((definition.TimeLimit + 5f) * 60f);
         var report = new Dictionary<string, object?>();
         for (var f = 0; f < frames; f++)
@@ -61,14 +60,12 @@ public sealed class LevelPlayTests
         if (LevelDefinitions.For(level)!.Goal is { } goal) Assert.True(result.Count >= goal.Count, $"level {level}: {result}");
     }
 
-    [Theory]
-    [InlineData(2, "incompleterocks")]
-    [InlineData(3, "incompleteAsphalt")]
-    [InlineData(5, "incompletepaint")]
-    public void Driven_to_the_finish_without_the_tool_a_work_level_fails_for_its_work(int level, string reason)
+    [Fact]
+    public void Driving_straight_on_where_the_test_drive_turns_right_ends_in_the_trench()
     {
-        var result = Play(level, useTools: false);
-        Assert.Equal(("failed", reason), (result.Outcome, result.Reason));
-        Assert.Equal(0, result.Count);
+        var result = Play(6, [new(2.5f, 6f), new(2.5f, 190f), new(0f, 200f), new(0f, 230f)]);
+        // The trench fails the level without a reason of its own.
+        Assert.Equal(("failed", (string?)null), (result.Outcome, result.Reason));
+        Assert.True(result.TimeLeft > 10f);
     }
 }

@@ -99,4 +99,26 @@ public sealed class LevelSceneTests
         return new ZonePlan(o.Name, new System.Numerics.Vector2(centre.X, centre.Z), yaw,
             new System.Numerics.Vector2(MathF.Abs(c.Size.X * scale.X), MathF.Abs(c.Size.Z * scale.Z)));
     }
+
+    [Fact]
+    public void A_rock_the_lowered_blade_counts_is_shoved_off_to_the_roadside()
+    {
+        var game = Load(2);
+        var scene = game.Scene!;
+        var gm = scene.FindFirst<GameManger>()!;
+        var rock = scene.AllObjects().First(o => o.ActiveInHierarchy && o.Name == "Rocky");
+        var pushed = scene.AllObjects().First(o => o.GetComponent<Tarmacwick.Scenes.Construction.PushedRock>() is { } p && p.Zone!.Object == rock);
+        Assert.False(pushed.GetComponent<MeshRenderer>()!.Enabled);
+
+        gm.level2Crawl2btnStatus = 1;
+        rock.GetComponent<DoorOpenManag>()!.OnTriggerEnter(scene.Find("Tractor")!.GetComponent<BoxCollider>()!);
+        HeadlessHost.StepFrames(game, 60);
+
+        Assert.Equal(1, gm.count);
+        Assert.False(rock.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.True(pushed.GetComponent<MeshRenderer>()!.Enabled);
+        // On along the road and out to its edge, where the blade leaves it.
+        Assert.True(pushed.Position.Z > rock.Position.Z + 2f);
+        Assert.InRange(MathF.Abs(pushed.Position.X), 4f, 5f);
+    }
 }

@@ -114,6 +114,7 @@ internal static class CityBlocks
         var treeLine = side * (half + 0.3f + SiteLayout.SidewalkWidth - 0.9f);
         for (var z = from + 6f; z < to - 4f; z += 30f)
         {
+            Solid(scene, root, "LampSolid", street, z, walk, new Vector3(0.4f, 7.5f, 0.4f));
             kit.Post(LampPole, walk, 0.14f, z, 0.18f, 7.5f);
             kit.Box(LampPole, walk - side * 1.1f, 7.55f, z, 2.2f, 0.14f, 0.18f);
             kit.Box(LampGlow, walk - side * 2.0f, 7.4f, z, 0.7f, 0.16f, 0.4f);
@@ -121,6 +122,8 @@ internal static class CityBlocks
         for (var z = from + 20f; z < to - 5f; z += 15f)
         {
             var s = random.Range(0.85f, 1.2f);
+            // Wider than the trunk: the crown keeps the follow camera out as well as the machines.
+            Solid(scene, root, "TreeSolid", street, z, treeLine, new Vector3(1.6f * s, 5.4f * s, 1.6f * s));
             kit.Post(TreeTrunk, treeLine, 0.14f, z, 0.32f, 2.6f * s);
             kit.Sphere(random.Next() > 0.5f ? Leaves : LeavesDark, treeLine, 3.6f * s, z, 3.4f * s, 0.9f);
             kit.Sphere(Leaves, treeLine, 4.8f * s, z + 0.3f, 2.2f * s);
@@ -137,6 +140,15 @@ internal static class CityBlocks
             solid.EulerAngles = new Vector3(0, street.Yaw, 0);
             solid.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.5f, 4.2f), Center = new Vector3(0, 0.75f, 0) });
         }
+    }
+
+    /// <summary>A solid box standing on the ground at a place along a street, so that the machines cannot pass through what stands there.</summary>
+    internal static void Solid(Scene scene, SceneObject root, string name, Road street, float along, float across, Vector3 size)
+    {
+        var solid = scene.CreateObject(name, root);
+        solid.Position = street.Point(along, across);
+        solid.EulerAngles = new Vector3(0, street.Yaw, 0);
+        solid.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2f, 0) });
     }
 
     /// <summary>A simple city car: body, cabin, windows and four wheels.</summary>

@@ -18,7 +18,7 @@ public static class ConstructionScene
     public static void Build(Scene scene)
     {
         // A table that breaks its rules would make a level that cannot be won: refuse to build it.
-        LevelChecks.Verify(LevelDefinitions.All);
+        LevelChecks.VerifyGameTable();
         SiteLighting.Apply(scene.Lighting);
         // The machines come first in the hierarchy, so that the searches for a vehicle controller or for
         // the dump truck's bed by name find the real ones before anything parked for show.

@@ -19,5 +19,21 @@ internal static class HudGuidance
         // "–1" just right of the touches card: an en dash, which the font has, where a minus sign would be.
         var minus = Text(scene, "touchMinusOne", hud, "\u20131", Anchor.TopLeft, new Vector2(266, 108), new Vector2(80, 50), 40f, Stop, shadow: true);
         touchCard.AddComponent(new TouchFlash { Card = touchCard.GetComponent<UiPanel>(), Minus = minus });
+
+        // The way to the next work or the finish: bottom centre, between the steering buttons and the pedals.
+        var guide = Panel(scene, "GuideCard", hud, Anchor.Bottom, new Vector2(0, -26), new Vector2(300, 58), CardColor, 16f);
+        var arrow = Image(scene, "GuideArrow", guide, ImageShape.TriangleUp, Anchor.Left, new Vector2(20, 0), new Vector2(30, 34), Accent);
+        var label = Text(scene, "GuideText", guide, "", Anchor.Left, new Vector2(64, 0), new Vector2(226, 40), 28f, TextColor);
+        hud.AddComponent(new GuideArrow { Arrow = arrow, Label = label, Card = guide, Beacon = Beacon(scene) });
+    }
+
+    /// <summary>A marker floating high over the place to go, seen from far down the road: a ball over a downward cone.</summary>
+    private static SceneObject Beacon(Scene scene)
+    {
+        var kit = new Kit("GuideBeacon").Sphere(SitePalette.SafetyOrange, 0, 1.4f, 0, 1.3f);
+        kit.Model.Add(Primitive.Cone, new Vector3(0, -0.6f, 0), new Vector3(2.2f, 2.8f, 2.2f), 0, new Vector3(180f, 0, 0));
+        var beacon = kit.Place(scene, "GuideBeacon", null, Vector3.Zero);
+        beacon.SetActive(false);
+        return beacon;
     }
 }

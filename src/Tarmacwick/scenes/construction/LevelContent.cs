@@ -16,8 +16,9 @@ internal sealed record LevelContentRefs(
 /// <summary>
 /// Each level's objects, under one root per level that the level start shows for its level only: the
 /// finish, the work-area sign, and the work itself — rocks to push away, spots to spread sand on, rough
-/// patches to roll, marks to paint — plus the loaders, level 5's lane change and level 12's traffic.
-/// The work objects carry the names of the zones that will count them.
+/// patches to roll, marks to paint — plus the loaders, level 5's lane change, the gates and hazards of
+/// the drives, and level 12's traffic. Every zone lies where the level table's zone plan puts it, with
+/// the trigger and the zone behaviour on the object the player sees (the rock, the mark, the flag).
 /// </summary>
 internal static class LevelContent
 {

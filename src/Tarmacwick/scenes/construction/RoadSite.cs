@@ -172,6 +172,7 @@ internal static class RoadSite
             for (var along = 14f; along < road.Length - 6f; along += 36f)
             {
                 if (SiteLayout.BarrierGaps.Any(g => g.Road == road && g.Side == side && along > g.From - 4f && along < g.To + 4f)) continue;
+                CityBlocks.Solid(scene, group, "LampSolid", road, along, x, new Vector3(0.4f, 8f, 0.4f));
                 kit.Post(SitePalette.LampPole, x, 0, along, 0.2f, 8f);
                 kit.Box(SitePalette.LampPole, x - side * 1.2f, 8.05f, along, 2.4f, 0.14f, 0.18f);
                 kit.Box(SitePalette.LampGlow, x - side * 2.1f, 7.9f, along, 0.75f, 0.16f, 0.42f);

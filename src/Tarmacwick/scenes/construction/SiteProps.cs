@@ -19,6 +19,7 @@ internal static class SiteProps
         Yard(scene);
         Gate(scene);
         Barriers(scene);
+        Closures(scene);
         Cones(scene);
         Billboard(scene);
         PaintStock(scene);
@@ -133,6 +134,36 @@ internal static class SiteProps
         o.AddComponent(new BoxCollider { Size = new Vector3(0.7f, 0.85f, length), Center = new Vector3(0, 0.42f, 0) });
         o.AddComponent(new hitBar());
         return o;
+    }
+
+    // ---- closures where the site would open onto the city ----
+
+    /// <summary>
+    /// Solid "road closed" boards across the dead end of the first stretch (past the loop level 5 turns in) and across the access road before
+    /// the avenue, so that a machine cannot leave the site by a wrong turn. The east street and the highway
+    /// stay open: the test drives and the traffic use them.
+    /// </summary>
+    private static void Closures(Scene scene)
+    {
+        var root = scene.CreateObject("SiteClosures");
+        var s1 = SiteLayout.S1;
+        Closure(scene, root, "ClosureS1End", s1.Point(s1.Length + 21f), s1.Yaw + 180f, s1.Width + 2f);
+        var access = SiteLayout.AccessRoad;
+        Closure(scene, root, "ClosureAccessRoad", access.Point(5f), access.Yaw, access.Width + 2f);
+    }
+
+    private static void Closure(Scene scene, SceneObject parent, string name, Vector3 at, float yaw, float width)
+    {
+        var kit = new Kit(name)
+            .Block(Concrete, 0, 0, 0, width, 0.5f, 0.8f)
+            .Block(DarkSteel, -width / 2f + 0.4f, 0.5f, 0, 0.14f, 1.3f, 0.14f)
+            .Block(DarkSteel, width / 2f - 0.4f, 0.5f, 0, 0.14f, 1.3f, 0.14f)
+            .Box(White, 0, 1.55f, 0, width - 0.4f, 0.7f, 0.08f);
+        for (var x = -width / 2f + 0.5f; x < width / 2f - 0.2f; x += 0.8f)
+            kit.Tilted(SafetyRed, new Vector3(x, 1.55f, 0.05f), new Vector3(0.28f, 0.72f, 0.02f), new Vector3(0, 0, 30f));
+        kit.Box(Yellow, -width / 2f + 0.4f, 2.0f, 0, 0.24f, 0.2f, 0.24f).Box(Yellow, width / 2f - 0.4f, 2.0f, 0, 0.24f, 0.2f, 0.24f);
+        var o = kit.Place(scene, name, parent, at, yaw);
+        o.AddComponent(new BoxCollider { Size = new Vector3(width, 2f, 0.8f), Center = new Vector3(0, 1f, 0) });
     }
 
     // ---- cones, which the test drive of level 13 clears away ----

@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Numerics;
+using Tarmacwick.Engine;
+using Tarmacwick.Play;
+using Tarmacwick.Vehicles;
+
+namespace Tarmacwick.Guidance;
+
+/// <summary>
+/// Points the way: an arrow and the distance on the HUD, and a beacon floating over the place, to the next
+/// piece of work — the spot where the tool comes out, then the work itself until the goal is met — and
+/// then to the finish. Everything is read from the level's own objects, so the guide follows what the
+/// player has really done.
+/// </summary>
+public sealed class GuideArrow : Component
+{
+    /// <summary>The zones that bring out a work button or start the loading: the first place to go.</summary>
+    public static readonly string[] WorkSpots = ["ReachL2Pos", "ReachL3Pos", "ReachL5Pos", "L3FillSand"];
+
+    /// <summary>The zones that count the work.</summary>
+    public static readonly string[] WorkPieces = ["Rocky", "SandColliderCube", "SandRollerCollide", "Painter"];
+
+    /// <summary>A piece behind the machine counts as this much further, so the guide leads on rather than back.</summary>
+    private const float BehindPenalty = 60f;
+
+    private const float BeaconHeight = 9f;
+    private const int BeaconHidesWithin = 15;
+
+    public UiImage? Arrow;
+    public UiText? Label;
+    public SceneObject? Card;
+    public SceneObject? Beacon;
+
+    private FollowCamera? _camera;
+    private GuideTarget? _target;
+    private int _shownMetres = -1;
+    private bool _shownFinish;
+    private int _frame;
+    private readonly List<SceneObject> _walk = new();
+    private SceneObject? _walkedRoot;
+
+    public GuideTarget? Target => _target;
+
+    protected override void OnUpdate()
+    {
+        var gm = GameManger._instance;
+        var machine = Machine();
+        // Nothing to point at once the level is decided, nor over the objective.
+        if (gm is null || machine is null || Shown(gm.levelcompletePanel) || Shown(gm.levelfailedPanel) || Shown(gm.objectivePanel))
+        {
+            Show(false);
+            return;
+        }
+        // Looking through the level's objects every few frames is plenty for a guide.
+        if (_frame++ % 10 == 0 || _target is { Object.ActiveInHierarchy: false }) _target = Next(gm, machine);
+        if (_target is not { } target)
+        {
+            Show(false);
+            return;
+        }
+        Show(true);
+        var to = target.Object.Position - machine.Position;
+        var metres = (int)MathF.Round(new Vector2(to.X, to.Z).Length());
+        // Far off, five-metre steps: the number does not flicker, nor its text rebuild each frame.
+        if (metres > 50) metres = metres / 5 * 5;
+        if (metres != _shownMetres || target.IsFinish != _shownFinish)
+        {
+            _shownMetres = metres;
+            _shownFinish = target.IsFinish;
+            if (Label is not null) Label.Text = (target.IsFinish ? "FINISH  " : "WORK  ") + metres.ToString(CultureInfo.InvariantCulture) + " m";
+        }
+        if (Arrow is not null)
+        {
+            var view = _camera?.Object.Forward ?? machine.Forward;
+            var bearing = MathF.Atan2(to.X, to.Z) - MathF.Atan2(view.X, view.Z);
+            Arrow.Rotation = EulerAngles3.Signed(bearing * 180f / MathF.PI);
+        }
+        // Close by, the place is in plain sight and a marker overhead would only hang off the top of the view.
+        Beacon?.SetActive(metres > BeaconHidesWithin);
+        if (Beacon is not null)
+        {
+            // It grows with the distance, so that it still stands out a couple of hundred metres away.
+            var size = Math.Clamp(metres / 35f, 1f, 5f);
+            var bob = MathF.Sin((float)Time.UnscaledTime * 2.5f) * 0.5f * size;
+            Beacon.LocalScale = new Vector3(size);
+            Beacon.Position = target.Object.Position + new Vector3(0f, BeaconHeight + 2f * (size - 1f) + bob, 0f);
+            Beacon.Rotate(new Vector3(0f, 90f * Time.UnscaledDeltaTime, 0f));
+        }
+    }
+
+    private static bool Shown(SceneObject? panel) => panel is { ActiveInHierarchy: true };
+
+    private void Show(bool on)
+    {
+        Card?.SetActive(on);
+        if (!on) Beacon?.SetActive(false);
+    }
+
+    private SceneObject? Machine()
+    {
+        if (_camera is null || !_camera.IsActiveAndEnabled) _camera = Scene.FindFirst<FollowCamera>();
+        return _camera?.Target is { ActiveInHierarchy: true } t ? t : null;
+    }
+
+    /// <summary>The place to go next on the current level, or none.</summary>
+    public GuideTarget? Next(GameManger gm, SceneObject machine)
+    {
+        var level = Game.Store.GetInt("Level");
+        if (level < 1 || level > gm.LevelObjects.Count) return null;
+        var root = gm.LevelObjects[level - 1];
+        if (!root.ActiveInHierarchy) return null;
+        // The level's zones are all there from the start: gather them once, not at every look.
+        if (root != _walkedRoot)
+        {
+            _walkedRoot = root;
+            _walk.Clear();
+            foreach (var o in root.Descendants())
+                if (o.Name == LevelZones.Complete || Array.IndexOf(WorkSpots, o.Name) >= 0 || Array.IndexOf(WorkPieces, o.Name) >= 0)
+                    _walk.Add(o);
+        }
+
+        if (Nearest(machine, WorkSpots) is { } spot) return new GuideTarget(spot, false);
+        var goal = LevelDefinitions.For(level)?.Goal;
+        if (goal is null || gm.count < goal.Count)
+            if (Nearest(machine, WorkPieces) is { } piece) return new GuideTarget(piece, false);
+        for (var i = 0; i < _walk.Count; i++)
+            if (_walk[i].Name == LevelZones.Complete && _walk[i].ActiveInHierarchy) return new GuideTarget(_walk[i], true);
+        return null;
+    }
+
+    /// <summary>The nearest still armed zone of these names, those ahead of the machine first.</summary>
+    private SceneObject? Nearest(SceneObject machine, string[] names)
+    {
+        SceneObject? best = null;
+        var bestScore = float.MaxValue;
+        var at = machine.Position;
+        var ahead = machine.Forward;
+        for (var i = 0; i < _walk.Count; i++)
+        {
+            var o = _walk[i];
+            if (Array.IndexOf(names, o.Name) < 0 || !o.ActiveInHierarchy) continue;
+            if (o.GetComponent<BoxCollider>() is not { Enabled: true, IsTrigger: true }) continue;
+            var to = o.Position - at;
+            var score = new Vector2(to.X, to.Z).Length();
+            if (to.X * ahead.X + to.Z * ahead.Z < 0f) score += BehindPenalty;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = o;
+            }
+        }
+        return best;
+    }
+}
