@@ -3,9 +3,9 @@ using Tarmacwick.Autopilot;
 namespace Tarmacwick.Tests.Autopilot;
 
 /// <summary>
-/// The campaign played from the menu as `--headless --autopilot campaign` plays it. All twenty levels take
-/// about twenty seconds of a machine's time, too long for every test run; the loop is tried here on the
-/// first levels and on the last, and the whole run is the command in the README.
+/// The campaign played from the menu as `--headless --autopilot campaign` plays it: the loop on the first
+/// levels and on the last, what stops it, and once the whole run of twenty from an empty store (about twenty
+/// seconds of a machine's time).
 /// </summary>
 public class CampaignTests
 {
@@ -26,6 +26,26 @@ public class CampaignTests
         Assert.Equal(Launcher.MenuScene, play.SceneName);
         Assert.True(play.Shown("LevelSelectionPanel"));
         Assert.Equal([1, 2], play.CompletedLevels);
+        Assert.Equal(0, play.Game.ErrorCount);
+    }
+
+    [Fact]
+    public void From_an_empty_store_all_twenty_levels_are_played_in_order_each_opened_by_the_one_before()
+    {
+        var play = CampaignPlay.From(new CampaignRun());
+
+        Assert.True(play.Run.StoppedBy == "allCompleted", play.Json);
+        Assert.Equal(Enumerable.Range(1, 20), play.Run.Played);
+        // Before level n the selection had levels 1 to n open and 1 to n - 1 completed.
+        for (var n = 1; n <= 20; n++)
+        {
+            Assert.Equal(Enumerable.Range(1, n), play.Run.Selections[n - 1].Open);
+            Assert.Equal(Enumerable.Range(1, n - 1), play.Run.Selections[n - 1].Completed);
+        }
+        Assert.Equal(Enumerable.Range(1, 20), play.Run.Selections[^1].Completed);
+        Assert.Equal(Launcher.MenuScene, play.SceneName);
+        Assert.True(play.Shown("LevelSelectionPanel"));
+        Assert.Equal(Enumerable.Range(1, 20), play.CompletedLevels);
         Assert.Equal(0, play.Game.ErrorCount);
     }
 
