@@ -23,6 +23,12 @@ internal static class CityBlocks
         new(-152, 210, -108, 250),
     ];
 
+    /// <summary>
+    /// Open ground across the access road from the yard gate: a truck that leaves the yard fast or turns
+    /// late runs on here, and a building corner in its way would stop it dead.
+    /// </summary>
+    private static readonly Area YardRunOff = new(0, -63, 110, 40);
+
     /// <summary>The part of the city that is built up: the site's block and the blocks round it.</summary>
     private static readonly Area CityArea = new(-249, -200, 440, 480);
     private const float Cell = 32f;
@@ -67,6 +73,12 @@ internal static class CityBlocks
                 if (KeepClear.Any(a => Overlaps(a, plot)) || roads.Any(r => Overlaps(Band(r), plot))) continue;
                 var tall = random.Next() > 0.85f;
                 var height = tall ? random.Range(30f, 52f) : random.Range(8f, 24f);
+                if (Overlaps(YardRunOff, plot))
+                {
+                    // The draws a building would have made, so that the rest of the city stays as it stands.
+                    random.Pick(Facades);
+                    continue;
+                }
                 Building(kit, x, z, w, d, height, random);
                 var solid = scene.CreateObject("BuildingSolid", root);
                 solid.Position = new Vector3(x, 0, z);

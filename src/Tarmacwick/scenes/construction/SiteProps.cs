@@ -63,6 +63,26 @@ internal static class SiteProps
         Hoarding(scene, root, kit, new Vector3(yard.MaxX, 0, yard.MinZ), new Vector3(yard.MaxX, 0, -42f));
         Hoarding(scene, root, kit, new Vector3(yard.MaxX, 0, -24f), new Vector3(yard.MaxX, 0, yard.MaxZ));
         kit.Place(scene, "YardProps", root, Vector3.Zero);
+        YardExit(scene, root);
+    }
+
+    // Across the access road from the yard gate: chevrons facing the gate point up the road to the first
+    // stretch, and cones mark the road's far edge. Nothing here is solid: a truck that leaves the yard fast
+    // or turns late runs on over open ground (the city keeps clear of it) and comes round.
+    private static void YardExit(Scene scene, SceneObject root)
+    {
+        const float x = 9f;
+        var kit = new Kit("YardExit")
+            .Post(DarkSteel, x + 0.1f, 0, -35.5f, 0.2f, 2.6f).Post(DarkSteel, x + 0.1f, 0, -30.5f, 0.2f, 2.6f)
+            .Box(Yellow, x, 2.4f, -33f, 0.08f, 1.6f, 6f);
+        for (var i = 0; i < 3; i++)
+        {
+            var tip = -31f - i * 1.6f;
+            kit.Tilted(Black, new Vector3(x - 0.06f, 2.75f, tip - 0.35f), new Vector3(0.04f, 0.22f, 1f), new Vector3(40f, 0, 0));
+            kit.Tilted(Black, new Vector3(x - 0.06f, 2.05f, tip - 0.35f), new Vector3(0.04f, 0.22f, 1f), new Vector3(-40f, 0, 0));
+        }
+        kit.Place(scene, "YardExitSign", root, Vector3.Zero);
+        for (var z = -52f; z <= -12f; z += 5f) Cone(scene, root, new Vector3(6.2f, 0, z), "Untagged");
     }
 
     // A line of green site hoarding panels between two points, with a solid box along it.
