@@ -28,8 +28,9 @@ public sealed class OutputTargetTests : IDisposable
         var path = Path.Combine(_root, target);
         var options = option == "--report" ? new CommandLine { Report = path } : new CommandLine { Screenshot = path };
 
-        // The data folder named through a link, the file directly: still the same file.
-        foreach (var dataDir in new[] { data, Path.Combine(_root, "link-to-data") })
+        // The data folder named through a link, or with a separator at its end, the file directly: still the same file.
+        var sep = Path.DirectorySeparatorChar;
+        foreach (var dataDir in new[] { data, Path.Combine(_root, "link-to-data"), data + sep, Path.Combine(data, ".") + sep, Path.Combine(_root, "link-to-data") + sep })
         {
             var problem = OutputTargets.Problem(options, dataDir);
             Assert.NotNull(problem);
