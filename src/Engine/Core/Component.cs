@@ -67,8 +67,7 @@ public abstract class Component
     // one of them throws, or the hierarchy would be left half active.
     private void SwitchedOnOrOff(bool on)
     {
-        if (on) Game.RunGuarded(this, nameof(OnEnable), OnEnable);
-        else Game.RunGuarded(this, nameof(OnDisable), OnDisable);
+        Game.RunLifecycle(this, on ? LifecycleStep.Enable : LifecycleStep.Disable);
     }
 
     // ---- sequences and delayed calls: they belong to this component and die with it and its scene ----

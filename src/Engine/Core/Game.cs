@@ -117,6 +117,29 @@ public sealed class Game
         }
     }
 
+    /// <summary>
+    /// One lifecycle method of a component, guarded as <see cref="RunGuarded"/> is. A switch rather than a
+    /// delegate: objects switched on and off in play would otherwise allocate one at every switch.
+    /// </summary>
+    internal void RunLifecycle(Component c, LifecycleStep step)
+    {
+        if (Options.RethrowErrors) { Call(c, step); return; }
+        try { Call(c, step); }
+        catch (Exception e) { ReportError(c, "On" + step, e); }
+    }
+
+    private static void Call(Component c, LifecycleStep step)
+    {
+        switch (step)
+        {
+            case LifecycleStep.Create: c.OnCreate(); break;
+            case LifecycleStep.Start: c.OnStart(); break;
+            case LifecycleStep.Enable: c.OnEnable(); break;
+            case LifecycleStep.Disable: c.OnDisable(); break;
+            default: c.OnDestroy(); break;
+        }
+    }
+
     /// <summary>Runs a callback of a component; an exception is logged as one line and the game goes on.</summary>
     public void RunGuarded(Component? owner, string what, Action action)
     {

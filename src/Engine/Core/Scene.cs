@@ -86,8 +86,8 @@ public sealed class Scene
     {
         if (c.Created) return;
         c.Created = true;
-        Game.RunGuarded(c, "OnCreate", c.OnCreate);
-        if (c.Enabled && c.Object.ActiveInHierarchy) Game.RunGuarded(c, "OnEnable", c.OnEnable);
+        Game.RunLifecycle(c, LifecycleStep.Create);
+        if (c.Enabled && c.Object.ActiveInHierarchy) Game.RunLifecycle(c, LifecycleStep.Enable);
     }
 
     // ---- lookups: only active objects are found by name, tag or component ----
@@ -197,7 +197,7 @@ public sealed class Scene
             var c = list[i];
             if (c.Started || !c.Created || !c.Enabled || c.IsDestroyed || !c.Object.ActiveInHierarchy) continue;
             c.Started = true;
-            Game.RunGuarded(c, "OnStart", c.OnStart);
+            Game.RunLifecycle(c, LifecycleStep.Start);
         }
     }
 
@@ -245,7 +245,7 @@ public sealed class Scene
         c.IsDestroyed = true;
         if (c is IPhysicsComponent p) Physics.Unregister(p);
         if (c is UiButton or UiSlider or UiPanel or UiFocusScope) PointerTargetCount--;
-        Game.RunGuarded(c, "OnDestroy", c.OnDestroy);
+        Game.RunLifecycle(c, LifecycleStep.Destroy);
         c.Object.RemoveComponent(c);
         _components.Remove(c);
         _componentsDirty = true;
@@ -280,7 +280,7 @@ public sealed class Scene
         {
             var c = _components[i];
             c.IsDestroyed = true;
-            Game.RunGuarded(c, "OnDestroy", c.OnDestroy);
+            Game.RunLifecycle(c, LifecycleStep.Destroy);
         }
         foreach (var o in AllObjects().ToList()) o.MarkDestroyed();
         Physics.Dispose();

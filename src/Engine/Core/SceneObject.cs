@@ -117,16 +117,21 @@ public sealed class SceneObject
     /// <summary>Finds a descendant by a slash-separated path of names ("Body/Wheel").</summary>
     public SceneObject? FindChild(string path)
     {
+        // Walked over spans rather than split: lookups like this run every frame, and must not allocate.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
             foreach (var c in current._children)
-                if (c.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
             if (next is null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     // ---- components ----

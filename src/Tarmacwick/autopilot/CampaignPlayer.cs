@@ -15,6 +15,9 @@ public sealed partial class CampaignPlayer : Component
     /// <summary>Real seconds a button is in view before it is pressed: a player's reaction, and time for a watcher to see it.</summary>
     public const float ReactionTime = 0.4f;
 
+    /// <summary>Real seconds the last screen stays up once the run has ended, for a watcher to see how it ended.</summary>
+    public const float AfterFinish = 2f;
+
     public CampaignRun Run { get; init; } = new();
 
     private SceneObject? _ads;
@@ -22,6 +25,7 @@ public sealed partial class CampaignPlayer : Component
     private double _seenAt;
     // The last moment something moved the run on; in a level, from the moment the level autopilot stopped.
     private double _progressAt;
+    private double? _quitAt;
 
     protected override void OnStart()
     {
@@ -36,7 +40,11 @@ public sealed partial class CampaignPlayer : Component
     // After every other step of the frame, so that it sees what the frame will show (an ad card made this frame included).
     protected override void OnLateUpdate()
     {
-        if (Run.Stopped) return;
+        if (Run.Stopped)
+        {
+            if (_quitAt is { } at && Now >= at - 1e-6) Game.Quit();
+            return;
+        }
         // An ad over the screen comes first: nothing beneath it can be pressed until it is closed.
         var button = AdShown(out var close) ? close : IsMenu ? MenuButton() : IsLevel ? LevelButton() : null;
         if (Run.Stopped) return;
@@ -93,6 +101,6 @@ public sealed partial class CampaignPlayer : Component
     {
         Run.Stop(why);
         Game.Log.Write("campaign: " + why);
-        Game.Quit();
+        _quitAt = Now + AfterFinish;
     }
 }

@@ -26,6 +26,10 @@ public sealed class GuideArrow : Component
     private const float BeaconHeight = 9f;
     private const int BeaconHidesWithin = 15;
 
+    // Made once, so that the distance counting down as the player drives never builds a text in the frame.
+    private static readonly NumberTexts WorkLabels = new(999, m => "WORK  " + m.ToString(CultureInfo.InvariantCulture) + " m");
+    private static readonly NumberTexts FinishLabels = new(999, m => "FINISH  " + m.ToString(CultureInfo.InvariantCulture) + " m");
+
     public UiImage? Arrow;
     public UiText? Label;
     public SceneObject? Card;
@@ -67,7 +71,7 @@ public sealed class GuideArrow : Component
         {
             _shownMetres = metres;
             _shownFinish = target.IsFinish;
-            if (Label is not null) Label.Text = (target.IsFinish ? "FINISH  " : "WORK  ") + metres.ToString(CultureInfo.InvariantCulture) + " m";
+            if (Label is not null) Label.Text = (target.IsFinish ? FinishLabels : WorkLabels)[metres];
         }
         if (Arrow is not null)
         {

@@ -22,6 +22,8 @@ public sealed class Speedometer : Component
 
     private int _shown = -1;
 
+    private static readonly NumberTexts Readings = new(999, n => n.ToString(CultureInfo.InvariantCulture));
+
     public static SpeedBand BandOf(float kmh, float? limit)
     {
         if (limit is not { } l) return SpeedBand.Clear;
@@ -60,7 +62,7 @@ public sealed class Speedometer : Component
         if (shown != _shown)
         {
             _shown = shown;
-            Reading.Text = shown.ToString(CultureInfo.InvariantCulture);
+            Reading.Text = Readings[shown];
         }
         Reading.Color = BandOf(kmh, limit) switch
         {

@@ -17,6 +17,7 @@ public sealed class WorkCounter : Component
     private string _what = "";
     private int? _goal;
     private int _shown = -1;
+    private NumberTexts? _texts;
 
     protected override void OnStart()
     {
@@ -28,6 +29,10 @@ public sealed class WorkCounter : Component
         }
         _what = Label(level.Work);
         _goal = level.Goal?.Count;
+        // Every count the level can reach, made now rather than as the work is done.
+        var what = _what;
+        var goal = _goal;
+        _texts = new NumberTexts(Math.Max(goal ?? 0, 0) + 100, n => Text(what, n, goal));
     }
 
     protected override void OnUpdate()
@@ -35,7 +40,7 @@ public sealed class WorkCounter : Component
         var count = GameManger._instance?.count ?? 0;
         if (count == _shown || Value is null) return;
         _shown = count;
-        Value.Text = Text(_what, count, _goal);
+        Value.Text = _texts?[count] ?? Text(_what, count, _goal);
         Value.Color = _goal is { } goal && count >= goal ? Met : Counting;
     }
 

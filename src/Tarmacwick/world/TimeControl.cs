@@ -19,6 +19,10 @@ public sealed class TimeControl : Component
     // The whole seconds on display: the text is only rebuilt when they change, not on every frame.
     private double _shownSeconds = double.NaN;
 
+    // The countdown's texts are made once: a second ticking over must not build a text in the frame.
+    private const int MadeSeconds = 999;
+    private static readonly NumberTexts ShownSeconds = new(MadeSeconds, s => FormatSeconds(s));
+
     protected override void OnCreate()
     {
         _instance = this;
@@ -44,7 +48,7 @@ public sealed class TimeControl : Component
             if (whole != _shownSeconds)
             {
                 _shownSeconds = whole;
-                Timetxt!.Text = FormatSeconds(LevelTime);
+                Timetxt!.Text = whole is >= 0 and <= MadeSeconds ? ShownSeconds[(int)whole] : FormatSeconds(LevelTime);
             }
         }
         // Once the time is out this repeats every frame until the scene is left.

@@ -1,0 +1,72 @@
+using Tarmacwick.Engine;
+using Tarmacwick.Guidance;
+using Tarmacwick.Play;
+using Tarmacwick.Props;
+
+namespace Tarmacwick.Tests.Scenes;
+
+/// <summary>
+/// The real game scene allocates nothing in a frame while a player drives it by keyboard with the HUD up:
+/// the speed, the guide's distance and the countdown change every few frames, traffic comes by and is
+/// logged as seen. The stretches measured keep the machine clear of trigger zones, where the physics
+/// library's own overlap test costs 112 B a step (see traps.md).
+/// </summary>
+public sealed class LevelFrameAllocationTests
+{
+    private static Game Drive(int level)
+    {
+        var game = new Game(GameOptions.ForTests(4));
+        SceneCatalog.RegisterAll(game);
+        game.Store.SetInt("Level", level);
+        game.Scenes.LoadNow(Launcher.GameScene);
+        HeadlessHost.StepFrames(game, 2);
+        game.Input.SetKey(Key.Enter, true);
+        HeadlessHost.StepFrames(game, 1);
+        game.Input.SetKey(Key.Enter, false);
+        // Half throttle keeps the machine under the work limit.
+        game.Input.SetKey(Key.LeftShift, true);
+        game.Input.SetKey(Key.Up, true);
+        return game;
+    }
+
+    // A player's weave: a little left, straight, a little right.
+    private static void Steer(Game game, int frame)
+    {
+        var phase = frame / 40 % 4;
+        game.Input.SetKey(Key.Left, phase == 1);
+        game.Input.SetKey(Key.Right, phase == 3);
+    }
+
+    private static long BytesOver(Game game, int from, int frames)
+    {
+        for (var i = 0; i < from; i++) { Steer(game, i); HeadlessHost.StepFrames(game, 1); }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = from; i < from + frames; i++) { Steer(game, i); HeadlessHost.StepFrames(game, 1); }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Theory]
+    [InlineData(2, 300, 300)]
+    [InlineData(12, 340, 180)]
+    public void Driving_a_level_with_the_hud_up_allocates_nothing_per_frame(int level, int from, int frames)
+    {
+        // A first drive sets up what the runtime makes once per process, whichever test meets it first.
+        BytesOver(Drive(level), from, frames);
+
+        var game = Drive(level);
+        var scene = game.Scene!;
+        var speed = scene.FindFirst<Speedometer>()!.Reading!;
+        var guide = scene.FindFirst<GuideArrow>()!.Label!;
+        var (speedBefore, guideBefore) = (speed.Text, guide.Text);
+        var bytes = BytesOver(game, from, frames);
+
+        var gm = GameManger._instance!;
+        Assert.False(gm.OutcomeDecided);
+        Assert.True(gm.control!.ActiveInHierarchy);
+        Assert.True(guide.Object.ActiveInHierarchy && speed.Object.ActiveInHierarchy);
+        Assert.NotEqual(speedBefore, speed.Text);
+        Assert.NotEqual(guideBefore, guide.Text);
+        if (level == 12) Assert.Contains(scene.FindAllWithTag("Traffic"), c => c.GetComponent<BezierMover>() is { Enabled: true });
+        Assert.Equal(0, bytes);
+    }
+}
