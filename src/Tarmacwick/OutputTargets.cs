@@ -39,6 +39,8 @@ public static class OutputTargets
         // prefs.json.tmp, prefs.json.bad and the like hold progress too.
         if (name.StartsWith(DataFolder.StoreFileName, comparison)) return "the game's save file";
         if (name.StartsWith(DataFolder.LogFileName, comparison)) return "the game's log";
+        // A file there would leave F12 nowhere to put its pictures.
+        if (string.Equals(name, DataFolder.ScreenshotFolderName, comparison)) return "the game's screenshot folder";
         return null;
     }
 }

@@ -305,9 +305,16 @@ public sealed class StoreTests : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         })!;
-        Assert.Equal("ready", await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)));
-        Thread.Sleep(300);
-        child.Kill(entireProcessTree: true);
+        try
+        {
+            Assert.Equal("ready", await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)));
+            Thread.Sleep(300);
+        }
+        finally
+        {
+            // Also when the writer never got ready: it must not outlive the test.
+            child.Kill(entireProcessTree: true);
+        }
         Assert.True(child.WaitForExit(10_000));
 
         var calls = File.ReadAllLines(trace);

@@ -2,7 +2,7 @@ using Tarmacwick.Engine;
 
 namespace Tarmacwick.Tests;
 
-/// <summary>A report or screenshot that would overwrite the player's progress or the log is refused before the run.</summary>
+/// <summary>A report or screenshot that would overwrite the player's progress, the log or the picture folder is refused before the run.</summary>
 public sealed class OutputTargetTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("tw-targets-").FullName;
@@ -17,6 +17,7 @@ public sealed class OutputTargetTests : IDisposable
     [InlineData("--screenshot", "data/tarmacwick.log.1", "log")]
     [InlineData("--report", "link-to-prefs", "save file")]
     [InlineData("--screenshot", "link-to-data/tarmacwick.log", "log")]
+    [InlineData("--report", "data/screenshots", "screenshot folder")]
     public void The_save_file_and_the_log_are_refused_by_any_name(string option, string target, string named)
     {
         var data = Path.Combine(_root, "data");
@@ -27,8 +28,9 @@ public sealed class OutputTargetTests : IDisposable
         var path = Path.Combine(_root, target);
         var options = option == "--report" ? new CommandLine { Report = path } : new CommandLine { Screenshot = path };
 
-        // The data folder named through a link, the file directly: still the same file.
-        foreach (var dataDir in new[] { data, Path.Combine(_root, "link-to-data") })
+        // The data folder named through a link, or with a separator at its end, the file directly: still the same file.
+        var sep = Path.DirectorySeparatorChar;
+        foreach (var dataDir in new[] { data, Path.Combine(_root, "link-to-data"), data + sep, Path.Combine(data, ".") + sep, Path.Combine(_root, "link-to-data") + sep })
         {
             var problem = OutputTargets.Problem(options, dataDir);
             Assert.NotNull(problem);

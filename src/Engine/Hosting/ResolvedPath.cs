@@ -10,11 +10,12 @@ public static class ResolvedPath
 
     public static string Of(string path)
     {
-        var full = Path.GetFullPath(path);
+        // "data/" and "data" are one folder: without the trim they would not compare equal.
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
         for (var links = 0; links < MaxLinks; links++)
         {
             if (FirstLink(full) is not { } link) return full;
-            full = link;
+            full = Path.TrimEndingDirectorySeparator(link);
         }
         return full;
     }

@@ -7,6 +7,9 @@ public static class DataFolder
     public const string StoreFileName = "prefs.json";
     public const string LogFileName = "tarmacwick.log";
 
+    /// <summary>The folder beside the store where the player's F12 pictures go.</summary>
+    public const string ScreenshotFolderName = "screenshots";
+
     /// <summary>
     /// $XDG_DATA_HOME/Tarmacwick (else ~/.local/share/Tarmacwick) on Linux, %APPDATA%\Tarmacwick on Windows,
     /// ~/Library/Application Support/Tarmacwick on macOS.
