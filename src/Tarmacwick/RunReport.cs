@@ -34,20 +34,37 @@ public static class RunReport
         else OutputFile.Write(path, bytes, devicesAllowed: true);
     }
 
-    /// <summary>Straight to the stream rather than through the console writer, which drops what it cannot write: a lost report is a failed run.</summary>
+    /// <summary>
+    /// Straight to the stream rather than through the console writer, which drops what it cannot write: a
+    /// lost report is a failed run.
+    /// </summary>
     private static void WriteToStandardOutput(byte[] bytes)
     {
         try
         {
             Console.Out.Flush();
-            using var stdout = Console.OpenStandardOutput();
+            using var stdout = OpenStandardOutput();
             stdout.Write(bytes);
             stdout.Flush();
         }
-        catch (Exception e) when (e is UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        catch (Exception e) when (e is UnauthorizedAccessException or NotSupportedException or ObjectDisposedException or ArgumentException)
         {
             throw new IOException(e.InnerException?.Message ?? e.Message, e);
         }
+    }
+
+    /// <summary>
+    /// The runtime's console stream passes over a broken pipe (a reader that has gone) in silence, so a pipe
+    /// or a terminal is written as a file stream on descriptor 1, which reports it. A file keeps the console
+    /// stream: a file stream writes at offsets of its own, over what the shell writes after the game.
+    /// </summary>
+    private static Stream OpenStandardOutput()
+    {
+        if (OperatingSystem.IsWindows()) return Console.OpenStandardOutput();
+        var direct = new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(1, ownsHandle: false), FileAccess.Write, bufferSize: 0);
+        if (!direct.CanSeek) return direct;
+        direct.Dispose();
+        return Console.OpenStandardOutput();
     }
 
     public static string ToJson(IReadOnlyDictionary<string, object?> report)

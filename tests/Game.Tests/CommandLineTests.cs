@@ -185,6 +185,21 @@ public sealed class CommandLineTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_report_on_a_pipe_whose_reader_has_gone_is_a_failed_run()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = TempDir();
+        var fifo = Path.Combine(dir, "pipe");
+        // Standard output becomes the writing end of a pipe nobody reads any more: its only reader opens and closes first.
+        var shellSetup = $"mkfifo '{fifo}' && exec 3<>'{fifo}' 4>'{fifo}' && exec 3<&-";
+        using var game = GameProcess.Start(["--headless", "--frames", "30", "--report", "-", "--data-dir", dir], redirection: ">&4 4>&-", shellSetup: shellSetup);
+        var (code, _, stderr) = game.WaitForExit();
+        Assert.True(code == OutputFile.FailedExitCode, $"exit code {code}: {stderr}");
+        Assert.Contains("tarmacwick: --report: could not write '-'", stderr);
+        Assert.DoesNotContain("   at ", stderr);
+    }
+
     // ---- signals ----
 
     [Theory]

@@ -53,9 +53,10 @@ public sealed class WindowHost : IHost
     }
 
     /// <summary>
-    /// Where raylib's own F12 screenshots land. raylib saves them beside the working directory it saw
-    /// when the window opened; the host opens the window from this folder so they do not litter
-    /// wherever the game was started. Null leaves them in the working directory.
+    /// Where the player's F12 screenshots are kept, each under a name of its own. raylib takes its own
+    /// numbered copy beside the working directory it saw when the window opened, starting again from 000
+    /// every run; the window opens from a hidden folder inside this one, where those copies are cleared.
+    /// Null leaves raylib's copies in the working directory and takes none of the game's own.
     /// </summary>
     public string? CaptureFolder { get; init; }
 
@@ -159,6 +160,7 @@ public sealed class WindowHost : IHost
                 ReadInput(game.Input, width, height);
                 if (game.Input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
                 if (game.Input.WasPressed(Key.F3)) game.Guides.Enabled = !game.Guides.Enabled;
+                var capture = game.Input.WasPressed(Key.F12) ? CaptureFolder : null;
                 if (game.Guides.Enabled && (debugText is null || game.Time.FrameCount % 15 == 0))
                     debugText = stats.Describe(scene3D, width, height);
 
@@ -174,7 +176,9 @@ public sealed class WindowHost : IHost
                     if (!Save(screenshot)) code = OutputFile.FailedExitCode;
                     screenshot = null;
                 }
+                if (capture is not null) SaveCapture(capture, game.Log);
                 Raylib.EndDrawing();
+                if (capture is not null) PlayerScreenshots.ClearRaylibCopies(capture);
                 // Some drivers (and virtual displays) ignore the vsync hint: do not spin faster than needed.
                 var spent = clock.Elapsed.TotalMilliseconds;
                 if (spent < MinFrameMs) Thread.Sleep(TimeSpan.FromMilliseconds(MinFrameMs - spent));
@@ -236,9 +240,10 @@ public sealed class WindowHost : IHost
         {
             try
             {
-                Directory.CreateDirectory(folder);
+                var raylibs = PlayerScreenshots.RaylibFolder(folder);
+                Directory.CreateDirectory(raylibs);
                 previous = Environment.CurrentDirectory;
-                Environment.CurrentDirectory = folder;
+                Environment.CurrentDirectory = raylibs;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
@@ -259,7 +264,31 @@ public sealed class WindowHost : IHost
     /// Writes the frame being drawn (before the buffers swap) as a PNG to the full path, whole or not at all.
     /// A picture that cannot be kept is one line on standard error and a failed run.
     /// </summary>
-    private static unsafe bool Save(string path)
+    private static bool Save(string path)
+    {
+        if (TrySave(path) is not { } problem) return true;
+        Console.Error.WriteLine(ControlCharacters.Escape($"tarmacwick: --screenshot: could not write '{path}': {problem}"));
+        return false;
+    }
+
+    /// <summary>The player's F12: the frame being drawn, in the folder under a new name; the log says where or why not.</summary>
+    private static void SaveCapture(string folder, GameLog log)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Write($"screenshot: cannot use the folder {folder}: {e.Message}");
+            return;
+        }
+        var path = PlayerScreenshots.FreeName(folder, DateTime.Now);
+        log.Write(TrySave(path) is { } problem ? $"screenshot: could not write {path}: {problem}" : $"screenshot: saved {path}");
+    }
+
+    /// <summary>Writes the frame being drawn as a PNG, whole or not at all; null, or why it could not.</summary>
+    private static unsafe string? TrySave(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -271,12 +300,11 @@ public sealed class WindowHost : IHost
         {
             if (png is null || size <= 0) throw new IOException("the picture could not be encoded");
             OutputFile.Write(path, new ReadOnlySpan<byte>(png, size), devicesAllowed: false);
-            return true;
+            return null;
         }
         catch (IOException e)
         {
-            Console.Error.WriteLine(ControlCharacters.Escape($"tarmacwick: --screenshot: could not write '{path}': {e.Message}"));
-            return false;
+            return e.Message;
         }
         finally
         {
@@ -303,6 +331,7 @@ public sealed class WindowHost : IHost
         (Key.R, KeyboardKey.R, KeyboardKey.Null),
         (Key.F3, KeyboardKey.F3, KeyboardKey.Null),
         (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
+        (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
         (Key.Q, KeyboardKey.Q, KeyboardKey.Null),
         (Key.E, KeyboardKey.E, KeyboardKey.Null),
         (Key.LeftShift, KeyboardKey.LeftShift, KeyboardKey.RightShift),

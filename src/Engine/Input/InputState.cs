@@ -6,7 +6,7 @@ namespace Tarmacwick.Engine;
 public enum Key
 {
     Up, Down, Left, Right, W, A, S, D, Space, Escape, Enter, P, R, F3, F11,
-    Q, E, LeftShift, Tab, Backspace, F,
+    Q, E, LeftShift, Tab, Backspace, F, F12,
 }
 
 /// <summary>Gamepad axes, each in −1..1 (triggers 0..1).</summary>

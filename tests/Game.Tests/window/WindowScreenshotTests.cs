@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tarmacwick.Engine;
+using Tarmacwick.Frontend;
 
 namespace Tarmacwick.Tests.Window;
 
@@ -16,30 +17,46 @@ public class WindowScreenshotTests
     private const int Frames = 20;
 
     /// <summary>
-    /// What the menu must show by then, by the names of its objects in the menu scene: panels and buttons.
-    /// Where each one is and what colour it has are read from the scene itself, built headless; a menu that
-    /// changes its layout changes only this list.
+    /// What the menu must show, by the names of its objects in the menu scene: panels and buttons. Where each
+    /// one is and what colour it has are read from the scene itself, built headless and run for the same game
+    /// time; a menu that changes its layout changes only these lists.
     /// </summary>
-    private static readonly string[] MenuMustShow = ["LoadingPanel", "TitleCard"];
+    private static readonly string[] LoadingMustShow = ["LoadingPanel", "TitleCard"];
+
+    private static readonly string[] MainMenuMustShow = ["TitleCard", "PlayButton", "SettingsButton", "QuitButton", "ShareButton", "RateButton"];
+
+    /// <summary>
+    /// Real seconds the menu run lasts: past the loading panel even when a loaded machine draws a frame in
+    /// 0.2 s (a frame counts at most 0.1 s of game time), and long after the main menu has settled.
+    /// </summary>
+    private const int MenuRunSeconds = 10;
 
     /// <summary>Share of an element's sample points that must show its colour (lettering and edges cover the rest).</summary>
     private const double MinShare = 0.6;
 
     [WindowFact]
-    public void The_menu_shows_its_loading_panel_and_title_card_in_the_picture_written_to_the_given_path()
+    public void The_menu_shows_its_loading_panel_and_title_card_in_the_picture_written_to_the_given_path() =>
+        AssertPictureShows(["--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture)], LoadingMustShow, headlessSeconds: 0f);
+
+    // Ads off: a house ad card may come up over the menu.
+    [WindowFact]
+    public void After_loading_the_menu_shows_its_title_and_buttons_where_they_belong() =>
+        AssertPictureShows(["--seconds", MenuRunSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--no-ads"], MainMenuMustShow,
+            headlessSeconds: MenuManag.LoadingSeconds + 2f);
+
+    private static void AssertPictureShows(string[] runArgs, string[] mustShow, float headlessSeconds)
     {
         var dir = Directory.CreateTempSubdirectory("tarmacwick-window-");
         try
         {
             var shot = Path.Combine(dir.FullName, "pictures", "menu.png");
-            var (code, stderr) = RunGame("--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5",
-                "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+            var (code, stderr) = RunGame([.. runArgs, "--seed", "5", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data")]);
             Assert.True(code == 0, $"exit code {code}: {stderr}");
 
             var png = Png.Read(shot);
             Assert.Equal((1280, 720), (png.Width, png.Height));
             var missing = new List<string>();
-            foreach (var (name, share) in ExpectedMenu().Select(e => (e.Name, Share(png, e))))
+            foreach (var (name, share) in ExpectedMenu(mustShow, headlessSeconds).Select(e => (e.Name, Share(png, e))))
                 if (share < MinShare) missing.Add($"{name} ({share:P0} of its samples)");
             Assert.True(missing.Count == 0, "not in the picture: " + string.Join(", ", missing));
         }
@@ -52,21 +69,21 @@ public class WindowScreenshotTests
     private sealed record Expected(string Name, (float X, float Y, float W, float H) Rect, Color[] Colours, bool Button);
 
     /// <summary>The menu scene built headless on the 1280×720 canvas the window has: each listed element's place and colours.</summary>
-    private static List<Expected> ExpectedMenu()
+    private static List<Expected> ExpectedMenu(string[] mustShow, float seconds)
     {
         var game = new Game(GameOptions.ForTests(5));
         SceneCatalog.RegisterAll(game);
         game.Scenes.LoadNow(Launcher.MenuScene);
-        HeadlessHost.StepFrames(game, 1);
+        HeadlessHost.StepFrames(game, 1 + (int)(seconds * 60f));
         var expected = new List<Expected>();
-        foreach (var name in MenuMustShow)
+        foreach (var name in mustShow)
         {
-            var o = game.Scene!.Find(name) ?? throw new InvalidOperationException($"the menu has no shown object '{name}': update MenuMustShow");
+            var o = game.Scene!.Find(name) ?? throw new InvalidOperationException($"the menu has no shown object '{name}': update the list of what the menu must show");
             switch (o.GetComponent<UiElement>())
             {
                 case UiPanel { IsShown: true } p: expected.Add(new(name, p.CanvasRect, [p.Color], false)); break;
                 case UiButton { IsShown: true } b: expected.Add(new(name, b.CanvasRect, [b.Color, b.HoverColor], true)); break;
-                default: throw new InvalidOperationException($"'{name}' is not a shown panel or button: update MenuMustShow");
+                default: throw new InvalidOperationException($"'{name}' is not a shown panel or button: update the list of what the menu must show");
             }
         }
         return expected;

@@ -4,8 +4,8 @@ using System.Runtime.InteropServices;
 namespace Tarmacwick.Tests.Window;
 
 /// <summary>
-/// Works an X display's pointer as a person (or xdotool) would, through the XTEST extension: the events
-/// reach the game exactly as a real mouse's do.
+/// Works an X display's pointer (and a key or two) as a person (or xdotool) would, through the XTEST
+/// extension: the events reach the game exactly as a real mouse's and keyboard's do.
 /// </summary>
 internal sealed class XTestPointer : IDisposable
 {
@@ -56,6 +56,23 @@ internal sealed class XTestPointer : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>Taps the key with the X keysym at once, down and up with nothing between (as a quick finger or xdotool gives it).</summary>
+    public void QuickKey(nuint keysym)
+    {
+        var code = XKeysymToKeycode(_display, keysym);
+        if (code == 0) throw new InvalidOperationException($"the display has no key for keysym 0x{keysym:X}");
+        XTestFakeKeyEvent(_display, code, 1, 0);
+        XTestFakeKeyEvent(_display, code, 0, 0);
+        XFlush(_display);
+    }
+
+    /// <summary>Moves the pointer to a screen point: with no window manager, keys go to the window under it.</summary>
+    public void MoveTo(int x, int y)
+    {
+        XTestFakeMotionEvent(_display, -1, x, y, 0);
+        XFlush(_display);
+    }
+
     public void Dispose() => XCloseDisplay(_display);
 
     [StructLayout(LayoutKind.Sequential)]
@@ -83,4 +100,6 @@ internal sealed class XTestPointer : IDisposable
     [DllImport(X11)] private static extern int XFlush(nint display);
     [DllImport(Xtst)] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
     [DllImport(Xtst)] private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
+    [DllImport(Xtst)] private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
+    [DllImport(X11)] private static extern byte XKeysymToKeycode(nint display, nuint keysym);
 }
