@@ -1,4 +1,5 @@
 using Tarmacwick.Engine;
+using Tarmacwick.Frontend;
 
 namespace Tarmacwick.Play;
 
@@ -8,16 +9,8 @@ public sealed partial class GameManger
     {
         // A game scene loaded from a paused one must start running.
         Game.Time.TimeScale = 1f;
-        RestoreSound();
+        SoundPreference.Restore(Game, soundOffbtn!, soundONbtn!);
         FindSceneObjects();
-    }
-
-    private void RestoreSound()
-    {
-        var muted = Game.Store.GetInt("SoundS") == 1;
-        soundOffbtn!.SetActive(muted);
-        soundONbtn!.SetActive(!muted);
-        Game.Audio.Paused = muted;
     }
 
     // The scene keeps these objects active at creation so that the lookups find them; the rows that need

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Tarmacwick.Ads;
 using Tarmacwick.Engine;
+using Tarmacwick.Frontend;
 using Tarmacwick.Vehicles;
 using Tarmacwick.World;
 
@@ -111,33 +112,12 @@ public sealed partial class GameManger
     public void settingsOFF() => Hide(settingspanel);
 
     /// <summary>Pressed on the button shown while the sound plays: mutes.</summary>
-    public void soundON()
-    {
-        Game.Store.SetInt("SoundS", 1);
-        Show(soundOffbtn);
-        Hide(soundONbtn);
-        Game.Audio.Paused = true;
-    }
+    public void soundON() => SoundPreference.Mute(Game, soundOffbtn!, soundONbtn!);
 
     /// <summary>Pressed on the button shown while the sound is muted: unmutes.</summary>
-    public void soundOff()
-    {
-        Game.Store.SetInt("SoundS", 0);
-        Hide(soundOffbtn);
-        Show(soundONbtn);
-        Game.Audio.Paused = false;
-    }
+    public void soundOff() => SoundPreference.Unmute(Game, soundOffbtn!, soundONbtn!);
 
     /// <summary>The steering choice, by the name its button passes; any other name changes nothing.</summary>
-    public void controlSelect(string selected)
-    {
-        // Compared exactly, spelling and case as the buttons pass them.
-        if (selected is not ("Tilt" or "Steering" or "Dirctional")) return;
-        var steering = VehicleSettings.Of(Game);
-        steering.Tilt = selected == "Tilt";
-        steering.SteeringWheel = selected == "Steering";
-        tiltHighlight!.SetActive(selected == "Tilt");
-        sterrringHiglight!.SetActive(selected == "Steering");
-        directionalhighlight!.SetActive(selected == "Dirctional");
-    }
+    public void controlSelect(string selected) =>
+        SteeringChoice.Select(VehicleSettings.Of(Game), selected, tiltHighlight!, sterrringHiglight!, directionalhighlight!);
 }

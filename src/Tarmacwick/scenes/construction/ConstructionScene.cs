@@ -1,4 +1,5 @@
 using Tarmacwick.Engine;
+using Tarmacwick.Frontend;
 using Tarmacwick.Play;
 using Tarmacwick.Vehicles;
 using Tarmacwick.World;
@@ -125,8 +126,8 @@ public static class ConstructionScene
             (panels.SoundOnButton, "soundON"), (panels.SoundOffButton, "soundOff"),
         ];
         foreach (var (button, operation) in bindings) PanelWiring.Bind(button, gm, operation);
-        PanelWiring.Bind(panels.Tilt, gm, "controlSelect", "Tilt");
-        PanelWiring.Bind(panels.Steering, gm, "controlSelect", "Steering");
-        PanelWiring.Bind(panels.Directional, gm, "controlSelect", "Dirctional");
+        PanelWiring.Bind(panels.Tilt, gm, nameof(GameManger.controlSelect), SteeringChoice.Tilt);
+        PanelWiring.Bind(panels.Steering, gm, nameof(GameManger.controlSelect), SteeringChoice.Steering);
+        PanelWiring.Bind(panels.Directional, gm, nameof(GameManger.controlSelect), SteeringChoice.Directional);
     }
 }

@@ -97,10 +97,7 @@ internal static class Panels
         var (tilt, tiltHi) = SteeringChoice(scene, settings, "Tilt", "tiltHighlight", "TILT", "mouse steers", -210);
         var (wheel, wheelHi) = SteeringChoice(scene, settings, "Steering", "sterrringHiglight", "WHEEL", "drag the wheel", 0);
         var (buttons, buttonsHi) = SteeringChoice(scene, settings, "Dirctional", "directionalhighlight", "BUTTONS", "left and right", 210);
-        var mode = steering.Mode;
-        tiltHi.SetActive(mode == SteeringMode.Tilt);
-        wheelHi.SetActive(mode == SteeringMode.Wheel);
-        buttonsHi.SetActive(mode == SteeringMode.Buttons);
+        Frontend.SteeringChoice.ShowHighlights(steering.Mode, tiltHi, wheelHi, buttonsHi);
         var close = Button(scene, "CloseButton", settings, "DONE", Anchor.Bottom, new Vector2(0, -30), new Vector2(240, 66), Accent);
         settings.AddComponent(new UiFocusScope { DefaultButton = close, BackButton = close });
         settings.SetActive(false);
