@@ -95,7 +95,8 @@ public sealed partial class CampaignPlayer : Component
         else if (IsLevel) LevelPressed(button);
     }
 
-    private bool Stalled() => (IsMenu || LevelAutopilotStopped) && Now - _progressAt > Run.StallSeconds;
+    // A level waits for its autopilot, however long the level; any other scene must see a press now and then.
+    private bool Stalled() => (!IsLevel || LevelAutopilotStopped) && Now - _progressAt > Run.StallSeconds;
 
     private void Finish(string why)
     {

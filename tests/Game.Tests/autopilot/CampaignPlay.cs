@@ -28,7 +28,7 @@ internal sealed class CampaignPlay
     public bool Shown(string name) => Game.Scene!.FindIncludingInactive(name) is { ActiveInHierarchy: true };
 
     /// <summary>Plays from the menu with the store as <paramref name="store"/> leaves it.</summary>
-    public static CampaignPlay From(CampaignRun run, Action<PersistentStore>? store = null, int seed = 1)
+    public static CampaignPlay From(CampaignRun run, Action<PersistentStore>? store = null, int seed = 1, string scene = Launcher.MenuScene)
     {
         // A game manager left over from another test would look like a level just left by NEXT.
         GameManger._instance = null;
@@ -37,7 +37,7 @@ internal sealed class CampaignPlay
         CampaignSetup.Engage(game, run);
         AdFacade.InstallHouseAds(game, offForRun: false);
         store?.Invoke(game.Store);
-        game.Scenes.LoadNow(Launcher.MenuScene);
+        game.Scenes.LoadNow(scene);
         while (!game.QuitRequested && game.Time.FrameCount < MaxFrames) game.Step(HeadlessHost.FrameTime);
         return new CampaignPlay(game, run, RunReport.Collect(game, seed, []));
     }

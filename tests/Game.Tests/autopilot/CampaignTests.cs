@@ -58,6 +58,16 @@ public class CampaignTests
         Assert.Equal([1, 2], play.CompletedLevels);
     }
 
+    [Fact]
+    public void A_scene_with_nothing_to_press_ends_the_campaign_after_a_while_instead_of_running_on()
+    {
+        var play = CampaignPlay.From(new CampaignRun { StallSeconds = 3f }, scene: "yard");
+
+        Assert.True(play.Run.StoppedBy == "stalled in the scene yard", play.Json);
+        Assert.Empty(play.Run.Presses);
+        Assert.InRange(play.Game.Time.UnscaledTime, 3.0, 3.0 + CampaignPlayer.AfterFinish + 0.1);
+    }
+
     [Theory]
     [InlineData("--autopilot campaign", true)]
     [InlineData("--headless --autopilot campaign --data-dir x", true)]
