@@ -62,7 +62,13 @@ namespace Tarmacwick
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                return Fail(2, $"--data-dir: cannot use '{dataDir}': {e.Message}");
+                // The runtime's "already exists" for a device or a file there says nothing of what is wrong.
+                var kind = FileKinds.Of(dataDir);
+                var why = kind is FileKind.Missing or FileKind.Folder ? e.Message : $"it is {OutputFile.Describe(kind)}, not a folder";
+                // With no --data-dir the folder came from the environment: naming the option would blame the player for it.
+                return Fail(2, options.DataDir is null
+                    ? $"cannot make the data folder '{dataDir}': {why}; --data-dir DIR keeps the save file and the log elsewhere"
+                    : $"--data-dir: cannot use '{dataDir}': {why}");
             }
 
             var seed = options.Seed ?? System.Random.Shared.Next();

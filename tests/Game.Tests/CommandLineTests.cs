@@ -121,6 +121,23 @@ public sealed class CommandLineTests : IDisposable
         Assert.DoesNotContain(stderr.TrimEnd('\n'), char.IsControl);
     }
 
+    [Theory]
+    [InlineData("/dev/null", "--data-dir: cannot use '/dev/null': it is a device, not a folder")]
+    [InlineData(null, "cannot make the data folder '/dev/null/Tarmacwick': ")]
+    public void A_data_folder_that_cannot_be_made_is_named_for_what_it_is(string? dataDir, string said)
+    {
+        // Without --data-dir the folder comes from XDG_DATA_HOME, here one that cannot hold a folder (and HOME a fresh one).
+        var home = TempDir();
+        using var game = GameProcess.Start(dataDir is null ? ["--headless", "--frames", "1"] : ["--headless", "--frames", "1", "--data-dir", dataDir],
+            shellSetup: $"export HOME='{home}' XDG_DATA_HOME=/dev/null");
+        var (code, _, stderr) = game.WaitForExit();
+        Assert.Equal(2, code);
+        AssertOneLine(stderr);
+        Assert.StartsWith("tarmacwick: " + said, stderr);
+        if (dataDir is null) Assert.Contains("--data-dir DIR", stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(home));
+    }
+
     [Fact]
     public void A_report_that_cannot_be_written_at_the_end_is_one_line_and_exit_1()
     {
