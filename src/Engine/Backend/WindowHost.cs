@@ -84,6 +84,16 @@ public sealed class WindowHost : IHost
         _ => null,
     };
 
+    /// <summary>
+    /// The store key of the player's choice of the 3D view's resolution: 1 (the default) lets the governor
+    /// lower it while frames are slow, 0 keeps it full.
+    /// </summary>
+    public const string RenderScaleAutoKey = "RenderScaleAuto";
+
+    /// <summary>TARMACWICK_RENDER_SCALE, over the player's choice: auto, or a fixed share of the window.</summary>
+    public (bool Valid, bool Auto, float Scale) RenderScaleForced { get; init; } =
+        RenderScaleOverride.Parse(Environment.GetEnvironmentVariable(RenderScaleOverride.Variable));
+
     /// <summary>The GL renderer of the open window, as the driver names it.</summary>
     public string Renderer { get; private set; } = "";
 
@@ -133,6 +143,8 @@ public sealed class WindowHost : IHost
         var font = new TextFont();
         var scene3D = new SceneRenderer(Shadows ?? !NativeGl.IsSoftware(Renderer));
         var ui = new UiRenderer(font);
+        var view3D = new ScaledView();
+        var governor = new RenderScaleGovernor();
         var stats = new FrameStats();
         string? debugText = null;
         var width = Raylib.GetScreenWidth();
@@ -141,7 +153,7 @@ public sealed class WindowHost : IHost
         void Draw(Scene scene)
         {
             drew = true;
-            scene3D.Draw(scene, game.Guides, width, height);
+            view3D.Draw(scene3D, scene, game.Guides, width, height);
             ui.Draw(scene, width, height, game.Guides.Enabled ? debugText : null);
         }
         Action<Scene> draw = Draw;
@@ -179,6 +191,8 @@ public sealed class WindowHost : IHost
                 if (capture is not null) SaveCapture(capture, game.Log);
                 Raylib.EndDrawing();
                 if (capture is not null) PlayerScreenshots.ClearRaylibCopies(capture);
+                view3D.Scale = ChooseRenderScale(game, governor, drew, clock.Elapsed.TotalMilliseconds);
+                game.Figures.RenderScale = view3D.Scale;
                 // Some drivers (and virtual displays) ignore the vsync hint: do not spin faster than needed.
                 var spent = clock.Elapsed.TotalMilliseconds;
                 if (spent < MinFrameMs) Thread.Sleep(TimeSpan.FromMilliseconds(MinFrameMs - spent));
@@ -197,6 +211,7 @@ public sealed class WindowHost : IHost
         }
         finally
         {
+            view3D.Dispose();
             scene3D.Dispose();
             font.Dispose();
             _audio?.Dispose();
@@ -206,6 +221,25 @@ public sealed class WindowHost : IHost
             LetGoOfDisplay();
         }
         return code;
+    }
+
+    /// <summary>
+    /// The 3D view's scale for the next frame: forced by the environment, full where the player chose it,
+    /// else the governor's, fed with the time of the frame just drawn (its present included, the idle
+    /// wait of a fast machine not).
+    /// </summary>
+    private float ChooseRenderScale(Game game, RenderScaleGovernor governor, bool drew, double frameMs)
+    {
+        var forced = RenderScaleForced;
+        if (forced.Valid && !forced.Auto) return forced.Scale;
+        if (!forced.Valid && game.Store.GetInt(RenderScaleAutoKey, 1) == 0)
+        {
+            governor.Reset();
+            return 1f;
+        }
+        if (drew && game.Time.FrameCount > FrameFigures.WarmUpFrames && governor.Add(frameMs))
+            game.Log.Write($"window: the 3D view is drawn at {governor.Scale:0.##} of the window's resolution ({RenderScaleGovernor.Window} frames' median above {RenderScaleGovernor.SlowMs} or below {RenderScaleGovernor.FastMs} ms)");
+        return governor.Scale;
     }
 
     private (bool On, string Why) DecideMultisampling(string? renderer)

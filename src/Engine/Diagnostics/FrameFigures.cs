@@ -31,6 +31,9 @@ public sealed class FrameFigures : IReportContributor
     /// <summary>Milliseconds the latest scene took to build, or null before the first.</summary>
     public double? SceneLoadMs { get; private set; }
 
+    /// <summary>The share of the window's resolution the 3D view was last drawn at; null without a window.</summary>
+    public float? RenderScale { get; set; }
+
     /// <summary>Frames whose frame time was recorded (drawn ones after the warm-up).</summary>
     public int DrawnFrameCount => _drawnKept;
 
@@ -98,7 +101,7 @@ public sealed class FrameFigures : IReportContributor
 
     /// <summary>The report fields this adds: measured on the machine, so they differ between runs of the same seed.</summary>
     public static readonly string[] ReportKeys =
-        ["frameMsMedian", "frameMsP99", "logicMsMedian", "startupMs", "sceneLoadMs", "allocBytesPerFrame", "peakRssMb"];
+        ["frameMsMedian", "frameMsP99", "logicMsMedian", "startupMs", "sceneLoadMs", "allocBytesPerFrame", "peakRssMb", "renderScale"];
 
     public void AddReportFields(IDictionary<string, object?> report)
     {
@@ -109,6 +112,7 @@ public sealed class FrameFigures : IReportContributor
         report["sceneLoadMs"] = Round(SceneLoadMs, 1);
         report["allocBytesPerFrame"] = Round(AllocatedBytesPerFrame(), 0);
         report["peakRssMb"] = Round(PeakRssMb(), 1);
+        report["renderScale"] = Round(RenderScale, 2);
     }
 
     private static double? Round(double? value, int digits = 2) => value is { } v ? Math.Round(v, digits) : null;
