@@ -238,7 +238,7 @@ public sealed class WindowHost : IHost
             return 1f;
         }
         if (drew && game.Time.FrameCount > FrameFigures.WarmUpFrames && governor.Add(frameMs))
-            game.Log.Write($"window: the 3D view is drawn at {governor.Scale:0.##} of the window's resolution ({RenderScaleGovernor.Window} frames' median above {RenderScaleGovernor.SlowMs} or below {RenderScaleGovernor.FastMs} ms)");
+            game.Log.Write($"window: the 3D view is drawn at {governor.Scale:0.##} of the window's resolution ({governor.LastReason})");
         return governor.Scale;
     }
 

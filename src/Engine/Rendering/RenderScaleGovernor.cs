@@ -38,6 +38,9 @@ public sealed class RenderScaleGovernor
     /// <summary>The median of the window before the latest step down, until the window after it is judged.</summary>
     private double? _beforeStepDown;
 
+    /// <summary>Why the scale last changed, for the log.</summary>
+    public string LastReason { get; private set; } = "";
+
     /// <summary>The share of the window's width and height to draw the 3D view at.</summary>
     public float Scale => Steps[_step];
 
@@ -57,6 +60,7 @@ public sealed class RenderScaleGovernor
             {
                 _step--;
                 _floor = _step;
+                LastReason = "the smaller picture saved too little, not tried again";
                 return true;
             }
         }
@@ -64,11 +68,13 @@ public sealed class RenderScaleGovernor
         {
             _beforeStepDown = median;
             _step++;
+            LastReason = "frames slower than 17 ms";
             return true;
         }
         if (median < FastMs && _step > 0)
         {
             _step--;
+            LastReason = "frames faster than 11 ms";
             return true;
         }
         return false;
