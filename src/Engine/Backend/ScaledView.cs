@@ -24,6 +24,7 @@ internal sealed class ScaledView : IDisposable
         if (Scale >= 1f || (w >= width && h >= height))
         {
             Release();
+            renderer.TargetFramebuffer = 0;
             renderer.Draw(scene, guides, width, height);
             return;
         }
@@ -36,6 +37,7 @@ internal sealed class ScaledView : IDisposable
             _height = h;
         }
         Raylib.BeginTextureMode(_target);
+        renderer.TargetFramebuffer = _target.Id;
         renderer.Draw(scene, guides, w, h);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();

@@ -181,9 +181,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int ShadowCasters { get; private set; }
     public bool Shadows => _shadows is not null;
 
+    /// <summary>The framebuffer the view is drawn into: 0 for the window, else a texture's (see <see cref="ScaledView"/>).</summary>
+    public uint TargetFramebuffer { get; set; }
+
+    private int _targetWidth, _targetHeight;
+
     public void Draw(Scene scene, Guides guides, int width, int height)
     {
         _frame++;
+        _targetWidth = width;
+        _targetHeight = height;
         if (scene != _lastScene)
         {
             ReleaseAll();
@@ -362,7 +369,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             ShadowCasters++;
         }
-        map.End();
+        map.End(TargetFramebuffer, _targetWidth, _targetHeight);
     }
 
     private void DrawCell(Cell cell, Matrix4x4 world, bool far)

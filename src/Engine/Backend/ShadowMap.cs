@@ -105,12 +105,21 @@ internal sealed unsafe class ShadowMap : IDisposable
         if (mirrored) Rlgl.SetCullFace(0);
     }
 
-    public void End()
+    /// <summary>Back to the picture being drawn: the window (framebuffer 0), or a texture of the given size.</summary>
+    public void End(uint target, int width, int height)
     {
         Rlgl.SetCullFace(1);
         GlView.End();
-        Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (target == 0)
+        {
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+        else
+        {
+            Rlgl.EnableFramebuffer(target);
+            Rlgl.Viewport(0, 0, width, height);
+        }
     }
 
     public void Dispose()

@@ -230,6 +230,12 @@ public sealed class WindowHost : IHost
     /// </summary>
     private float ChooseRenderScale(Game game, RenderScaleGovernor governor, bool drew, double frameMs)
     {
+        // Each scene costs differently: it is measured afresh from full resolution.
+        if (game.Scene != _governedScene)
+        {
+            _governedScene = game.Scene;
+            governor.Reset();
+        }
         var forced = RenderScaleForced;
         if (forced.Valid && !forced.Auto) return forced.Scale;
         if (!forced.Valid && game.Store.GetInt(RenderScaleAutoKey, 1) == 0)
@@ -241,6 +247,8 @@ public sealed class WindowHost : IHost
             game.Log.Write($"window: the 3D view is drawn at {governor.Scale:0.##} of the window's resolution ({governor.LastReason})");
         return governor.Scale;
     }
+
+    private Scene? _governedScene;
 
     private (bool On, string Why) DecideMultisampling(string? renderer)
     {

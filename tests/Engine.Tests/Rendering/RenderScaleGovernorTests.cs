@@ -60,6 +60,17 @@ public class RenderScaleGovernorTests
     }
 
     [Fact]
+    public void After_a_reset_a_smaller_picture_is_tried_again_from_full_resolution()
+    {
+        var g = new RenderScaleGovernor();
+        for (var i = 0; i < 4; i++) Window(g, _ => 24);
+        g.Reset();
+        Assert.Equal(1f, g.Scale);
+        Window(g, Machine(2, 40));
+        Assert.Equal(0.85f, g.Scale);
+    }
+
+    [Fact]
     public void When_frames_become_fast_again_the_scale_steps_back_up()
     {
         var g = new RenderScaleGovernor();
