@@ -66,7 +66,7 @@ internal static class LevelDefinitions
             TimeLimit = 55f, Finish = S1End,
             Route = [P(-36f, -33f), P(-12f, -33f), P(-4f, -31f), P(0f, -24f), P(0f, 196f)],
             // The yard's gate slides open as the truck comes; the sand the trucks spill on the access road is swept away ahead of it.
-            Doors = [new DoorPlan(new Spot(-9f, -33f, 90f), 18f, 12f)],
+            Doors = [new DoorPlan(new Spot(-9f, -31f, 90f), 22f, 12f)],
             Hazards = [new ZonePlan("SandRemover", P(0f, -16f), 0f, new Vector2(10f, 6f))],
         },
         new()

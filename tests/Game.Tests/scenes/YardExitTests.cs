@@ -6,7 +6,7 @@ namespace Tarmacwick.Tests.Scenes;
 
 /// <summary>
 /// Level 1's truck leaves the yard as players drive it: full throttle from the start, then a turn toward
-/// the access road made early, on time or late. Every line gets onto the road and up to the first stretch.
+/// the access road made from the very start, early, on time or late. Every line gets onto the road and up to the first stretch.
 /// </summary>
 public sealed class YardExitTests
 {
@@ -14,6 +14,7 @@ public sealed class YardExitTests
     private static readonly Vector2[] Aims = [new(0, -20), new(0, 6)];
 
     [Theory]
+    [InlineData(0)]     // steering diagonally for the road from the very start
     [InlineData(240)]   // turning at the gate
     [InlineData(330)]   // turning on the road itself
     [InlineData(420)]   // overshooting the road and coming back

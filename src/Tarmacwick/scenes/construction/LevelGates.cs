@@ -31,14 +31,18 @@ internal static class LevelGates
         gate.AddComponent(new Animator
         {
             Clip = new AnimationClip("GateOpen", OpenSeconds)
-                .Track(left, AnimatedProperty.LocalPosition, new Keyframe(0f, new Vector3(-half / 2f, 0, 0)), new Keyframe(OpenSeconds, new Vector3(-half * 1.45f, 0, 0.5f)))
-                .Track(right, AnimatedProperty.LocalPosition, new Keyframe(0f, new Vector3(half / 2f, 0, 0)), new Keyframe(OpenSeconds, new Vector3(half * 1.45f, 0, 0.5f))),
+                .Track(left, AnimatedProperty.LocalPosition, new Keyframe(0f, new Vector3(-half / 2f, 0, 0)), new Keyframe(OpenSeconds, new Vector3(-Stowed(half), 0, 0.5f)))
+                .Track(right, AnimatedProperty.LocalPosition, new Keyframe(0f, new Vector3(half / 2f, 0, 0)), new Keyframe(OpenSeconds, new Vector3(Stowed(half), 0, 0.5f))),
         });
 
         var zone = door.Zone;
         ZoneObjects.Arm(ZoneObjects.Place(scene, gate, zone), zone);
         return gate;
     }
+
+    // Where an open leaf's centre comes to rest: wholly past the post, tucked behind the fence line, so a
+    // vehicle cutting the corner through the opening meets nothing that stands into it.
+    private static float Stowed(float half) => half * 1.5f + 0.35f;
 
     // A leaf: a steel frame with a mesh infill and a red-and-white board in the middle.
     private static SceneObject Leaf(Scene scene, SceneObject gate, string name, float width, float x)

@@ -61,7 +61,7 @@ internal static class SiteProps
         Hoarding(scene, root, kit, new Vector3(yard.MinX, 0, yard.MaxZ), new Vector3(yard.MaxX, 0, yard.MaxZ));
         Hoarding(scene, root, kit, new Vector3(yard.MinX, 0, yard.MinZ), new Vector3(yard.MinX, 0, yard.MaxZ));
         Hoarding(scene, root, kit, new Vector3(yard.MaxX, 0, yard.MinZ), new Vector3(yard.MaxX, 0, -42f));
-        Hoarding(scene, root, kit, new Vector3(yard.MaxX, 0, -24f), new Vector3(yard.MaxX, 0, yard.MaxZ));
+        Hoarding(scene, root, kit, new Vector3(yard.MaxX, 0, -20f), new Vector3(yard.MaxX, 0, yard.MaxZ));
         kit.Place(scene, "YardProps", root, Vector3.Zero);
         YardExit(scene, root);
     }
