@@ -147,6 +147,13 @@ public sealed class Game
         try { action(); } catch (Exception e) { ReportError(owner, what, e); }
     }
 
+    /// <summary>As <see cref="RunGuarded(Component?, string, Action)"/>, with the callback's state passed in: a static lambda then allocates nothing per call.</summary>
+    internal void RunGuarded<TState>(Component? owner, string what, TState state, Action<TState> action)
+    {
+        if (Options.RethrowErrors) { action(state); return; }
+        try { action(state); } catch (Exception e) { ReportError(owner, what, e); }
+    }
+
     internal void ReportError(Component? owner, string what, Exception e)
     {
         if (Options.RethrowErrors) throw new InvalidOperationException($"{owner}: {what} failed", e);

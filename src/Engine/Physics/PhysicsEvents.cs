@@ -205,35 +205,21 @@ public sealed partial class PhysicsWorld
     }
 
     // The handlers are called here rather than through a lambda in the loops above: a lambda there made
-    // a closure for every component of every object touched, handler or not, at every contact.
-    // Guarded as Game.RunGuarded is, written out so that an event allocates no closure.
-    private void TellTrigger(Component c, Collider other, bool enter)
-    {
-        var game = _scene.Game;
-        if (game.Options.RethrowErrors) { Trigger(c, other, enter); return; }
-        try { Trigger(c, other, enter); }
-        catch (Exception e) { game.ReportError(c, enter ? "OnTriggerEnter" : "OnTriggerExit", e); }
-    }
+    // a closure for every component of every object touched, handler or not, at every contact. The
+    // static lambdas below capture nothing, so an event allocates no closure either.
+    private void TellTrigger(Component c, Collider other, bool enter) =>
+        _scene.Game.RunGuarded(c, enter ? "OnTriggerEnter" : "OnTriggerExit", (c, other, enter), static s =>
+        {
+            if (s.enter) ((ITriggerEnterHandler)s.c).OnTriggerEnter(s.other);
+            else ((ITriggerExitHandler)s.c).OnTriggerExit(s.other);
+        });
 
-    private static void Trigger(Component c, Collider other, bool enter)
-    {
-        if (enter) ((ITriggerEnterHandler)c).OnTriggerEnter(other);
-        else ((ITriggerExitHandler)c).OnTriggerExit(other);
-    }
-
-    private void TellCollision(Component c, Collision collision, bool enter)
-    {
-        var game = _scene.Game;
-        if (game.Options.RethrowErrors) { Touch(c, collision, enter); return; }
-        try { Touch(c, collision, enter); }
-        catch (Exception e) { game.ReportError(c, enter ? "OnCollisionEnter" : "OnCollisionExit", e); }
-    }
-
-    private static void Touch(Component c, Collision collision, bool enter)
-    {
-        if (enter) ((ICollisionEnterHandler)c).OnCollisionEnter(collision);
-        else ((ICollisionExitHandler)c).OnCollisionExit(collision);
-    }
+    private void TellCollision(Component c, Collision collision, bool enter) =>
+        _scene.Game.RunGuarded(c, enter ? "OnCollisionEnter" : "OnCollisionExit", (c, collision, enter), static s =>
+        {
+            if (s.enter) ((ICollisionEnterHandler)s.c).OnCollisionEnter(s.collision);
+            else ((ICollisionExitHandler)s.c).OnCollisionExit(s.collision);
+        });
 
     /// <summary>The collider's object first, then its rigid body's object; each component once.</summary>
     private void CollectReceivers(Collider side)
