@@ -289,7 +289,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (e.Cells.Length == 1)
             {
                 var cell = e.Cells[0];
-                var far = cell.HasRoundParts && (max - min).Length() * 0.5f * focal < distance * FarScreenShare;
+                var far = WholeIsFar(cell, min, max, pos, focal);
                 _opaque.Add(new OpaqueDraw { Cell = cell, World = world, Far = far, Flat = e.Flat, Distance = Nearest(min, max, pos), Order = order++ });
                 continue;
             }
@@ -298,9 +298,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var (cmin, cmax) = TransformBounds(cell.LocalMin, cell.LocalMax, world);
                 if (!frustum.Intersects(cmin, cmax)) continue;
-                // Judged by its largest round prop at the cell's nearest point, as that prop alone would be.
                 var near = Nearest(cmin, cmax, pos);
-                var far = cell.HasRoundParts && cell.RoundRadius * scale * focal < near * FarScreenShare;
+                var far = CellIsFar(cell, scale, near, focal);
                 _opaque.Add(new OpaqueDraw { Cell = cell, World = world, Far = far, Flat = e.Flat, Distance = near, Order = order++ });
             }
         }
@@ -354,17 +353,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var cell in e.Cells)
             {
                 bool far;
-                if (e.Cells.Length == 1)
-                    far = cell.HasRoundParts && (max - min).Length() * 0.5f * focal < Vector3.Distance((min + max) * 0.5f, cameraPosition) * FarScreenShare;
+                if (e.Cells.Length == 1) far = WholeIsFar(cell, min, max, cameraPosition, focal);
                 else
                 {
                     var (cmin, cmax) = TransformBounds(cell.LocalMin, cell.LocalMax, world);
                     if (!frustum.Intersects(cmin, cmax)) continue;
-                    far = cell.HasRoundParts && cell.RoundRadius * scale * focal < Nearest(cmin, cmax, cameraPosition) * FarScreenShare;
+                    far = CellIsFar(cell, scale, Nearest(cmin, cmax, cameraPosition), focal);
                 }
-                if (far && cell.FarMeshes is null) BakeFar(cell);
-                var meshes = far ? cell.FarMeshes! : cell.Meshes;
-                var count = far ? cell.FarMeshCount : cell.MeshCount;
+                var (meshes, count) = BakeFor(cell, far);
                 for (var i = 0; i < count; i++) map.Draw(meshes[i], world, mirrored);
             }
             ShadowCasters++;
@@ -374,17 +370,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawCell(Cell cell, Matrix4x4 world, bool far)
     {
-        var meshes = cell.Meshes;
-        var count = cell.MeshCount;
-        if (far)
-        {
-            if (cell.FarMeshes is null) BakeFar(cell);
-            meshes = cell.FarMeshes!;
-            count = cell.FarMeshCount;
-            FarDrawn++;
-        }
+        var (meshes, count) = BakeFor(cell, far);
+        if (far) FarDrawn++;
         DrawMeshes(meshes, count, world);
     }
+
+    /// <summary>The cell's near or coarse bake; the coarse one is made when first needed.</summary>
+    private (Mesh[] Meshes, int Count) BakeFor(Cell cell, bool far)
+    {
+        if (!far) return (cell.Meshes, cell.MeshCount);
+        if (cell.FarMeshes is null) BakeFar(cell);
+        return (cell.FarMeshes!, cell.FarMeshCount);
+    }
+
+    /// <summary>The only cell of a model of ordinary size: judged by the model's bounding sphere, seen from the eye.</summary>
+    private static bool WholeIsFar(Cell cell, Vector3 min, Vector3 max, Vector3 eye, float focal) =>
+        cell.HasRoundParts && (max - min).Length() * 0.5f * focal < Vector3.Distance((min + max) * 0.5f, eye) * FarScreenShare;
+
+    /// <summary>A cell of a spread-out model: judged by its largest round prop at the cell's nearest point, as that prop alone would be.</summary>
+    private static bool CellIsFar(Cell cell, float worldScale, float nearest, float focal) =>
+        cell.HasRoundParts && cell.RoundRadius * worldScale * focal < nearest * FarScreenShare;
 
     /// <summary>Distance from a point to the nearest point of a box (0 inside it).</summary>
     private static float Nearest(Vector3 min, Vector3 max, Vector3 p) => Vector3.Distance(Vector3.Clamp(p, min, max), p);
