@@ -289,7 +289,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (e.Cells.Length == 1)
             {
                 var cell = e.Cells[0];
-                var far = WholeIsFar(cell, min, max, pos, focal);
+                var far = WholeIsFar(cell, min, max, distance, focal);
                 _opaque.Add(new OpaqueDraw { Cell = cell, World = world, Far = far, Flat = e.Flat, Distance = Nearest(min, max, pos), Order = order++ });
                 continue;
             }
@@ -353,7 +353,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var cell in e.Cells)
             {
                 bool far;
-                if (e.Cells.Length == 1) far = WholeIsFar(cell, min, max, cameraPosition, focal);
+                if (e.Cells.Length == 1) far = WholeIsFar(cell, min, max, Vector3.Distance((min + max) * 0.5f, cameraPosition), focal);
                 else
                 {
                     var (cmin, cmax) = TransformBounds(cell.LocalMin, cell.LocalMax, world);
@@ -383,9 +383,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (cell.FarMeshes!, cell.FarMeshCount);
     }
 
-    /// <summary>The only cell of a model of ordinary size: judged by the model's bounding sphere, seen from the eye.</summary>
-    private static bool WholeIsFar(Cell cell, Vector3 min, Vector3 max, Vector3 eye, float focal) =>
-        cell.HasRoundParts && (max - min).Length() * 0.5f * focal < Vector3.Distance((min + max) * 0.5f, eye) * FarScreenShare;
+    /// <summary>The only cell of a model of ordinary size: judged by the model's bounding sphere at the distance of its centre.</summary>
+    private static bool WholeIsFar(Cell cell, Vector3 min, Vector3 max, float centreDistance, float focal) =>
+        cell.HasRoundParts && (max - min).Length() * 0.5f * focal < centreDistance * FarScreenShare;
 
     /// <summary>A cell of a spread-out model: judged by its largest round prop at the cell's nearest point, as that prop alone would be.</summary>
     private static bool CellIsFar(Cell cell, float worldScale, float nearest, float focal) =>
