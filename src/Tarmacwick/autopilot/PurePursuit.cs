@@ -127,11 +127,8 @@ public sealed class PurePursuit
         {
             if (_along[i] < from) continue;
             if (_along[i - 1] > to) break;
-            var a = _points[i - 1];
-            var ab = _points[i] - a;
-            var len2 = ab.LengthSquared();
-            var t = len2 > 1e-9f ? Math.Clamp(Vector2.Dot(position - a, ab) / len2, 0f, 1f) : 0f;
-            var d = Vector2.DistanceSquared(position, a + ab * t);
+            var (t, nearest) = Segment.Nearest(_points[i - 1], _points[i], position);
+            var d = Vector2.DistanceSquared(position, nearest);
             if (d < best)
             {
                 best = d;

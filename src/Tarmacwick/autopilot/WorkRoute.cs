@@ -35,11 +35,8 @@ public static class WorkRoute
         var bestAlong = 0f;
         for (var i = 1; i < route.Count; i++)
         {
-            var a = route[i - 1];
-            var ab = route[i] - a;
-            var len2 = ab.LengthSquared();
-            var t = len2 > 1e-9f ? Math.Clamp(Vector2.Dot(piece - a, ab) / len2, 0f, 1f) : 0f;
-            var d = Vector2.Distance(piece, a + ab * t);
+            var (t, nearest) = Segment.Nearest(route[i - 1], route[i], piece);
+            var d = Vector2.Distance(piece, nearest);
             if (d < best)
             {
                 best = d;
