@@ -62,10 +62,16 @@ public sealed partial class GameManger
 
     private void CancelFreeze() => _timeStop.Stop();
 
-    public void resume()
+    // Every way out of the pause, and every way out of the level, runs the clock again at full speed.
+    private void Unfreeze()
     {
         CancelFreeze();
         Game.Time.TimeScale = 1f;
+    }
+
+    public void resume()
+    {
+        Unfreeze();
         Hide(pausepanel);
         Show(control);
     }
@@ -73,8 +79,7 @@ public sealed partial class GameManger
     /// <summary>Plays the stored level again from its start; no ad.</summary>
     public void restart()
     {
-        CancelFreeze();
-        Game.Time.TimeScale = 1f;
+        Unfreeze();
         Game.Scenes.LoadInBackground(Launcher.GameScene);
     }
 
@@ -82,8 +87,7 @@ public sealed partial class GameManger
     public void home()
     {
         AdFacade.Of(Game).ShowInterstitial();
-        CancelFreeze();
-        Game.Time.TimeScale = 1f;
+        Unfreeze();
         Game.Scenes.LoadInBackground(Launcher.MenuScene);
     }
 
@@ -92,8 +96,7 @@ public sealed partial class GameManger
     {
         // The scene change waits for neither the video nor its callback.
         AdFacade.Of(Game).ShowRewardedVideo(CompleteMethod);
-        CancelFreeze();
-        Game.Time.TimeScale = 1f;
+        Unfreeze();
         nextStatus = true;
         Game.Scenes.LoadInBackground(Launcher.MenuScene);
     }

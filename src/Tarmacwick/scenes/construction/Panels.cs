@@ -94,9 +94,7 @@ internal static class Panels
         var soundOn = Button(scene, "soundONbtn", settings, "SOUND: ON", Anchor.TopLeft, new Vector2(260, 96), new Vector2(240, 58), Go, 26f);
         var soundOff = Button(scene, "soundOffbtn", settings, "SOUND: OFF", Anchor.TopLeft, new Vector2(260, 96), new Vector2(240, 58), Neutral, 26f);
         Text(scene, "SteeringLabel", settings, "Steering", Anchor.TopLeft, new Vector2(50, 180), new Vector2(200, 40), 28f, Muted);
-        var (tilt, tiltHi) = SteeringChoice(scene, settings, "Tilt", "tiltHighlight", "TILT", "mouse steers", -210);
-        var (wheel, wheelHi) = SteeringChoice(scene, settings, "Steering", "sterrringHiglight", "WHEEL", "drag the wheel", 0);
-        var (buttons, buttonsHi) = SteeringChoice(scene, settings, "Dirctional", "directionalhighlight", "BUTTONS", "left and right", 210);
+        var (tilt, tiltHi, wheel, wheelHi, buttons, buttonsHi) = SteeringChoiceRow.Build(scene, settings, 226f);
         Frontend.SteeringChoice.ShowHighlights(steering.Mode, tiltHi, wheelHi, buttonsHi);
         var close = Button(scene, "CloseButton", settings, "DONE", Anchor.Bottom, new Vector2(0, -30), new Vector2(240, 66), Accent);
         settings.AddComponent(new UiFocusScope { DefaultButton = close, BackButton = close });
@@ -133,15 +131,6 @@ internal static class Panels
         panel.AddComponent(new UiFocusScope { DefaultButton = cont });
         panel.SetActive(false);
         return (panel, objectives, cont);
-    }
-
-    private static (UiButton Button, SceneObject Highlight) SteeringChoice(Scene scene, SceneObject settings, string name, string highlightName, string label, string hint, float x)
-    {
-        // The highlight is a frame just larger than the button, drawn before it.
-        var hi = Panel(scene, highlightName, settings, Anchor.Top, new Vector2(x, 226), new Vector2(196, 136), Color.Clear, 20f, Accent, 6f);
-        var b = Button(scene, name, settings, label, Anchor.Top, new Vector2(x, 236), new Vector2(176, 116), Neutral, 28f);
-        Text(scene, "Hint", b.Object, hint, Anchor.Bottom, new Vector2(0, -10), new Vector2(170, 24), 17f, Muted, TextAlign.Center);
-        return (b, hi);
     }
 
     /// <summary>Cracks across the screen from one impact point, shown with a traffic crash.</summary>

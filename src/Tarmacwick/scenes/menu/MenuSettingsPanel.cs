@@ -23,9 +23,7 @@ internal static class MenuSettingsPanel
         var soundOff = Button(scene, "soundOffbtn", panel, "SOUND: OFF", Anchor.TopLeft, new Vector2(260, 96), new Vector2(240, 58), Neutral, 26f);
 
         Text(scene, "SteeringLabel", panel, "Steering", Anchor.TopLeft, new Vector2(60, 176), new Vector2(200, 40), 28f, Muted);
-        var (tilt, tiltHi) = Choice(scene, panel, "Tilt", "tiltHighlight", "TILT", "mouse steers", -210);
-        var (wheel, wheelHi) = Choice(scene, panel, "Steering", "sterrringHiglight", "WHEEL", "drag the wheel", 0);
-        var (buttons, buttonsHi) = Choice(scene, panel, "Dirctional", "directionalhighlight", "BUTTONS", "left and right", 210);
+        var (tilt, tiltHi, wheel, wheelHi, buttons, buttonsHi) = Construction.SteeringChoiceRow.Build(scene, panel, 222f);
 
         var adsRow = scene.CreateObject("AdsRow", panel);
         adsRow.AddComponent(new UiPanel { Anchor = Anchor.TopLeft, Offset = new Vector2(0, 380), Size = new Vector2(720, 66), Color = Color.Clear });
@@ -38,14 +36,5 @@ internal static class MenuSettingsPanel
         panel.AddComponent(new UiFocusScope { DefaultButton = close, BackButton = close });
         panel.SetActive(false);
         return new MenuSettingsRefs(panel, soundOn, soundOff, tilt, wheel, buttons, tiltHi, wheelHi, buttonsHi, adsRow, adsOn, adsOff, close);
-    }
-
-    private static (UiButton Button, SceneObject Highlight) Choice(Scene scene, SceneObject panel, string name, string highlightName, string label, string hint, float x)
-    {
-        // The highlight is a frame just larger than the button, drawn before it.
-        var hi = Panel(scene, highlightName, panel, Anchor.Top, new Vector2(x, 222), new Vector2(196, 136), Color.Clear, 20f, Accent, 6f);
-        var b = Button(scene, name, panel, label, Anchor.Top, new Vector2(x, 232), new Vector2(176, 116), Neutral, 28f);
-        Text(scene, "Hint", b.Object, hint, Anchor.Bottom, new Vector2(0, -10), new Vector2(170, 24), 17f, Muted, TextAlign.Center);
-        return (b, hi);
     }
 }
