@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Tarmacwick.Tests;
@@ -21,19 +20,9 @@ public sealed class BrokenConsoleTests : IDisposable
         // A damaged save file makes the log speak before the first frame.
         File.WriteAllText(Path.Combine(_dir, "prefs.json"), "{\"Level\": [");
         var report = Path.Combine(_dir, "r.json");
-        var dll = Path.Combine(AppContext.BaseDirectory, "Tarmacwick.dll");
-        var psi = new ProcessStartInfo("/bin/sh", ["-c", $"exec dotnet \"$0\" --headless --frames 30 --data-dir \"$1\" --report \"$2\" {redirection}", dll, _dir, report])
-        {
-            UseShellExecute = false,
-        };
-        using var game = Process.Start(psi)!;
-        if (!game.WaitForExit(60_000))
-        {
-            game.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not stop");
-        }
+        var (code, _, stderr) = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", _dir, "--report", report], redirection);
 
-        Assert.Equal(0, game.ExitCode);
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
         using (var doc = JsonDocument.Parse(File.ReadAllText(report))) Assert.Equal(30, doc.RootElement.GetProperty("frames").GetInt32());
         var log = File.ReadAllText(Path.Combine(_dir, "tarmacwick.log"));
         Assert.Contains("moved to", log);

@@ -53,11 +53,7 @@ public class AutopilotPlayTests
     public void The_run_stops_at_the_latest_five_seconds_after_the_time_limit()
     {
         // A level whose outcome is never decided: the timer is taken away before it can time out.
-        var game = new Game(GameOptions.ForTests(1));
-        SceneCatalog.RegisterAll(game);
-        AutopilotSetup.Engage(game, AutopilotMode.Idle);
-        game.Store.SetInt("Level", 1);
-        game.Scenes.LoadNow("construction");
+        var game = LevelRun.Load(1, AutopilotMode.Idle);
         var limit = TimeControl._instance!.LevelsAssignTime[0];
         TimeControl._instance.Enabled = false;
         while (!game.QuitRequested && game.Time.FrameCount < LevelRun.MaxFrames) game.Step(HeadlessHost.FrameTime);

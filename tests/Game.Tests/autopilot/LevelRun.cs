@@ -33,16 +33,23 @@ internal sealed class LevelRun
 
     public static LevelRun Play(int level, AutopilotMode mode = AutopilotMode.Work, int seed = 1)
     {
-        var game = new Game(GameOptions.ForTests(seed));
-        SceneCatalog.RegisterAll(game);
-        AutopilotSetup.Engage(game, mode);
-        game.Store.SetInt("Level", level);
-        game.Scenes.LoadNow("construction");
+        var game = Load(level, mode, seed);
         while (!game.QuitRequested && game.Time.FrameCount < MaxFrames) game.Step(HeadlessHost.FrameTime);
         var report = RunReport.Collect(game, seed, []);
         // What the machine measured differs from run to run; the play is the rest.
         var play = new Dictionary<string, object?>(report);
         foreach (var key in FrameFigures.ReportKeys) play.Remove(key);
         return new LevelRun(game, RunReport.ToJson(play), report);
+    }
+
+    /// <summary>The level loaded with the autopilot engaged, before its first frame.</summary>
+    public static Game Load(int level, AutopilotMode mode, int seed = 1)
+    {
+        var game = new Game(GameOptions.ForTests(seed));
+        SceneCatalog.RegisterAll(game);
+        AutopilotSetup.Engage(game, mode);
+        game.Store.SetInt("Level", level);
+        game.Scenes.LoadNow("construction");
+        return game;
     }
 }

@@ -9,13 +9,8 @@ public class GuideArrowTests
     [Fact]
     public void The_guide_leads_to_the_work_spot_then_the_work_until_the_goal_is_met_then_the_finish()
     {
-        var game = new Game(GameOptions.ForTests(3));
-        SceneCatalog.RegisterAll(game);
-        game.Store.SetInt("Level", 2);
-        game.Scenes.LoadNow("construction");
-        HeadlessHost.StepFrames(game, 1);
-        var gm = game.Scene!.FindFirst<GameManger>()!;
-        var card = game.Scene.FindIncludingInactive("GuideCard")!;
+        var (game, gm) = RealSite.Started(2, seed: 3);
+        var card = game.Scene!.FindIncludingInactive("GuideCard")!;
         HeadlessHost.StepFrames(game, 2);
         Assert.False(card.ActiveSelf); // not over the objective
         gm.objectiveContinue();

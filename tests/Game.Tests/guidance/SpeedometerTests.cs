@@ -31,16 +31,11 @@ public class SpeedometerTests
     /// <summary>The real scene on a level, its machine held at a speed, and what the speedometer shows after a few frames.</summary>
     private static (string Text, Color Color, Color Border) ReadingAt(int level, float kmh)
     {
-        var game = new Game(GameOptions.ForTests(3));
-        SceneCatalog.RegisterAll(game);
-        game.Store.SetInt("Level", level);
-        game.Scenes.LoadNow("construction");
-        HeadlessHost.StepFrames(game, 1);
-        var gm = game.Scene!.FindFirst<GameManger>()!;
+        var (game, gm) = RealSite.Started(level, seed: 3);
         gm.objectiveContinue();
         HeadlessHost.StepFrames(game, 2);
         // Kinematic, the body keeps exactly the speed it is given.
-        var machine = game.Scene.FindFirst<Tarmacwick.Vehicles.FollowCamera>()!.Target!;
+        var machine = game.Scene!.FindFirst<Tarmacwick.Vehicles.FollowCamera>()!.Target!;
         var body = machine.GetComponent<Rigidbody>()!;
         body.IsKinematic = true;
         body.Velocity = machine.Forward * (kmh / 3.6f);

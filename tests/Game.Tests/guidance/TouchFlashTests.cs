@@ -9,13 +9,8 @@ public class TouchFlashTests
     [Fact]
     public void Every_counted_touch_flashes_the_card_and_shows_minus_one_for_a_moment()
     {
-        var game = new Game(GameOptions.ForTests(3));
-        SceneCatalog.RegisterAll(game);
-        game.Store.SetInt("Level", 1);
-        game.Scenes.LoadNow("construction");
-        HeadlessHost.StepFrames(game, 1);
-        var gm = game.Scene!.FindFirst<GameManger>()!;
-        var flash = game.Scene.Find("TouchCard")!.GetComponent<TouchFlash>()!;
+        var (game, gm) = RealSite.Started(1, seed: 3);
+        var flash = game.Scene!.Find("TouchCard")!.GetComponent<TouchFlash>()!;
         var minus = game.Scene.FindIncludingInactive("touchMinusOne")!;
         Assert.False(minus.ActiveSelf);
 

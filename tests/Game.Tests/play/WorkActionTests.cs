@@ -137,17 +137,12 @@ public sealed class WorkActionTests
     [InlineData(19)]
     public void The_roller_levels_show_no_drum_controls(int level)
     {
-        var game = new Game(GameOptions.ForTests(5));
-        SceneCatalog.RegisterAll(game);
-        game.Store.SetInt("Level", level);
-        game.Scenes.LoadNow("construction");
-        HeadlessHost.StepFrames(game, 1);
-        var gm = game.Scene!.FindFirst<GameManger>()!;
+        var (game, gm) = RealSite.Started(level, seed: 5);
         gm.objectiveContinue();
         HeadlessHost.StepFrames(game, 120);
 
         Assert.True(gm.control!.ActiveSelf);
-        Assert.False(game.Scene.FindIncludingInactive("RollerUpButton")!.ActiveSelf);
+        Assert.False(game.Scene!.FindIncludingInactive("RollerUpButton")!.ActiveSelf);
         Assert.False(game.Scene.FindIncludingInactive("RollerDownButton")!.ActiveSelf);
     }
 }

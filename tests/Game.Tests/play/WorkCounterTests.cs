@@ -7,12 +7,8 @@ public sealed class WorkCounterTests
 {
     private static (Game Game, GameManger Gm, SceneObject Card) Load(int level)
     {
-        var game = new Game(GameOptions.ForTests(3));
-        SceneCatalog.RegisterAll(game);
-        game.Store.SetInt("Level", level);
-        game.Scenes.LoadNow("construction");
-        HeadlessHost.StepFrames(game, 1);
-        return (game, game.Scene!.FindFirst<GameManger>()!, game.Scene.FindIncludingInactive("WorkCard")!);
+        var (game, gm) = RealSite.Started(level, seed: 3);
+        return (game, gm, game.Scene!.FindIncludingInactive("WorkCard")!);
     }
 
     [Theory]
