@@ -12,7 +12,8 @@ internal sealed record LevelObjective(string Job, string Vehicle, string Task, s
 /// </summary>
 internal static class LevelObjectives
 {
-    public static LevelObjective[] All => LevelDefinitions.All.Select(For).ToArray();
+    // Made once: the table never changes while the game runs, and the panels read every entry.
+    public static readonly LevelObjective[] All = LevelDefinitions.All.Select(For).ToArray();
 
     public static LevelObjective For(LevelDefinition d)
     {
