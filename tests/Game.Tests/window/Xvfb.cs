@@ -12,19 +12,20 @@ internal sealed class Xvfb : IDisposable
 
     public Xvfb(params string[] options)
     {
-        var n = Enumerable.Range(120, 300).First(i => !File.Exists($"/tmp/.X11-unix/X{i}") && !File.Exists($"/tmp/.X{i}-lock"));
-        Display = ":" + n;
+        // The server picks a free display itself and says which once it takes clients: /tmp is shared, and the
+        // locks and sockets of servers that were killed elsewhere would otherwise use up any range we search.
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Display, "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }.Concat(options)) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }.Concat(options)) start.ArgumentList.Add(a);
         _server = Process.Start(start)!;
-        _ = _server.StandardOutput.ReadToEndAsync();
         _ = _server.StandardError.ReadToEndAsync();
-        var ready = Stopwatch.StartNew();
-        while (!File.Exists($"/tmp/.X11-unix/X{n}"))
+        var line = _server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out var n))
         {
-            if (_server.HasExited || ready.Elapsed > TimeSpan.FromSeconds(15)) throw new InvalidOperationException($"Xvfb did not start on {Display}");
-            Thread.Sleep(50);
+            Dispose();
+            throw new InvalidOperationException("Xvfb did not start");
         }
+        _ = _server.StandardOutput.ReadToEndAsync();
+        Display = ":" + n;
     }
 
     /// <summary>The value for DISPLAY.</summary>
@@ -32,8 +33,11 @@ internal sealed class Xvfb : IDisposable
 
     public void Dispose()
     {
-        if (!_server.HasExited) _server.Kill();
-        _server.WaitForExit(10_000);
+        // Asked to end, the server removes its lock and socket; killed, it leaves them behind.
+        if (!_server.HasExited)
+            using (var term = Process.Start("kill", ["-TERM", _server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                term.WaitForExit(5_000);
+        if (!_server.WaitForExit(10_000)) _server.Kill();
         _server.Dispose();
     }
 }
