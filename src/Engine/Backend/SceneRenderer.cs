@@ -102,6 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _shader;
     private RMaterial _material;
     private readonly int _locSunDirection, _locSunColor, _locAmbient, _locCamera, _locFogColor, _locFogRange;
+    private readonly int _locMvp, _locModel, _locNormal;
     private long _frame;
     private Scene? _lastScene;
 
@@ -168,6 +169,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locCamera = Raylib.GetShaderLocation(_shader, "cameraPosition");
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+        _locMvp = _shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        _locModel = _shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        _locNormal = _shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
     }
 
     // ---- what the last frame cost, for the debug view ----
@@ -205,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             _prebaked = null;
         }
-        RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = FarDrawn = ShadowCasters = 0;
+        RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = FarDrawn = ShadowCasters = FogHidden = 0;
 
         _cameras.Clear();
         // Insertion keeps cameras of equal depth in hierarchy order, frame after frame (List.Sort would not).
@@ -232,13 +236,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var cam = _cameras[i];
             if (i == 0) DrawSky(lighting, cam, width, height);
             else ClearDepth();
-            DrawFrom(scene, cam, aspect, guides);
+            DrawFrom(scene, cam, aspect, guides, overSky: i == 0);
         }
 
         if ((_frame & 127) == 0) ReleaseStale();
     }
 
-    private void DrawFrom(Scene scene, Camera cam, float aspect, Guides guides)
+    /// <summary>
+    /// Whether things wholly beyond the fog's end are drawn where they stand against the sky. There they
+    /// are the fog's colour, a faint outline on the sky just above the haze; the governor may leave them out
+    /// on a slow renderer. Below the eye they are never drawn (see <see cref="HiddenInFog"/>).
+    /// </summary>
+    public bool FarOutlines { get; set; } = true;
+
+    /// <summary>Renderers or cells left out as wholly lost in the fog, last frame.</summary>
+    public int FogHidden { get; private set; }
+
+    /// <summary>
+    /// A box wholly beyond the fog's end is drawn in the plain fog colour. Lower than the eye it is seen below
+    /// the horizon, where everything behind it, the far ground or the clear colour, is that same colour: it
+    /// cannot be told apart, so it is not drawn. Only for the camera drawn over the sky.
+    /// </summary>
+    private bool HiddenInFog(Vector3 min, Vector3 max, Vector3 eye, float fogEnd, bool overSky) =>
+        overSky && Nearest(min, max, eye) >= fogEnd && (max.Y < eye.Y || !FarOutlines);
+
+    private void DrawFrom(Scene scene, Camera cam, float aspect, Guides guides, bool overSky)
     {
         var pos = cam.Object.Position;
         var rot = cam.Object.Rotation;
@@ -282,6 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = r.Object.LocalToWorld;
             var (min, max) = TransformBounds(e.LocalMin, e.LocalMax, world);
             if (!frustum.Intersects(min, max)) { RenderersCulled++; continue; }
+            if (HiddenInFog(min, max, pos, fogEnd, overSky)) { FogHidden++; continue; }
             var distance = Vector3.Distance((min + max) * 0.5f, pos);
             if (e.Translucent) _translucent.Add(new Pending { Entry = e, World = world, Distance = distance });
             RenderersDrawn++;
@@ -298,12 +321,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var (cmin, cmax) = TransformBounds(cell.LocalMin, cell.LocalMax, world);
                 if (!frustum.Intersects(cmin, cmax)) continue;
+                if (HiddenInFog(cmin, cmax, pos, fogEnd, overSky)) { FogHidden++; continue; }
                 var near = Nearest(cmin, cmax, pos);
                 var far = CellIsFar(cell, scale, near, focal);
                 _opaque.Add(new OpaqueDraw { Cell = cell, World = world, Far = far, Flat = e.Flat, Distance = near, Order = order++ });
             }
         }
         _opaque.Sort(DrawOrder);
+        BeginMeshes(view * proj);
         // Opaque parts replace what is behind them: blending would only make the rasteriser read the
         // colour buffer for every fragment to get the same result.
         Rlgl.DisableColorBlend();
@@ -327,6 +352,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var p in _translucent) DrawMeshes(p.Entry.GlassMeshes!, p.Entry.GlassMeshCount, p.World);
             Rlgl.EnableDepthMask();
         }
+        EndMeshes();
 
         if (guides.Enabled) DrawGuides(guides);
 
@@ -399,16 +425,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
+    /// <summary>
+    /// The scene shader stays bound from here to <see cref="EndMeshes"/>. raylib's own mesh call binds the
+    /// shader and the material's textures before each mesh and lets go of them after it, and a software GL
+    /// then checks its whole pipeline again for every mesh: a good part of the frame with hundreds of them.
+    /// </summary>
+    private void BeginMeshes(Matrix4x4 viewProjection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _viewProjection = viewProjection;
+        Rlgl.EnableShader(_shader.Id);
+        if (_shadows is not null)
+        {
+            Rlgl.ActiveTextureSlot(ShadowTextureUnit);
+            Rlgl.EnableTexture(_shadows.DepthTexture.Id);
+            var unit = ShadowTextureUnit;
+            Rlgl.SetUniform(_shader.Locs[(int)ShaderLocationIndex.MapSpecular], &unit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.ActiveTextureSlot(0);
+        }
+    }
+
+    private void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        if (_shadows is not null)
+        {
+            Rlgl.ActiveTextureSlot(ShadowTextureUnit);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.DisableShader();
+    }
+
+    private const int ShadowTextureUnit = 1;
+    private Matrix4x4 _viewProjection;
+
     private void DrawMeshes(Mesh[] meshes, int count, Matrix4x4 world)
     {
         // A mirrored object turns its triangles inside out.
         var mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rlgl.SetCullFace(0);
-        var m = Matrix4x4.Transpose(world);
+        // GL reads the matrices the other way round (column vectors): each goes over transposed. The normals'
+        // matrix is the inverse transpose of the model's, which transposed back is the plain inverse.
+        Rlgl.SetUniformMatrix(_locMvp, Matrix4x4.Transpose(world * _viewProjection));
+        if (_locModel >= 0) Rlgl.SetUniformMatrix(_locModel, Matrix4x4.Transpose(world));
+        if (_locNormal >= 0) Rlgl.SetUniformMatrix(_locNormal, Matrix4x4.Invert(world, out var inverse) ? inverse : world);
         for (var i = 0; i < count; i++)
         {
-            Raylib.DrawMesh(meshes[i], _material, m);
-            VerticesDrawn += meshes[i].VertexCount;
+            var mesh = meshes[i];
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            VerticesDrawn += mesh.VertexCount;
         }
         if (mirrored) Rlgl.SetCullFace(1);
         DrawCalls += count;
