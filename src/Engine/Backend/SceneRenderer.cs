@@ -341,6 +341,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 strict = true;
             }
             DrawCell(d.Cell, d.World, d.Far);
+            FlushNowAndThen();
         }
         if (strict) NativeGl.DepthFunc(NativeGl.LessOrEqual);
         Rlgl.EnableColorBlend();
@@ -359,6 +360,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         GlView.End();
         Rlgl.DisableDepthTest();
+        // The view's last pixels are filled while the UI is put together.
+        NativeGl.Flush();
+        _drawsSinceFlush = 0;
     }
 
     /// <summary>The opaque parts near the camera into the sun's depth map (glass lets the light through).</summary>
@@ -456,6 +460,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DisableShader();
     }
+
+    /// <summary>
+    /// A software GL gathers the triangles of the whole frame on this thread and only then fills the pixels
+    /// on its worker threads, one after the other. Handing it what is gathered every few dozen draws lets
+    /// the workers fill those while the rest is still being sent; on a GPU a flush now and then costs nothing.
+    /// </summary>
+    private void FlushNowAndThen()
+    {
+        if (++_drawsSinceFlush < FlushDraws) return;
+        _drawsSinceFlush = 0;
+        NativeGl.Flush();
+    }
+
+    private const int FlushDraws = 24;
+    private int _drawsSinceFlush;
 
     private const int ShadowTextureUnit = 1;
     private Matrix4x4 _viewProjection;
@@ -723,6 +742,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (haze > 0) Raylib.DrawRectangleGradientV(0, bandEnd - haze, width, haze, ToRaylib(l.SkyHorizon), ToRaylib(l.FogColor));
         // The gradient is in the batch: draw it before the 3D matrices replace the screen's.
         Rlgl.DrawRenderBatchActive();
+        NativeGl.Flush();
     }
 
     private static void DrawGuides(Guides guides)
@@ -775,6 +795,7 @@ internal static unsafe class NativeGl
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, void> _depthFunc;
+    private static delegate* unmanaged<void> _flush;
     public const uint Less = 0x0201;
     /// <summary>rlgl's own depth test.</summary>
     public const uint LessOrEqual = 0x0203;
@@ -789,6 +810,7 @@ internal static unsafe class NativeGl
         if (!NativeLibrary.TryLoad(name, out var lib)) return;
         if (NativeLibrary.TryGetExport(lib, "glClear", out var clear)) _clear = (delegate* unmanaged<uint, void>)clear;
         if (NativeLibrary.TryGetExport(lib, "glGetString", out var get)) _getString = (delegate* unmanaged<uint, byte*>)get;
+        if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) _flush = (delegate* unmanaged<void>)flush;
         if (NativeLibrary.TryGetExport(lib, "glDepthFunc", out var depth)) _depthFunc = (delegate* unmanaged<uint, void>)depth;
     }
 
@@ -796,6 +818,13 @@ internal static unsafe class NativeGl
     {
         Look();
         if (_clear != null) _clear(DepthBufferBit);
+    }
+
+    /// <summary>Hands the driver what it has been given so far; without the export nothing is lost but the overlap.</summary>
+    public static void Flush()
+    {
+        Look();
+        if (_flush != null) _flush();
     }
 
     /// <summary>Without the export the depth test stays rlgl's: only the order of the ground layers' ties would differ.</summary>
