@@ -84,11 +84,6 @@ public sealed class WindowHost : IHost
         _ => null,
     };
 
-    /// <summary>
-    /// The store key of the player's choice of the 3D view's picture: 1 (the default) lets the governor leave
-    /// out the far outlines and lower the resolution while frames are slow, 0 keeps the full picture.
-    /// </summary>
-    public const string RenderScaleAutoKey = "RenderScaleAuto";
 
     /// <summary>TARMACWICK_RENDER_SCALE, over the player's choice: auto, or a fixed share of the window.</summary>
     public (bool Valid, bool Auto, float Scale) RenderScaleForced { get; init; } =
@@ -239,7 +234,7 @@ public sealed class WindowHost : IHost
         }
         var forced = RenderScaleForced;
         if (forced.Valid && !forced.Auto) return (true, forced.Scale);
-        if (!forced.Valid && game.Store.GetInt(RenderScaleAutoKey, 1) == 0)
+        if (!forced.Valid && game.Store.GetInt(PictureGovernor.AutoKey, 1) == 0)
         {
             governor.Reset();
             return (true, 1f);

@@ -19,6 +19,12 @@ namespace Tarmacwick.Engine;
 /// </summary>
 public sealed class PictureGovernor
 {
+    /// <summary>
+    /// The store key of the player's choice: 1 (the default) lets the governor give up the far outlines and
+    /// resolution while frames are slow, 0 keeps the full picture. (Its name is older than the outlines.)
+    /// </summary>
+    public const string AutoKey = "RenderScaleAuto";
+
     /// <summary>The rungs, the full picture first: whether far outlines are drawn, and the resolution.</summary>
     public static readonly (bool FarOutlines, float Scale)[] Rungs = [(true, 1f), (false, 1f), (false, 0.85f), (false, 0.7f), (false, 0.6f)];
 
