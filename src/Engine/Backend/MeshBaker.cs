@@ -128,13 +128,19 @@ internal sealed class MeshBaker
         return B(c.R) | (B(c.G) << 8) | (B(c.B) << 16) | (B(c.A) << 24);
     }
 
+    /// <summary>
+    /// The length of a baked normal tells the shader how to light the vertex: 0 unlit, 1 lit and blended
+    /// across the triangle, <see cref="HeldNormalLength"/> lit once for the whole triangle it ends.
+    /// </summary>
+    public const float HeldNormalLength = 2f;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private int Vertex(Vector3 position, Vector3 normal)
+    private int Vertex(Vector3 position, Vector3 normal, bool held = false)
     {
         _current.Positions.Add(Vector3.Transform(position, _matrix));
         var n = Vector3.TransformNormal(normal, _normalMatrix);
         var len = n.Length();
-        _current.Normals.Add(_unlit || len < 1e-8f ? Vector3.Zero : n / len);
+        _current.Normals.Add(_unlit || len < 1e-8f ? Vector3.Zero : n * ((held ? HeldNormalLength : 1f) / len));
         _current.Colors.Add(_color);
         return _current.Positions.Count - 1;
     }
@@ -150,6 +156,16 @@ internal sealed class MeshBaker
         var idx = _current.Indices;
         if (_mirrored) { idx.Add((ushort)a); idx.Add((ushort)b); idx.Add((ushort)c); }
         else { idx.Add((ushort)a); idx.Add((ushort)c); idx.Add((ushort)b); }
+    }
+
+    /// <summary>As <see cref="Tri"/>, with <paramref name="last"/> stored last: GL takes a held colour from a triangle's last vertex.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void TriEndingAt(int a, int b, int last)
+    {
+        var idx = _current.Indices;
+        if (_mirrored) { idx.Add((ushort)a); idx.Add((ushort)b); }
+        else { idx.Add((ushort)b); idx.Add((ushort)a); }
+        idx.Add((ushort)last);
     }
 
     /// <summary>Faces longer than this (in the model's units) are cut into tiles: fog is worked out per vertex.</summary>
@@ -199,6 +215,11 @@ internal sealed class MeshBaker
     private void Box()
     {
         const float h = 0.5f;
+        if (Tiles(new(-h, 0, 0), new(h, 0, 0)) == 1 && Tiles(new(0, -h, 0), new(0, h, 0)) == 1 && Tiles(new(0, 0, -h), new(0, 0, h)) == 1)
+        {
+            CornerBox();
+            return;
+        }
         // Each face: corners counter-clockwise seen from outside (right-hand rule gives the outward normal).
         Quad(new(h, -h, -h), new(h, h, -h), new(h, h, h), new(h, -h, h), Vector3.UnitX);
         Quad(new(-h, -h, h), new(-h, h, h), new(-h, h, -h), new(-h, -h, -h), -Vector3.UnitX);
@@ -206,6 +227,50 @@ internal sealed class MeshBaker
         Quad(new(-h, -h, h), new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), -Vector3.UnitY);
         Quad(new(h, -h, h), new(h, h, h), new(-h, h, h), new(-h, -h, h), Vector3.UnitZ);
         Quad(new(-h, -h, -h), new(-h, h, -h), new(h, h, -h), new(h, -h, -h), -Vector3.UnitZ);
+    }
+
+    /// <summary>The faces of a box: outward normal, then its corners counter-clockwise seen from outside, as sign triples.</summary>
+    private static readonly (Vector3 Normal, Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector3 Held)[] BoxFaces =
+    [
+        (Vector3.UnitX, new(1, -1, -1), new(1, 1, -1), new(1, 1, 1), new(1, -1, 1), new(1, 1, 1)),
+        (-Vector3.UnitX, new(-1, -1, 1), new(-1, 1, 1), new(-1, 1, -1), new(-1, -1, -1), new(-1, -1, -1)),
+        (Vector3.UnitY, new(-1, 1, -1), new(-1, 1, 1), new(1, 1, 1), new(1, 1, -1), new(-1, 1, 1)),
+        (-Vector3.UnitY, new(-1, -1, 1), new(-1, -1, -1), new(1, -1, -1), new(1, -1, 1), new(1, -1, -1)),
+        (Vector3.UnitZ, new(1, -1, 1), new(1, 1, 1), new(-1, 1, 1), new(-1, -1, 1), new(1, -1, 1)),
+        (-Vector3.UnitZ, new(-1, -1, -1), new(-1, 1, -1), new(1, 1, -1), new(1, -1, -1), new(-1, 1, -1)),
+    ];
+
+    private static int CornerIndex(Vector3 signs) => (signs.X > 0 ? 1 : 0) | (signs.Y > 0 ? 2 : 0) | (signs.Z > 0 ? 4 : 0);
+
+    /// <summary>
+    /// A box that needs no tiles, on its 8 corners instead of 4 per face: a software GL pays for every vertex.
+    /// Each face ends both its triangles at a corner of its own (one per face, six of the eight) that carries
+    /// the face's normal as a held one, so the face is lit as a whole, exactly as four corners of its own would.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void CornerBox()
+    {
+        Span<Vector3> normals = stackalloc Vector3[8];
+        for (var i = 0; i < 8; i++) normals[i] = Vector3.UnitY;
+        foreach (var f in BoxFaces) normals[CornerIndex(f.Held)] = f.Normal;
+        var first = _current.VertexCount;
+        for (var i = 0; i < 8; i++)
+        {
+            var signs = new Vector3((i & 1) != 0 ? 1 : -1, (i & 2) != 0 ? 1 : -1, (i & 4) != 0 ? 1 : -1);
+            Vertex(signs * 0.5f, normals[i], held: true);
+        }
+        Span<int> quad = stackalloc int[4];
+        foreach (var f in BoxFaces)
+        {
+            quad[0] = first + CornerIndex(f.A);
+            quad[1] = first + CornerIndex(f.B);
+            quad[2] = first + CornerIndex(f.C);
+            quad[3] = first + CornerIndex(f.D);
+            var k = quad.IndexOf(first + CornerIndex(f.Held));
+            // Cut along the diagonal through the held corner, which ends both halves.
+            TriEndingAt(quad[(k + 1) & 3], quad[(k + 2) & 3], quad[k]);
+            TriEndingAt(quad[(k + 2) & 3], quad[(k + 3) & 3], quad[k]);
+        }
     }
 
     private void Plane()

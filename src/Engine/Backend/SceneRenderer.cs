@@ -102,6 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _shader;
     private RMaterial _material;
     private readonly int _locSunDirection, _locSunColor, _locAmbient, _locCamera, _locFogColor, _locFogRange;
+    private readonly int _locMvp, _locModel, _locNormal;
     private long _frame;
     private Scene? _lastScene;
 
@@ -168,6 +169,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locCamera = Raylib.GetShaderLocation(_shader, "cameraPosition");
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+        _locMvp = _shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        _locModel = _shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        _locNormal = _shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
     }
 
     // ---- what the last frame cost, for the debug view ----
@@ -205,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             _prebaked = null;
         }
-        RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = FarDrawn = ShadowCasters = 0;
+        RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = FarDrawn = ShadowCasters = FogHidden = 0;
 
         _cameras.Clear();
         // Insertion keeps cameras of equal depth in hierarchy order, frame after frame (List.Sort would not).
@@ -232,13 +236,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var cam = _cameras[i];
             if (i == 0) DrawSky(lighting, cam, width, height);
             else ClearDepth();
-            DrawFrom(scene, cam, aspect, guides);
+            DrawFrom(scene, cam, aspect, guides, overSky: i == 0);
         }
 
         if ((_frame & 127) == 0) ReleaseStale();
     }
 
-    private void DrawFrom(Scene scene, Camera cam, float aspect, Guides guides)
+    /// <summary>
+    /// Whether things wholly beyond the fog's end are drawn where they stand against the sky. There they
+    /// are the fog's colour, a faint outline on the sky just above the haze; the governor may leave them out
+    /// on a slow renderer. Below the eye they are never drawn (see <see cref="HiddenInFog"/>).
+    /// </summary>
+    public bool FarOutlines { get; set; } = true;
+
+    /// <summary>Renderers or cells left out as wholly lost in the fog, last frame.</summary>
+    public int FogHidden { get; private set; }
+
+    /// <summary>
+    /// A box wholly beyond the fog's end is drawn in the plain fog colour. Lower than the eye it is seen below
+    /// the horizon, where everything behind it, the far ground or the clear colour, is that same colour: it
+    /// cannot be told apart, so it is not drawn. Only for the camera drawn over the sky.
+    /// </summary>
+    private bool HiddenInFog(Vector3 min, Vector3 max, Vector3 eye, float fogEnd, bool overSky) =>
+        overSky && Nearest(min, max, eye) >= fogEnd && (max.Y < eye.Y || !FarOutlines);
+
+    private void DrawFrom(Scene scene, Camera cam, float aspect, Guides guides, bool overSky)
     {
         var pos = cam.Object.Position;
         var rot = cam.Object.Rotation;
@@ -282,6 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = r.Object.LocalToWorld;
             var (min, max) = TransformBounds(e.LocalMin, e.LocalMax, world);
             if (!frustum.Intersects(min, max)) { RenderersCulled++; continue; }
+            if (HiddenInFog(min, max, pos, fogEnd, overSky)) { FogHidden++; continue; }
             var distance = Vector3.Distance((min + max) * 0.5f, pos);
             if (e.Translucent) _translucent.Add(new Pending { Entry = e, World = world, Distance = distance });
             RenderersDrawn++;
@@ -298,12 +321,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var (cmin, cmax) = TransformBounds(cell.LocalMin, cell.LocalMax, world);
                 if (!frustum.Intersects(cmin, cmax)) continue;
+                if (HiddenInFog(cmin, cmax, pos, fogEnd, overSky)) { FogHidden++; continue; }
                 var near = Nearest(cmin, cmax, pos);
                 var far = CellIsFar(cell, scale, near, focal);
                 _opaque.Add(new OpaqueDraw { Cell = cell, World = world, Far = far, Flat = e.Flat, Distance = near, Order = order++ });
             }
         }
         _opaque.Sort(DrawOrder);
+        BeginMeshes(view * proj);
         // Opaque parts replace what is behind them: blending would only make the rasteriser read the
         // colour buffer for every fragment to get the same result.
         Rlgl.DisableColorBlend();
@@ -316,6 +341,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 strict = true;
             }
             DrawCell(d.Cell, d.World, d.Far);
+            FlushNowAndThen();
         }
         if (strict) NativeGl.DepthFunc(NativeGl.LessOrEqual);
         Rlgl.EnableColorBlend();
@@ -327,12 +353,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var p in _translucent) DrawMeshes(p.Entry.GlassMeshes!, p.Entry.GlassMeshCount, p.World);
             Rlgl.EnableDepthMask();
         }
+        EndMeshes();
 
         if (guides.Enabled) DrawGuides(guides);
 
         Rlgl.DrawRenderBatchActive();
         GlView.End();
         Rlgl.DisableDepthTest();
+        // The view's last pixels are filled while the UI is put together.
+        NativeGl.Flush();
+        _drawsSinceFlush = 0;
     }
 
     /// <summary>The opaque parts near the camera into the sun's depth map (glass lets the light through).</summary>
@@ -399,16 +429,72 @@ internal sealed unsafe class SceneRenderer : IDisposable
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
+    /// <summary>
+    /// The scene shader stays bound from here to <see cref="EndMeshes"/>. raylib's own mesh call binds the
+    /// shader and the material's textures before each mesh and lets go of them after it, and a software GL
+    /// then checks its whole pipeline again for every mesh: a good part of the frame with hundreds of them.
+    /// </summary>
+    private void BeginMeshes(Matrix4x4 viewProjection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _viewProjection = viewProjection;
+        Rlgl.EnableShader(_shader.Id);
+        if (_shadows is not null)
+        {
+            Rlgl.ActiveTextureSlot(ShadowTextureUnit);
+            Rlgl.EnableTexture(_shadows.DepthTexture.Id);
+            var unit = ShadowTextureUnit;
+            Rlgl.SetUniform(_shader.Locs[(int)ShaderLocationIndex.MapSpecular], &unit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.ActiveTextureSlot(0);
+        }
+    }
+
+    private void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        if (_shadows is not null)
+        {
+            Rlgl.ActiveTextureSlot(ShadowTextureUnit);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// A software GL gathers the triangles of the whole frame on this thread and only then fills the pixels
+    /// on its worker threads, one after the other. Handing it what is gathered every few dozen draws lets
+    /// the workers fill those while the rest is still being sent; on a GPU a flush now and then costs nothing.
+    /// </summary>
+    private void FlushNowAndThen()
+    {
+        if (++_drawsSinceFlush < FlushDraws) return;
+        _drawsSinceFlush = 0;
+        NativeGl.Flush();
+    }
+
+    private const int FlushDraws = 24;
+    private int _drawsSinceFlush;
+
+    private const int ShadowTextureUnit = 1;
+    private Matrix4x4 _viewProjection;
+
     private void DrawMeshes(Mesh[] meshes, int count, Matrix4x4 world)
     {
         // A mirrored object turns its triangles inside out.
         var mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rlgl.SetCullFace(0);
-        var m = Matrix4x4.Transpose(world);
+        // GL reads the matrices the other way round (column vectors): each goes over transposed. The normals'
+        // matrix is the inverse transpose of the model's, which transposed back is the plain inverse.
+        Rlgl.SetUniformMatrix(_locMvp, Matrix4x4.Transpose(world * _viewProjection));
+        if (_locModel >= 0) Rlgl.SetUniformMatrix(_locModel, Matrix4x4.Transpose(world));
+        if (_locNormal >= 0) Rlgl.SetUniformMatrix(_locNormal, Matrix4x4.Invert(world, out var inverse) ? inverse : world);
         for (var i = 0; i < count; i++)
         {
-            Raylib.DrawMesh(meshes[i], _material, m);
-            VerticesDrawn += meshes[i].VertexCount;
+            var mesh = meshes[i];
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            VerticesDrawn += mesh.VertexCount;
         }
         if (mirrored) Rlgl.SetCullFace(1);
         DrawCalls += count;
@@ -656,6 +742,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (haze > 0) Raylib.DrawRectangleGradientV(0, bandEnd - haze, width, haze, ToRaylib(l.SkyHorizon), ToRaylib(l.FogColor));
         // The gradient is in the batch: draw it before the 3D matrices replace the screen's.
         Rlgl.DrawRenderBatchActive();
+        NativeGl.Flush();
     }
 
     private static void DrawGuides(Guides guides)
@@ -708,6 +795,7 @@ internal static unsafe class NativeGl
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, void> _depthFunc;
+    private static delegate* unmanaged<void> _flush;
     public const uint Less = 0x0201;
     /// <summary>rlgl's own depth test.</summary>
     public const uint LessOrEqual = 0x0203;
@@ -722,6 +810,7 @@ internal static unsafe class NativeGl
         if (!NativeLibrary.TryLoad(name, out var lib)) return;
         if (NativeLibrary.TryGetExport(lib, "glClear", out var clear)) _clear = (delegate* unmanaged<uint, void>)clear;
         if (NativeLibrary.TryGetExport(lib, "glGetString", out var get)) _getString = (delegate* unmanaged<uint, byte*>)get;
+        if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) _flush = (delegate* unmanaged<void>)flush;
         if (NativeLibrary.TryGetExport(lib, "glDepthFunc", out var depth)) _depthFunc = (delegate* unmanaged<uint, void>)depth;
     }
 
@@ -729,6 +818,13 @@ internal static unsafe class NativeGl
     {
         Look();
         if (_clear != null) _clear(DepthBufferBit);
+    }
+
+    /// <summary>Hands the driver what it has been given so far; without the export nothing is lost but the overlap.</summary>
+    public static void Flush()
+    {
+        Look();
+        if (_flush != null) _flush();
     }
 
     /// <summary>Without the export the depth test stays rlgl's: only the order of the ground layers' ties would differ.</summary>

@@ -84,11 +84,6 @@ public sealed class WindowHost : IHost
         _ => null,
     };
 
-    /// <summary>
-    /// The store key of the player's choice of the 3D view's resolution: 1 (the default) lets the governor
-    /// lower it while frames are slow, 0 keeps it full.
-    /// </summary>
-    public const string RenderScaleAutoKey = "RenderScaleAuto";
 
     /// <summary>TARMACWICK_RENDER_SCALE, over the player's choice: auto, or a fixed share of the window.</summary>
     public (bool Valid, bool Auto, float Scale) RenderScaleForced { get; init; } =
@@ -144,7 +139,7 @@ public sealed class WindowHost : IHost
         var scene3D = new SceneRenderer(Shadows ?? !NativeGl.IsSoftware(Renderer));
         var ui = new UiRenderer(font);
         var view3D = new ScaledView();
-        var governor = new RenderScaleGovernor();
+        var governor = new PictureGovernor();
         var stats = new FrameStats();
         string? debugText = null;
         var width = Raylib.GetScreenWidth();
@@ -191,8 +186,9 @@ public sealed class WindowHost : IHost
                 if (capture is not null) SaveCapture(capture, game.Log);
                 Raylib.EndDrawing();
                 if (capture is not null) PlayerScreenshots.ClearRaylibCopies(capture);
-                view3D.Scale = ChooseRenderScale(game, governor, drew, clock.Elapsed.TotalMilliseconds);
+                (scene3D.FarOutlines, view3D.Scale) = ChoosePicture(game, governor, drew, clock.Elapsed.TotalMilliseconds);
                 game.Figures.RenderScale = view3D.Scale;
+                game.Figures.FarOutlines = scene3D.FarOutlines;
                 // Some drivers (and virtual displays) ignore the vsync hint: do not spin faster than needed.
                 var spent = clock.Elapsed.TotalMilliseconds;
                 if (spent < MinFrameMs) Thread.Sleep(TimeSpan.FromMilliseconds(MinFrameMs - spent));
@@ -224,28 +220,28 @@ public sealed class WindowHost : IHost
     }
 
     /// <summary>
-    /// The 3D view's scale for the next frame: forced by the environment, full where the player chose it,
-    /// else the governor's, fed with the time of the frame just drawn (its present included, the idle
-    /// wait of a fast machine not).
+    /// The 3D view's far outlines and scale for the next frame: the scale forced by the environment (with the
+    /// full picture otherwise), the full picture where the player chose it, else the governor's, fed with the
+    /// time of the frame just drawn (its present included, the idle wait of a fast machine not).
     /// </summary>
-    private float ChooseRenderScale(Game game, RenderScaleGovernor governor, bool drew, double frameMs)
+    private (bool FarOutlines, float Scale) ChoosePicture(Game game, PictureGovernor governor, bool drew, double frameMs)
     {
-        // Each scene costs differently: it is measured afresh from full resolution.
+        // Each scene costs differently: it is measured afresh from the full picture.
         if (game.Scene != _governedScene)
         {
             _governedScene = game.Scene;
             governor.Reset();
         }
         var forced = RenderScaleForced;
-        if (forced.Valid && !forced.Auto) return forced.Scale;
-        if (!forced.Valid && game.Store.GetInt(RenderScaleAutoKey, 1) == 0)
+        if (forced.Valid && !forced.Auto) return (true, forced.Scale);
+        if (!forced.Valid && game.Store.GetInt(PictureGovernor.AutoKey, 1) == 0)
         {
             governor.Reset();
-            return 1f;
+            return (true, 1f);
         }
         if (drew && game.Time.FrameCount > FrameFigures.WarmUpFrames && governor.Add(frameMs))
-            game.Log.Write($"window: the 3D view is drawn at {governor.Scale:0.##} of the window's resolution ({governor.LastReason})");
-        return governor.Scale;
+            game.Log.Write($"window: the 3D view is drawn {(governor.FarOutlines ? "with" : "without")} the far outlines at {governor.Scale:0.##} of the window's resolution ({governor.LastReason})");
+        return (governor.FarOutlines, governor.Scale);
     }
 
     private Scene? _governedScene;

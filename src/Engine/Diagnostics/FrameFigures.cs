@@ -34,6 +34,9 @@ public sealed class FrameFigures : IReportContributor
     /// <summary>The share of the window's resolution the 3D view was last drawn at; null without a window.</summary>
     public float? RenderScale { get; set; }
 
+    /// <summary>Whether the 3D view last drew the far outlines against the sky; null without a window.</summary>
+    public bool? FarOutlines { get; set; }
+
     /// <summary>Frames whose frame time was recorded (drawn ones after the warm-up).</summary>
     public int DrawnFrameCount => _drawnKept;
 
@@ -101,7 +104,7 @@ public sealed class FrameFigures : IReportContributor
 
     /// <summary>The report fields this adds: measured on the machine, so they differ between runs of the same seed.</summary>
     public static readonly string[] ReportKeys =
-        ["frameMsMedian", "frameMsP99", "logicMsMedian", "startupMs", "sceneLoadMs", "allocBytesPerFrame", "peakRssMb", "renderScale"];
+        ["frameMsMedian", "frameMsP99", "logicMsMedian", "startupMs", "sceneLoadMs", "allocBytesPerFrame", "peakRssMb", "renderScale", "farOutlines"];
 
     public void AddReportFields(IDictionary<string, object?> report)
     {
@@ -113,6 +116,7 @@ public sealed class FrameFigures : IReportContributor
         report["allocBytesPerFrame"] = Round(AllocatedBytesPerFrame(), 0);
         report["peakRssMb"] = Round(PeakRssMb(), 1);
         report["renderScale"] = Round(RenderScale, 2);
+        report["farOutlines"] = FarOutlines;
     }
 
     private static double? Round(double? value, int digits = 2) => value is { } v ? Math.Round(v, digits) : null;

@@ -97,6 +97,35 @@ public class WindowMathTests
         if (size > 1) Assert.True(chunk.VertexCount > (shape == Primitive.Box ? 24 : 4));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_small_box_shares_its_corners_and_each_triangle_ends_at_a_corner_holding_its_face_normal(bool mirrored)
+    {
+        var matrix = Matrix4x4.CreateScale(mirrored ? -2 : 2, 1, 3) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(5, 1, -2);
+        var baker = new MeshBaker();
+        baker.AddPart(Primitive.Box, matrix, Color.White, unlit: false);
+        var chunk = Assert.Single(baker.Chunks);
+        Assert.Equal(8, chunk.VertexCount);
+        Assert.Equal(36, chunk.Indices.Count);
+        var center = Vector3.Transform(Vector3.Zero, matrix);
+        var faces = new HashSet<Vector3>();
+        for (var i = 0; i < chunk.Indices.Count; i += 3)
+        {
+            var a = chunk.Positions[chunk.Indices[i]];
+            var b = chunk.Positions[chunk.Indices[i + 1]];
+            var c = chunk.Positions[chunk.Indices[i + 2]];
+            // GL takes a held colour from the last vertex: it must carry this triangle's own outward normal.
+            var held = chunk.Normals[chunk.Indices[i + 2]];
+            Assert.Equal(MeshBaker.HeldNormalLength, held.Length(), 4);
+            var faceNormal = Vector3.Normalize(-Vector3.Cross(b - a, c - a));
+            Assert.True(Vector3.Dot(faceNormal, (a + b + c) / 3 - center) > 0, $"triangle {i / 3} faces inwards");
+            Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(held), faceNormal), 3);
+            faces.Add(Vector3.Round(faceNormal * 1000));
+        }
+        Assert.Equal(6, faces.Count);
+    }
+
     [Fact]
     public void A_large_face_is_cut_into_tiles_no_longer_than_the_tile_length()
     {
@@ -115,7 +144,8 @@ public class WindowMathTests
         baker.Bake(new Model().Box(Vector3.Zero, Vector3.One, 0).Box(Vector3.UnitX, Vector3.One, 1),
             [new Material("lit", Color.Red), new Material("lamp", Color.Yellow) { Unlit = true }]);
         var chunk = Assert.Single(baker.Chunks);
-        Assert.All(chunk.Normals.Take(24), n => Assert.Equal(1f, n.Length(), 4));
-        Assert.All(chunk.Normals.Skip(24), n => Assert.Equal(Vector3.Zero, n));
+        Assert.Equal(16, chunk.VertexCount);
+        Assert.All(chunk.Normals.Take(8), n => Assert.Equal(MeshBaker.HeldNormalLength, n.Length(), 4));
+        Assert.All(chunk.Normals.Skip(8), n => Assert.Equal(Vector3.Zero, n));
     }
 }

@@ -88,7 +88,8 @@ public class KeyboardPlayTests
         p.Pad(PadButton.South);
         Assert.True(p.Shown("settingspanel"));
 
-        // From DONE up to the steering row; the middle one is the wheel.
+        // From DONE up past the picture switch to the steering row; the middle one is the wheel.
+        p.Pad(PadButton.DpadUp);
         p.Pad(PadButton.DpadUp);
         p.Pad(PadButton.South);
         Assert.True(p.Shown("sterrringHiglight"));

@@ -23,10 +23,10 @@ public class PanelTapTests
 
         var restart = game.Scene!.Find("pausepanel")!.FindChild("RestartButton")!.GetComponent<UiButton>()!;
         var settings = game.Scene.Find("settingspanel")!;
-        var at = Ui.CenterOf(restart);
-        // RESTART lies under the settings panel, on a part of it with no button of its own.
-        Assert.True(settings.GetComponent<UiPanel>()!.Contains(at));
-        Assert.Null(ButtonAt(settings, at));
+        // A point of RESTART that lies under the settings panel, on a part of it with no button of its own.
+        var (x, y, w, h) = restart.CanvasRect;
+        var at = Enumerable.Range(1, 9).SelectMany(i => Enumerable.Range(1, 9).Select(j => new Vector2(x + w * i / 10f, y + h * j / 10f)))
+            .First(p => settings.GetComponent<UiPanel>()!.Contains(p) && ButtonAt(settings, p) is null);
 
         game.Input.SetPointer(at, true);
         HeadlessHost.StepFrames(game, 1);

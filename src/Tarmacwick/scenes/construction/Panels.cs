@@ -87,7 +87,7 @@ internal static class Panels
         pause.SetActive(false);
 
         // Opaque: it opens over the pause panel.
-        var settings = Panel(scene, "settingspanel", null, Anchor.Center, Vector2.Zero, new Vector2(700, 480), PanelColor.WithAlpha(1f), 22f, Accent, 3f);
+        var settings = Panel(scene, "settingspanel", null, Anchor.Center, Vector2.Zero, new Vector2(700, 560), PanelColor.WithAlpha(1f), 22f, Accent, 3f);
         Text(scene, "Title", settings, "SETTINGS", Anchor.Top, new Vector2(0, 24), new Vector2(640, 56), 46f, TextColor, TextAlign.Center);
         Text(scene, "SoundLabel", settings, "Sound", Anchor.TopLeft, new Vector2(50, 104), new Vector2(200, 40), 28f, Muted);
         // The button that shows is the one that plays now; pressing it mutes (or unmutes) and swaps them.
@@ -96,6 +96,7 @@ internal static class Panels
         Text(scene, "SteeringLabel", settings, "Steering", Anchor.TopLeft, new Vector2(50, 180), new Vector2(200, 40), 28f, Muted);
         var (tilt, tiltHi, wheel, wheelHi, buttons, buttonsHi) = SteeringChoiceRow.Build(scene, settings, 226f);
         Frontend.SteeringChoice.ShowHighlights(steering.Mode, tiltHi, wheelHi, buttonsHi);
+        PictureChoiceRow.Build(scene, settings, 50f, 376f);
         var close = Button(scene, "CloseButton", settings, "DONE", Anchor.Bottom, new Vector2(0, -30), new Vector2(240, 66), Accent);
         settings.AddComponent(new UiFocusScope { DefaultButton = close, BackButton = close });
         settings.SetActive(false);
