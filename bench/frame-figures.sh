@@ -7,10 +7,11 @@
 # during the run weighs on both sides alike; with several rounds the table shows the median of each figure.
 # Every run is `Tarmacwick --data-dir FRESH --seed 1 [--level N] --frames 660 --report FILE`: the report
 # times the drawn frames after the first 60, so 660 frames give 600 measured ones.
-# Environment: CASES="menu 1 2 5 12 16 20", FRAMES=660, KEEP=1 keeps the work folder (reports, logs).
+# Environment: CASES="menu 1 2 5 12 16 20", FRAMES=660, KEEP=1 keeps the work folder (reports, logs);
+# LP_NUM_THREADS=8 has Mesa's software renderer use 8 threads, as on an 8-core machine.
 # Needs: git, the .NET SDK, Xvfb, jq.
 set -euo pipefail
-[ $# -ge 1 ] || { sed -n '2,12p' "$0"; exit 2; }
+[ $# -ge 1 ] || { sed -n '2,13p' "$0"; exit 2; }
 before_rev=$1
 rounds=${2:-1}
 cases=${CASES:-menu 1 2 5 12 16 20}
@@ -75,12 +76,16 @@ echo "Window 1280x720 under Xvfb, $frames frames a run, $rounds round(s); before
 echo "GL: $(grep -ho 'GL renderer .*' "$work"/data-after-*/tarmacwick.log 2>/dev/null | head -1 || true)"
 echo "command: Tarmacwick --data-dir FRESH --seed 1 [--level N] --frames $frames --report FILE"
 echo
-printf '%-6s | %-17s | %-17s | %-17s | %-17s | %-17s\n' case "median ms" "p99 ms" "start-up ms" "scene build ms" "peak RSS MB"
-printf '%-6s | %-17s | %-17s | %-17s | %-17s | %-17s\n' "" "before -> after" "before -> after" "before -> after" "before -> after" "before -> after"
+printf '%-6s | %-17s | %-17s | %-17s | %-17s | %-17s | %s\n' case "median ms" "p99 ms" "start-up ms" "scene build ms" "peak RSS MB" "picture at the end"
+printf '%-6s | %-17s | %-17s | %-17s | %-17s | %-17s | %s\n' "" "before -> after" "before -> after" "before -> after" "before -> after" "before -> after" "(after, each round)"
 for c in $cases; do
   row=$(printf '%-6s' "$c")
   for f in frameMsMedian frameMsP99 startupMs sceneLoadMs peakRssMb; do
     row+=$(printf ' | %-17s' "$(figure before "$c" "$f") -> $(figure after "$c" "$f")")
   done
-  echo "$row"
+  # What the picture governor had given up by the end of each run: far outlines, then resolution.
+  picture=$(for r in $(seq 1 "$rounds"); do
+    jq -r 'if .farOutlines == null then "-" else (if .farOutlines then "full" else "no far outlines" end) + (if (.renderScale // 1) < 1 then " at \(.renderScale)" else "" end) end' "$work/after-$c-$r.json"
+  done | paste -sd, -)
+  echo "$row | $picture"
 done
