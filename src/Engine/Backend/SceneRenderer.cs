@@ -304,7 +304,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = r.Object.LocalToWorld;
             var (min, max) = TransformBounds(e.LocalMin, e.LocalMax, world);
             if (!frustum.Intersects(min, max)) { RenderersCulled++; continue; }
-            if (HiddenInFog(min, max, pos, fogEnd, overSky)) { FogHidden++; continue; }
+            if (HiddenInFog(min, max, pos, fogEnd, overSky))
+            {
+                FogHidden++;
+                foreach (var hidden in e.Cells) KeepFarBakeReady(hidden);
+                continue;
+            }
             var distance = Vector3.Distance((min + max) * 0.5f, pos);
             if (e.Translucent) _translucent.Add(new Pending { Entry = e, World = world, Distance = distance });
             RenderersDrawn++;
@@ -321,7 +326,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var (cmin, cmax) = TransformBounds(cell.LocalMin, cell.LocalMax, world);
                 if (!frustum.Intersects(cmin, cmax)) continue;
-                if (HiddenInFog(cmin, cmax, pos, fogEnd, overSky)) { FogHidden++; continue; }
+                if (HiddenInFog(cmin, cmax, pos, fogEnd, overSky))
+                {
+                    FogHidden++;
+                    KeepFarBakeReady(cell);
+                    continue;
+                }
                 var near = Nearest(cmin, cmax, pos);
                 var far = CellIsFar(cell, scale, near, focal);
                 _opaque.Add(new OpaqueDraw { Cell = cell, World = world, Far = far, Flat = e.Flat, Distance = near, Order = order++ });
@@ -403,6 +413,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (meshes, count) = BakeFor(cell, far);
         if (far) FarDrawn++;
         DrawMeshes(meshes, count, world);
+    }
+
+    /// <summary>
+    /// A cell lost in the fog is far whenever it shows: its coarse bake is made the first time it is in view,
+    /// as if it were drawn, so that the bakes are not put off to a later, busier moment of the scene.
+    /// </summary>
+    private void KeepFarBakeReady(Cell cell)
+    {
+        if (cell.HasRoundParts && cell.FarMeshes is null) BakeFar(cell);
     }
 
     /// <summary>The cell's near or coarse bake; the coarse one is made when first needed.</summary>
