@@ -149,7 +149,8 @@ internal static class SiteProps
         var kit = new Kit("barrier")
             .Block(Concrete, 0, 0, 0, 0.7f, 0.25f, length)
             .Block(SafetyRed, 0, 0.25f, 0, 0.45f, 0.6f, length);
-        for (var z = -length / 2f + 0.5f; z < length / 2f; z += 2f) kit.Box(White, 0, 0.55f, z + 0.5f, 0.47f, 0.6f, 1f);
+        // The white bands stand a centimetre proud of the red top: level with it, the two would flicker through each other.
+        for (var z = -length / 2f + 0.5f; z < length / 2f; z += 2f) kit.Box(White, 0, 0.555f, z + 0.5f, 0.47f, 0.61f, 1f);
         var o = kit.Place(scene, name, parent, position, yaw);
         o.AddComponent(new BoxCollider { Size = new Vector3(0.7f, 0.85f, length), Center = new Vector3(0, 0.42f, 0) });
         o.AddComponent(new hitBar());
