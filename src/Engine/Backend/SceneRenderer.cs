@@ -245,20 +245,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Whether things wholly beyond the fog's end are drawn where they stand against the sky. There they
     /// are the fog's colour, a faint outline on the sky just above the haze; the governor may leave them out
-    /// on a slow renderer. Below the eye they are never drawn (see <see cref="HiddenInFog"/>).
+    /// on a slow renderer. Below the eye they are never drawn (see <see cref="LostInFog"/>).
     /// </summary>
     public bool FarOutlines { get; set; } = true;
 
     /// <summary>Renderers or cells left out as wholly lost in the fog, last frame.</summary>
     public int FogHidden { get; private set; }
 
-    /// <summary>
-    /// A box wholly beyond the fog's end is drawn in the plain fog colour. Lower than the eye it is seen below
-    /// the horizon, where everything behind it, the far ground or the clear colour, is that same colour: it
-    /// cannot be told apart, so it is not drawn. Only for the camera drawn over the sky.
-    /// </summary>
     private bool HiddenInFog(Vector3 min, Vector3 max, Vector3 eye, float fogEnd, bool overSky) =>
-        overSky && Nearest(min, max, eye) >= fogEnd && (max.Y < eye.Y || !FarOutlines);
+        overSky && LostInFog.Hidden(min, max, eye, fogEnd, FarOutlines);
 
     private void DrawFrom(Scene scene, Camera cam, float aspect, Guides guides, bool overSky)
     {
