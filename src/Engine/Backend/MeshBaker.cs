@@ -100,8 +100,11 @@ internal sealed class MeshBaker
         var nx = Tiles(new(-0.5f, 0, 0), new(0.5f, 0, 0)) + 1;
         var ny = Tiles(new(0, -0.5f, 0), new(0, 0.5f, 0)) + 1;
         var nz = Tiles(new(0, 0, -0.5f), new(0, 0, 0.5f)) + 1;
+        // A box short enough on every side to need no tiles sits on its 8 corners.
+        var cornerBox = shape == Primitive.Box && nx == 2 && ny == 2 && nz == 2;
         var needed = shape switch
         {
+            Primitive.Box when cornerBox => 8,
             Primitive.Box => 2 * (ny * nz + nx * nz + nx * ny),
             Primitive.Plane => nx * nz,
             Primitive.Sphere => (_sides + 1) * (_rings + 1),
@@ -114,6 +117,7 @@ internal sealed class MeshBaker
         }
         switch (shape)
         {
+            case Primitive.Box when cornerBox: CornerBox(); break;
             case Primitive.Box: Box(); break;
             case Primitive.Plane: Plane(); break;
             case Primitive.Sphere: Sphere(); break;
@@ -215,11 +219,6 @@ internal sealed class MeshBaker
     private void Box()
     {
         const float h = 0.5f;
-        if (Tiles(new(-h, 0, 0), new(h, 0, 0)) == 1 && Tiles(new(0, -h, 0), new(0, h, 0)) == 1 && Tiles(new(0, 0, -h), new(0, 0, h)) == 1)
-        {
-            CornerBox();
-            return;
-        }
         // Each face: corners counter-clockwise seen from outside (right-hand rule gives the outward normal).
         Quad(new(h, -h, -h), new(h, h, -h), new(h, h, h), new(h, -h, h), Vector3.UnitX);
         Quad(new(-h, -h, h), new(-h, h, h), new(-h, h, -h), new(-h, -h, -h), -Vector3.UnitX);
@@ -229,48 +228,54 @@ internal sealed class MeshBaker
         Quad(new(-h, -h, -h), new(-h, h, -h), new(h, h, -h), new(h, -h, -h), -Vector3.UnitZ);
     }
 
-    /// <summary>The faces of a box: outward normal, then its corners counter-clockwise seen from outside, as sign triples.</summary>
-    private static readonly (Vector3 Normal, Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector3 Held)[] BoxFaces =
-    [
-        (Vector3.UnitX, new(1, -1, -1), new(1, 1, -1), new(1, 1, 1), new(1, -1, 1), new(1, 1, 1)),
-        (-Vector3.UnitX, new(-1, -1, 1), new(-1, 1, 1), new(-1, 1, -1), new(-1, -1, -1), new(-1, -1, -1)),
-        (Vector3.UnitY, new(-1, 1, -1), new(-1, 1, 1), new(1, 1, 1), new(1, 1, -1), new(-1, 1, 1)),
-        (-Vector3.UnitY, new(-1, -1, 1), new(-1, -1, -1), new(1, -1, -1), new(1, -1, 1), new(1, -1, -1)),
-        (Vector3.UnitZ, new(1, -1, 1), new(1, 1, 1), new(-1, 1, 1), new(-1, -1, 1), new(1, -1, 1)),
-        (-Vector3.UnitZ, new(-1, -1, -1), new(-1, 1, -1), new(1, 1, -1), new(1, -1, -1), new(-1, 1, -1)),
-    ];
+    /// <summary>
+    /// A box's 8 corners, corner i at the signs of its bits (x 1, y 2, z 4), with the normal each carries (six
+    /// of them are each the held corner of one face; the other two end no triangle); and its 12 triangles as
+    /// corner numbers, outward by the usual rule, each ending at its face's held corner. Worked out once.
+    /// </summary>
+    private static readonly ((Vector3 Position, Vector3 Normal)[] Corners, (int A, int B, int Held)[] Triangles) CornerBoxShape = BuildCornerBox();
 
-    private static int CornerIndex(Vector3 signs) => (signs.X > 0 ? 1 : 0) | (signs.Y > 0 ? 2 : 0) | (signs.Z > 0 ? 4 : 0);
+    private static ((Vector3, Vector3)[], (int, int, int)[]) BuildCornerBox()
+    {
+        // Each face: outward normal, its corners counter-clockwise seen from outside, then its held corner, as sign triples.
+        (Vector3 Normal, Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector3 Held)[] faces =
+        [
+            (Vector3.UnitX, new(1, -1, -1), new(1, 1, -1), new(1, 1, 1), new(1, -1, 1), new(1, 1, 1)),
+            (-Vector3.UnitX, new(-1, -1, 1), new(-1, 1, 1), new(-1, 1, -1), new(-1, -1, -1), new(-1, -1, -1)),
+            (Vector3.UnitY, new(-1, 1, -1), new(-1, 1, 1), new(1, 1, 1), new(1, 1, -1), new(-1, 1, 1)),
+            (-Vector3.UnitY, new(-1, -1, 1), new(-1, -1, -1), new(1, -1, -1), new(1, -1, 1), new(1, -1, -1)),
+            (Vector3.UnitZ, new(1, -1, 1), new(1, 1, 1), new(-1, 1, 1), new(-1, -1, 1), new(1, -1, 1)),
+            (-Vector3.UnitZ, new(-1, -1, -1), new(-1, 1, -1), new(1, 1, -1), new(1, -1, -1), new(-1, 1, -1)),
+        ];
+        static int Corner(Vector3 signs) => (signs.X > 0 ? 1 : 0) | (signs.Y > 0 ? 2 : 0) | (signs.Z > 0 ? 4 : 0);
+        var corners = new (Vector3, Vector3)[8];
+        for (var i = 0; i < 8; i++)
+            corners[i] = (new Vector3((i & 1) != 0 ? 0.5f : -0.5f, (i & 2) != 0 ? 0.5f : -0.5f, (i & 4) != 0 ? 0.5f : -0.5f), Vector3.UnitY);
+        var triangles = new (int, int, int)[12];
+        var t = 0;
+        foreach (var f in faces)
+        {
+            corners[Corner(f.Held)].Item2 = f.Normal;
+            int[] quad = [Corner(f.A), Corner(f.B), Corner(f.C), Corner(f.D)];
+            var k = Array.IndexOf(quad, Corner(f.Held));
+            // Cut along the diagonal through the held corner, which ends both halves.
+            triangles[t++] = (quad[(k + 1) & 3], quad[(k + 2) & 3], quad[k]);
+            triangles[t++] = (quad[(k + 2) & 3], quad[(k + 3) & 3], quad[k]);
+        }
+        return (corners, triangles);
+    }
 
     /// <summary>
     /// A box that needs no tiles, on its 8 corners instead of 4 per face: a software GL pays for every vertex.
-    /// Each face ends both its triangles at a corner of its own (one per face, six of the eight) that carries
-    /// the face's normal as a held one, so the face is lit as a whole, exactly as four corners of its own would.
+    /// Each face ends both its triangles at a corner of its own that carries the face's normal as a held one,
+    /// so the face is lit as a whole, exactly as four corners of its own would.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CornerBox()
     {
-        Span<Vector3> normals = stackalloc Vector3[8];
-        for (var i = 0; i < 8; i++) normals[i] = Vector3.UnitY;
-        foreach (var f in BoxFaces) normals[CornerIndex(f.Held)] = f.Normal;
         var first = _current.VertexCount;
-        for (var i = 0; i < 8; i++)
-        {
-            var signs = new Vector3((i & 1) != 0 ? 1 : -1, (i & 2) != 0 ? 1 : -1, (i & 4) != 0 ? 1 : -1);
-            Vertex(signs * 0.5f, normals[i], held: true);
-        }
-        Span<int> quad = stackalloc int[4];
-        foreach (var f in BoxFaces)
-        {
-            quad[0] = first + CornerIndex(f.A);
-            quad[1] = first + CornerIndex(f.B);
-            quad[2] = first + CornerIndex(f.C);
-            quad[3] = first + CornerIndex(f.D);
-            var k = quad.IndexOf(first + CornerIndex(f.Held));
-            // Cut along the diagonal through the held corner, which ends both halves.
-            TriEndingAt(quad[(k + 1) & 3], quad[(k + 2) & 3], quad[k]);
-            TriEndingAt(quad[(k + 2) & 3], quad[(k + 3) & 3], quad[k]);
-        }
+        foreach (var (position, normal) in CornerBoxShape.Corners) Vertex(position, normal, held: true);
+        foreach (var (a, b, held) in CornerBoxShape.Triangles) TriEndingAt(first + a, first + b, first + held);
     }
 
     private void Plane()

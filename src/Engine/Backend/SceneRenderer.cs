@@ -100,7 +100,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<Pending> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly Shader _shader;
-    private RMaterial _material;
     private readonly int _locSunDirection, _locSunColor, _locAmbient, _locCamera, _locFogColor, _locFogRange;
     private readonly int _locMvp, _locModel, _locNormal;
     private long _frame;
@@ -152,13 +151,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader = _shadows is null
             ? Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment)
             : Raylib.LoadShaderFromMemory(SceneShader.ShadowedVertex, SceneShader.ShadowedFragment);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
         if (_shadows is not null)
         {
-            // raylib binds material map 1 (specular) to texture unit 1 and names its sampler by this slot.
-            _shader.Locs[(int)ShaderLocationIndex.MapSpecular] = Raylib.GetShaderLocation(_shader, "shadowMap");
-            _material.Maps[(int)MaterialMapIndex.Specular].Texture = _shadows.DepthTexture;
+            // The shadow map is read from its own texture unit, bound for each pass (see BeginMeshes).
+            var unit = ShadowTextureUnit;
+            Rlgl.EnableShader(_shader.Id);
+            Rlgl.SetUniform(Raylib.GetShaderLocation(_shader, "shadowMap"), &unit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.DisableShader();
             _locLightViewProjection = Raylib.GetShaderLocation(_shader, "lightViewProjection");
             _locShadowTexel = Raylib.GetShaderLocation(_shader, "shadowTexel");
             _locShadowStrength = Raylib.GetShaderLocation(_shader, "shadowStrength");
@@ -450,15 +449,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void BeginMeshes(Matrix4x4 viewProjection)
     {
-        Rlgl.DrawRenderBatchActive();
         _viewProjection = viewProjection;
         Rlgl.EnableShader(_shader.Id);
         if (_shadows is not null)
         {
             Rlgl.ActiveTextureSlot(ShadowTextureUnit);
             Rlgl.EnableTexture(_shadows.DepthTexture.Id);
-            var unit = ShadowTextureUnit;
-            Rlgl.SetUniform(_shader.Locs[(int)ShaderLocationIndex.MapSpecular], &unit, (int)ShaderUniformDataType.Int, 1);
             Rlgl.ActiveTextureSlot(0);
         }
     }
@@ -792,7 +788,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         ReleaseAll();
         _shadows?.Dispose();
-        Raylib.UnloadMaterial(_material);
+        Raylib.UnloadShader(_shader);
     }
 }
 

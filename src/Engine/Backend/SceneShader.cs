@@ -25,7 +25,6 @@ internal static class SceneShader
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 cameraPosition;
-        uniform vec3 fogColor;
         uniform vec2 fogRange;
 
         flat out vec4 heldColor;
