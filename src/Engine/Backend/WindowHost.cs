@@ -84,7 +84,6 @@ public sealed class WindowHost : IHost
         _ => null,
     };
 
-
     /// <summary>TARMACWICK_RENDER_SCALE, over the player's choice: auto, or a fixed share of the window.</summary>
     public (bool Valid, bool Auto, float Scale) RenderScaleForced { get; init; } =
         RenderScaleOverride.Parse(Environment.GetEnvironmentVariable(RenderScaleOverride.Variable));
@@ -234,7 +233,7 @@ public sealed class WindowHost : IHost
         }
         var forced = RenderScaleForced;
         if (forced.Valid && !forced.Auto) return (true, forced.Scale);
-        if (!forced.Valid && game.Store.GetInt(PictureGovernor.AutoKey, 1) == 0)
+        if (!forced.Valid && !PictureGovernor.AutoChosen(game.Store))
         {
             governor.Reset();
             return (true, 1f);

@@ -25,6 +25,9 @@ public sealed class PictureGovernor
     /// </summary>
     public const string AutoKey = "RenderScaleAuto";
 
+    /// <summary>Whether the player leaves the picture to the governor (the default) rather than keeping it full.</summary>
+    public static bool AutoChosen(PersistentStore store) => store.GetInt(AutoKey, 1) != 0;
+
     /// <summary>The rungs, the full picture first: whether far outlines are drawn, and the resolution.</summary>
     public static readonly (bool FarOutlines, float Scale)[] Rungs = [(true, 1f), (false, 1f), (false, 0.85f), (false, 0.7f), (false, 0.6f)];
 
@@ -104,7 +107,7 @@ public sealed class PictureGovernor
 
     /// <summary>A step up to the outlines is taken when the frame with them, as measured, stays clear of <see cref="SlowMs"/>.</summary>
     private bool StepUpFits(double median) =>
-        Above(_rung) == 0 && _rung == OutlinesRung ? median * _outlinesCost < SlowMs * 0.85 : median < FastMs;
+        _rung == OutlinesRung ? median * _outlinesCost < SlowMs * 0.85 : median < FastMs;
 
     private int Below(int rung) => rung + 1 == OutlinesRung && _outlinesKept ? rung + 2 : rung + 1;
 

@@ -12,9 +12,7 @@ public sealed class PictureSetting : Component
     public SceneObject? autoBtn;
     public SceneObject? fullBtn;
 
-    public static bool IsAuto(Game game) => game.Store.GetInt(PictureGovernor.AutoKey, 1) != 0;
-
-    protected override void OnStart() => Show(IsAuto(Game));
+    protected override void OnStart() => Show(PictureGovernor.AutoChosen(Game.Store));
 
     /// <summary>On <c>pictureAutobtn</c>: the full picture from now on.</summary>
     public void SwitchToFull()

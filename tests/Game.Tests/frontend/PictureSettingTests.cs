@@ -20,7 +20,7 @@ public class PictureSettingTests
 
         menu.Tap(auto ? "pictureAutobtn" : "pictureFullbtn");
         Assert.Equal(auto ? 0 : 1, menu.Game.Store.GetInt(PictureGovernor.AutoKey, -1));
-        Assert.Equal(!auto, PictureSetting.IsAuto(menu.Game));
+        Assert.Equal(!auto, PictureGovernor.AutoChosen(menu.Game.Store));
         Assert.Equal(!auto, menu.Shown("pictureAutobtn"));
         Assert.Equal(auto, menu.Shown("pictureFullbtn"));
     }

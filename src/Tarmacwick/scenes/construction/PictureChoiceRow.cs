@@ -10,7 +10,7 @@ internal static class PictureChoiceRow
 {
     /// <param name="left">The label's left edge; the buttons sit at 260 px as the sound pair does.</param>
     /// <param name="top">The row's top edge, from the panel's top.</param>
-    public static PictureSetting Build(Scene scene, SceneObject panel, float left, float top)
+    public static void Build(Scene scene, SceneObject panel, float left, float top)
     {
         var row = scene.CreateObject("PictureRow", panel);
         row.AddComponent(new UiPanel { Anchor = Anchor.TopLeft, Offset = new Vector2(0, top), Size = new Vector2(720, 66), Color = Color.Clear });
@@ -21,6 +21,5 @@ internal static class PictureChoiceRow
         var setting = row.AddComponent(new PictureSetting { autoBtn = auto.Object, fullBtn = full.Object });
         auto.AddListener(setting.SwitchToFull);
         full.AddListener(setting.SwitchToAuto);
-        return setting;
     }
 }

@@ -8,7 +8,7 @@ internal sealed record MenuSettingsRefs(
     SceneObject Panel, UiButton SoundOn, UiButton SoundOff,
     UiButton Tilt, UiButton Steering, UiButton Directional,
     SceneObject TiltHighlight, SceneObject SteeringHighlight, SceneObject DirectionalHighlight,
-    SceneObject AdsRow, UiButton AdsOn, UiButton AdsOff, Frontend.PictureSetting Picture, UiButton Close);
+    SceneObject AdsRow, UiButton AdsOn, UiButton AdsOff, UiButton Close);
 
 /// <summary>The menu's settings: the sound pair, the three steering choices with their highlights, the ads switch and the picture switch.</summary>
 internal static class MenuSettingsPanel
@@ -31,11 +31,11 @@ internal static class MenuSettingsPanel
         var adsOn = Button(scene, "adsOnbtn", adsRow, "ADS: ON", Anchor.TopLeft, new Vector2(260, 4), new Vector2(240, 58), Go, 26f);
         var adsOff = Button(scene, "adsOffbtn", adsRow, "ADS: OFF", Anchor.TopLeft, new Vector2(260, 4), new Vector2(240, 58), Neutral, 26f);
         adsOff.Object.SetActive(false);
-        var picture = Construction.PictureChoiceRow.Build(scene, panel, 60f, 452f);
+        Construction.PictureChoiceRow.Build(scene, panel, 60f, 452f);
 
         var close = Button(scene, "CloseButton", panel, "DONE", Anchor.Bottom, new Vector2(0, -30), new Vector2(240, 66), Accent);
         panel.AddComponent(new UiFocusScope { DefaultButton = close, BackButton = close });
         panel.SetActive(false);
-        return new MenuSettingsRefs(panel, soundOn, soundOff, tilt, wheel, buttons, tiltHi, wheelHi, buttonsHi, adsRow, adsOn, adsOff, picture, close);
+        return new MenuSettingsRefs(panel, soundOn, soundOff, tilt, wheel, buttons, tiltHi, wheelHi, buttonsHi, adsRow, adsOn, adsOff, close);
     }
 }
