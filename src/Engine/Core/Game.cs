@@ -37,7 +37,7 @@ public sealed class Game
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Errors raised by components and swallowed so that the game goes on.</summary>
+    /// <summary>Errors raised by components and swallowed, and faults of a scene passed over, so that the game goes on.</summary>
     public int ErrorCount { get; private set; }
     public string? LastError { get; private set; }
 
@@ -157,9 +157,15 @@ public sealed class Game
     internal void ReportError(Component? owner, string what, Exception e)
     {
         if (Options.RethrowErrors) throw new InvalidOperationException($"{owner}: {what} failed", e);
-        ErrorCount++;
         var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        LastError = $"{owner?.GetType().Name ?? "game"}.{what}: {inner.GetType().Name}: {inner.Message}";
-        Log.Write("error: " + LastError);
+        ReportFault($"{owner?.GetType().Name ?? "game"}.{what}: {inner.GetType().Name}: {inner.Message}");
+    }
+
+    /// <summary>A fault the game goes on past whatever its options: counted, kept as the last error and logged as one line.</summary>
+    internal void ReportFault(string fault)
+    {
+        ErrorCount++;
+        LastError = fault;
+        Log.Write("error: " + fault);
     }
 }

@@ -233,16 +233,22 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void A_button_bound_to_an_operation_that_does_not_exist_stops_the_menu_from_being_built()
+    public void A_button_bound_to_an_operation_that_does_not_exist_is_dead_and_logged_and_the_menu_is_still_built()
     {
         var game = new Game(GameOptions.ForTests(5));
         game.Scenes.Register("menu", scene =>
         {
             var menu = scene.CreateObject("MenuManager").AddComponent(new MenuManag());
-            var button = scene.CreateObject("Odd").AddComponent(new UiButton());
-            Tarmacwick.Scenes.Menu.ButtonBinding.Bind(button, menu, "settingsOn");
+            var odd = scene.CreateObject("Odd").AddComponent(new UiButton());
+            ButtonBinding.Bind(odd, menu, "settingsOn");
+            var good = scene.CreateObject("Good").AddComponent(new UiButton());
+            ButtonBinding.Bind(good, menu, nameof(MenuManag.settingsON));
         });
-        var e = Assert.Throws<InvalidOperationException>(() => game.Scenes.LoadNow("menu"));
-        Assert.Contains("settingsOn", e.Message);
+        game.Scenes.LoadNow("menu");
+
+        Assert.Equal(0, game.Scene!.Find("Odd")!.GetComponent<UiButton>()!.ListenerCount);
+        Assert.Equal(1, game.Scene.Find("Good")!.GetComponent<UiButton>()!.ListenerCount);
+        Assert.Single(game.Log.Recent, l => l.Contains("'settingsOn'"));
+        Assert.Equal(1, game.ErrorCount);
     }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tarmacwick.Engine;
 using Tarmacwick.Play;
 using Tarmacwick.Scenes.Construction;
@@ -126,9 +125,9 @@ public sealed class WorkActionTests
     public void Every_work_button_is_bound_to_an_operation_that_exists()
     {
         string[] work = ["pressdownCrawler", "dumperUp", "paintbtnPress", "fillTruckAsphalt", "upRoller", "downRoller"];
-        Assert.Subset(PanelWiring.Operations.ToHashSet(), work.ToHashSet());
-        var missing = work.Where(name => typeof(GameManger).GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) is null);
-        Assert.Empty(missing);
+        var (game, _) = RealSite.Started(2, seed: 5);
+        var bound = game.Scene!.AllComponents.OfType<ButtonBinding>().Where(b => b.Exists && b.Target is GameManger).Select(b => b.Operation);
+        Assert.Subset(bound.ToHashSet(), work.ToHashSet());
     }
 
     [Theory]

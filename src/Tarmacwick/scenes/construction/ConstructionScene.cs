@@ -111,23 +111,23 @@ public static class ConstructionScene
         Controls.GiveShortcut(gm.Scene, hud.FillTruckButton, Key.E, PadButton.West);
         (UiButton Button, string Operation)[] bindings =
         [
-            (panels.ObjectiveContinue, "objectiveContinue"),
-            (controls.Pause, "pause"),
-            (controls.PressPickCrawler, "pressdownCrawler"),
-            (controls.DumperUp, "dumperUp"),
-            (controls.Paint, "paintbtnPress"),
-            (controls.RollerUp, "upRoller"),
-            (controls.RollerDown, "downRoller"),
-            (hud.FillTruckButton, "fillTruckAsphalt"),
-            (panels.CompleteHome, "home"), (panels.CompleteRestart, "restart"), (panels.CompleteNext, "next"),
-            (panels.FailedHome, "home"), (panels.FailedRestart, "restart"),
-            (panels.Resume, "resume"), (panels.PauseRestart, "restart"), (panels.PauseSettings, "settingsON"), (panels.PauseHome, "home"),
-            (panels.SettingsClose, "settingsOFF"),
-            (panels.SoundOnButton, "soundON"), (panels.SoundOffButton, "soundOff"),
+            (panels.ObjectiveContinue, nameof(GameManger.objectiveContinue)),
+            (controls.Pause, nameof(GameManger.pause)),
+            (controls.PressPickCrawler, nameof(GameManger.pressdownCrawler)),
+            (controls.DumperUp, nameof(GameManger.dumperUp)),
+            (controls.Paint, nameof(GameManger.paintbtnPress)),
+            (controls.RollerUp, nameof(GameManger.upRoller)),
+            (controls.RollerDown, nameof(GameManger.downRoller)),
+            (hud.FillTruckButton, nameof(GameManger.fillTruckAsphalt)),
+            (panels.CompleteHome, nameof(GameManger.home)), (panels.CompleteRestart, nameof(GameManger.restart)), (panels.CompleteNext, nameof(GameManger.next)),
+            (panels.FailedHome, nameof(GameManger.home)), (panels.FailedRestart, nameof(GameManger.restart)),
+            (panels.Resume, nameof(GameManger.resume)), (panels.PauseRestart, nameof(GameManger.restart)), (panels.PauseSettings, nameof(GameManger.settingsON)), (panels.PauseHome, nameof(GameManger.home)),
+            (panels.SettingsClose, nameof(GameManger.settingsOFF)),
+            (panels.SoundOnButton, nameof(GameManger.soundON)), (panels.SoundOffButton, nameof(GameManger.soundOff)),
         ];
-        foreach (var (button, operation) in bindings) PanelWiring.Bind(button, gm, operation);
-        PanelWiring.Bind(panels.Tilt, gm, nameof(GameManger.controlSelect), SteeringChoice.Tilt);
-        PanelWiring.Bind(panels.Steering, gm, nameof(GameManger.controlSelect), SteeringChoice.Steering);
-        PanelWiring.Bind(panels.Directional, gm, nameof(GameManger.controlSelect), SteeringChoice.Directional);
+        foreach (var (button, operation) in bindings) ButtonBinding.Bind(button, gm, operation);
+        ButtonBinding.Bind(panels.Tilt, gm, nameof(GameManger.controlSelect), SteeringChoice.Tilt);
+        ButtonBinding.Bind(panels.Steering, gm, nameof(GameManger.controlSelect), SteeringChoice.Steering);
+        ButtonBinding.Bind(panels.Directional, gm, nameof(GameManger.controlSelect), SteeringChoice.Directional);
     }
 }

@@ -19,7 +19,7 @@ internal static class PictureChoiceRow
         var full = Button(scene, "pictureFullbtn", row, "PICTURE: FULL", Anchor.TopLeft, new Vector2(260, 4), new Vector2(240, 58), Neutral, 24f);
         Text(scene, "PictureHint", row, "AUTO keeps a slow machine smooth", Anchor.TopLeft, new Vector2(512, 8), new Vector2(176, 50), 17f, Muted, wrap: true);
         var setting = row.AddComponent(new PictureSetting { autoBtn = auto.Object, fullBtn = full.Object });
-        auto.AddListener(setting.SwitchToFull);
-        full.AddListener(setting.SwitchToAuto);
+        ButtonBinding.Bind(auto, setting, nameof(PictureSetting.SwitchToFull));
+        ButtonBinding.Bind(full, setting, nameof(PictureSetting.SwitchToAuto));
     }
 }

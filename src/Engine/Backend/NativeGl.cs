@@ -1,0 +1,73 @@
+using System.Runtime.InteropServices;
+
+namespace Tarmacwick.Engine.Backend;
+
+/// <summary>
+/// The GL calls rlgl does not offer. rlgl clears colour and depth together, but a camera that draws
+/// over another needs the depth alone; the ground layers need a strict depth test; a software GL is handed
+/// its work now and then; and the renderer's name tells a software GL from a GPU. All are GL 1.1 exports of
+/// the system's GL library, so they are looked up there; without it the later cameras share the depth
+/// buffer, the depth test stays rlgl's, nothing is handed over early and the renderer counts as a GPU.
+/// </summary>
+internal static unsafe class NativeGl
+{
+    private const uint DepthBufferBit = 0x00000100;
+    private const uint RendererString = 0x1F01;
+    private static delegate* unmanaged<uint, void> _clear;
+    private static delegate* unmanaged<uint, byte*> _getString;
+    private static delegate* unmanaged<uint, void> _depthFunc;
+    private static delegate* unmanaged<void> _flush;
+    public const uint Less = 0x0201;
+    /// <summary>rlgl's own depth test.</summary>
+    public const uint LessOrEqual = 0x0203;
+    private static bool _looked;
+
+    private static void Look()
+    {
+        if (_looked) return;
+        _looked = true;
+        var name = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(name, out var lib)) return;
+        if (NativeLibrary.TryGetExport(lib, "glClear", out var clear)) _clear = (delegate* unmanaged<uint, void>)clear;
+        if (NativeLibrary.TryGetExport(lib, "glGetString", out var get)) _getString = (delegate* unmanaged<uint, byte*>)get;
+        if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) _flush = (delegate* unmanaged<void>)flush;
+        if (NativeLibrary.TryGetExport(lib, "glDepthFunc", out var depth)) _depthFunc = (delegate* unmanaged<uint, void>)depth;
+    }
+
+    public static void Clear()
+    {
+        Look();
+        if (_clear != null) _clear(DepthBufferBit);
+    }
+
+    /// <summary>Hands the driver what it has been given so far; without the export nothing is lost but the overlap.</summary>
+    public static void Flush()
+    {
+        Look();
+        if (_flush != null) _flush();
+    }
+
+    /// <summary>Without the export the depth test stays rlgl's: only the order of the ground layers' ties would differ.</summary>
+    public static void DepthFunc(uint func)
+    {
+        Look();
+        if (_depthFunc != null) _depthFunc(func);
+    }
+
+    /// <summary>The GL renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)"), or "" when it cannot be asked.</summary>
+    public static string Renderer()
+    {
+        Look();
+        if (_getString == null) return "";
+        var s = _getString(RendererString);
+        return s == null ? "" : Marshal.PtrToStringUTF8((nint)s) ?? "";
+    }
+
+    /// <summary>True for Mesa's and others' CPU rasterisers, where every extra sample costs real time.</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) ||
+        renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
+        renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) ||
+        renderer.Contains("Software", StringComparison.OrdinalIgnoreCase);
+}

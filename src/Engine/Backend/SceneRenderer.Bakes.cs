@@ -1,0 +1,229 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Tarmacwick.Engine.Backend;
+
+/// <summary>
+/// Baking: a renderer's parts made into vertex-coloured meshes in its own space, in two halves (the vertex
+/// arrays, which any thread can make, and their upload to the GPU), rebaked when the look changes and let go
+/// when the renderer is gone or long unseen.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer
+{
+    /// <summary>Metres: a renderer no thicker than this is a layer on the ground.</summary>
+    private const float FlatHeight = 0.1f;
+
+    private readonly Dictionary<MeshRenderer, Entry> _entries = new();
+    private readonly List<MeshRenderer> _stale = new();
+    private readonly MeshBaker _baker = new();
+
+    private Entry EntryFor(MeshRenderer r)
+    {
+        if (!_entries.TryGetValue(r, out var e)) _entries[r] = e = new Entry();
+        e.LastFrame = _frame;
+        if (NeedsBake(e, r)) Apply(e, Prepare(_baker, r));
+        return e;
+    }
+
+    private static bool NeedsBake(Entry e, MeshRenderer r)
+    {
+        var model = r.Model!;
+        return e.Model != model || e.ModelVersion != model.Version || e.MaterialsVersion != r.MaterialsVersion || LooksChanged(e, r.SharedMaterials);
+    }
+
+    /// <summary>Materials are shared and their colour may be changed in place (a flashing highlight).</summary>
+    private static bool LooksChanged(Entry e, Material[] mats)
+    {
+        if (mats.Length != e.Colors.Length) return true;
+        for (var i = 0; i < mats.Length; i++)
+            if (mats[i].Color != e.Colors[i] || mats[i].Unlit != e.Unlit[i]) return true;
+        return false;
+    }
+
+    /// <summary>The managed half of a bake: the vertex arrays, not yet on the GPU.</summary>
+    private sealed class Baked
+    {
+        public required Model Model;
+        public required Material[] Materials;
+        /// <summary>The materials' looks when baked: a colour changed since shows as a change.</summary>
+        public required Color[] Colors;
+        public required bool[] Unlit;
+        public required int ModelVersion, MaterialsVersion, PartCount;
+        public required Vector3 LocalMin, LocalMax;
+        public required bool Flat;
+        public readonly List<(Cell Cell, List<MeshBaker.Chunk> Near)> Cells = new();
+        public List<MeshBaker.Chunk>? Glass;
+    }
+
+    private static Baked Prepare(MeshBaker baker, MeshRenderer r)
+    {
+        var model = r.Model!;
+        var mats = r.SharedMaterials;
+        var (min, max) = model.Bounds();
+        var colors = new Color[mats.Length];
+        var unlit = new bool[mats.Length];
+        for (var i = 0; i < mats.Length; i++)
+        {
+            colors[i] = mats[i].Color;
+            unlit[i] = mats[i].Unlit;
+        }
+        var b = new Baked
+        {
+            Model = model,
+            Materials = mats,
+            Colors = colors,
+            Unlit = unlit,
+            ModelVersion = model.Version,
+            MaterialsVersion = r.MaterialsVersion,
+            PartCount = model.Parts.Count,
+            LocalMin = min,
+            LocalMax = max,
+            Flat = max.Y - min.Y < FlatHeight,
+        };
+        // A ground layer is split no further: its parts go in reverse, as the layers do.
+        var cells = b.Flat ? ModelCells.Split(model, float.PositiveInfinity) : ModelCells.Split(model);
+        foreach (var c in cells)
+        {
+            var cell = new Cell
+            {
+                Parts = cells.Count == 1 && !b.Flat ? null : c.Parts,
+                HasRoundParts = c.HasRoundParts,
+                RoundRadius = c.RoundRadius,
+                LocalMin = c.LocalMin,
+                LocalMax = c.LocalMax,
+                PartCount = c.Parts.Count,
+            };
+            if (b.Flat) c.Parts.Reverse();
+            baker.SetDetail(MeshBaker.Near);
+            baker.Bake(model, mats, MeshBaker.Parts.Opaque, cell.Parts);
+            var near = baker.TakeChunks();
+            b.Cells.Add((cell, near));
+        }
+        var seeThrough = false;
+        foreach (var part in model.Parts)
+            if (MeshBaker.IsSeeThrough(MeshBaker.MaterialOf(part, mats))) seeThrough = true;
+        if (seeThrough)
+        {
+            baker.SetDetail(MeshBaker.Near);
+            baker.Bake(model, mats, MeshBaker.Parts.SeeThrough);
+            b.Glass = baker.TakeChunks();
+        }
+        return b;
+    }
+
+    /// <summary>The GPU half of a bake: replaces the entry's meshes.</summary>
+    private static void Apply(Entry e, Baked b)
+    {
+        Unload(e);
+        var mats = b.Materials;
+        e.BakedFrom = mats;
+        e.Model = b.Model;
+        e.ModelVersion = b.ModelVersion;
+        e.MaterialsVersion = b.MaterialsVersion;
+        e.Colors = b.Colors;
+        e.Unlit = b.Unlit;
+        e.PartCount = b.PartCount;
+        e.LocalMin = b.LocalMin;
+        e.LocalMax = b.LocalMax;
+        e.Flat = b.Flat;
+        var built = new List<Cell>(b.Cells.Count);
+        foreach (var (cell, near) in b.Cells)
+        {
+            cell.Owner = e;
+            (cell.Meshes, cell.MeshCount) = UploadAll(near);
+            if (cell.MeshCount > 0) built.Add(cell);
+        }
+        e.Cells = built.ToArray();
+        if (b.Glass is not null) (e.GlassMeshes, e.GlassMeshCount) = UploadAll(b.Glass);
+    }
+
+    private void BakeFar(Cell cell)
+    {
+        _baker.SetDetail(MeshBaker.Far);
+        _baker.Bake(cell.Owner.Model!, cell.Owner.BakedFrom, MeshBaker.Parts.Opaque, cell.Parts);
+        (cell.FarMeshes, cell.FarMeshCount) = UploadAll(_baker.TakeChunks());
+    }
+
+    private static (Mesh[], int) UploadAll(List<MeshBaker.Chunk> chunks)
+    {
+        var meshes = new Mesh[chunks.Count];
+        var n = 0;
+        foreach (var chunk in chunks)
+            if (chunk.Indices.Count > 0) meshes[n++] = Upload(chunk);
+        return (meshes, n);
+    }
+
+    private static Mesh Upload(MeshBaker.Chunk chunk)
+    {
+        var vc = chunk.VertexCount;
+        var mesh = new Mesh { VertexCount = vc, TriangleCount = chunk.Indices.Count / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vc * 4));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(chunk.Indices.Count * sizeof(ushort)));
+        CollectionsMarshal.AsSpan(chunk.Positions).CopyTo(new Span<Vector3>(mesh.Vertices, vc));
+        CollectionsMarshal.AsSpan(chunk.Normals).CopyTo(new Span<Vector3>(mesh.Normals, vc));
+        CollectionsMarshal.AsSpan(chunk.Colors).CopyTo(new Span<uint>(mesh.Colors, vc));
+        CollectionsMarshal.AsSpan(chunk.Indices).CopyTo(new Span<ushort>(mesh.Indices, chunk.Indices.Count));
+        Raylib.UploadMesh(ref mesh, false);
+        // The GL keeps its own copy, and a static mesh is drawn from that alone: the arrays would only
+        // hold the same vertices twice in memory. The indices stay: DrawMesh draws indexed only when
+        // it sees them.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = mesh.Normals = null;
+        mesh.Colors = null;
+        return mesh;
+    }
+
+    private static void Unload(Entry e)
+    {
+        foreach (var cell in e.Cells)
+        {
+            for (var i = 0; i < cell.MeshCount; i++) Raylib.UnloadMesh(cell.Meshes[i]);
+            for (var i = 0; i < cell.FarMeshCount; i++) Raylib.UnloadMesh(cell.FarMeshes![i]);
+        }
+        for (var i = 0; i < e.GlassMeshCount; i++) Raylib.UnloadMesh(e.GlassMeshes![i]);
+        e.Cells = Array.Empty<Cell>();
+        e.GlassMeshCount = 0;
+        e.GlassMeshes = null;
+        e.Model = null;
+    }
+
+    private void ReleaseStale()
+    {
+        foreach (var (r, e) in _entries)
+            if (r.IsDestroyed || _frame - e.LastFrame > 600) _stale.Add(r);
+        foreach (var r in _stale)
+        {
+            Unload(_entries[r]);
+            _entries.Remove(r);
+        }
+        _stale.Clear();
+    }
+
+    private void ReleaseAll()
+    {
+        foreach (var e in _entries.Values) Unload(e);
+        _entries.Clear();
+    }
+
+    /// <summary>
+    /// A cell lost in the fog is far whenever it shows: its coarse bake is made the first time it is in view,
+    /// as if it were drawn, so that the bakes are not put off to a later, busier moment of the scene.
+    /// </summary>
+    private void KeepFarBakeReady(Cell cell)
+    {
+        if (cell.HasRoundParts && cell.FarMeshes is null) BakeFar(cell);
+    }
+
+    /// <summary>The cell's near or coarse bake; the coarse one is made when first needed.</summary>
+    private (Mesh[] Meshes, int Count) BakeFor(Cell cell, bool far)
+    {
+        if (!far) return (cell.Meshes, cell.MeshCount);
+        if (cell.FarMeshes is null) BakeFar(cell);
+        return (cell.FarMeshes!, cell.FarMeshCount);
+    }
+}

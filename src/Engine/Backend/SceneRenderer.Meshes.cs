@@ -1,0 +1,91 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarmacwick.Engine.Backend;
+
+/// <summary>The GL side of drawing baked meshes: the scene shader bound once for a pass, one draw per mesh, and the driver handed its work now and then.</summary>
+internal sealed unsafe partial class SceneRenderer
+{
+    /// <summary>
+    /// The scene shader stays bound from here to <see cref="EndMeshes"/>. raylib's own mesh call binds the
+    /// shader and the material's textures before each mesh and lets go of them after it, and a software GL
+    /// then checks its whole pipeline again for every mesh: a good part of the frame with hundreds of them.
+    /// </summary>
+    private void BeginMeshes(Matrix4x4 viewProjection)
+    {
+        _viewProjection = viewProjection;
+        Rlgl.EnableShader(_shader.Id);
+        if (_shadows is not null)
+        {
+            Rlgl.ActiveTextureSlot(ShadowTextureUnit);
+            Rlgl.EnableTexture(_shadows.DepthTexture.Id);
+            Rlgl.ActiveTextureSlot(0);
+        }
+    }
+
+    private void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        if (_shadows is not null)
+        {
+            Rlgl.ActiveTextureSlot(ShadowTextureUnit);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// A software GL gathers the triangles of the whole frame on this thread and only then fills the pixels
+    /// on its worker threads, one after the other. Handing it what is gathered every few dozen draws lets
+    /// the workers fill those while the rest is still being sent; on a GPU a flush now and then costs nothing.
+    /// </summary>
+    private void FlushNowAndThen()
+    {
+        if (++_drawsSinceFlush < FlushDraws) return;
+        _drawsSinceFlush = 0;
+        NativeGl.Flush();
+    }
+
+    private const int FlushDraws = 24;
+    private int _drawsSinceFlush;
+
+    private Matrix4x4 _viewProjection;
+
+    private void DrawMeshes(Mesh[] meshes, int count, Matrix4x4 world)
+    {
+        // A mirrored object turns its triangles inside out.
+        var mirrored = world.GetDeterminant() < 0;
+        if (mirrored) Rlgl.SetCullFace(0);
+        // GL reads the matrices the other way round (column vectors): each goes over transposed. The normals'
+        // matrix is the inverse transpose of the model's, which transposed back is the plain inverse.
+        Rlgl.SetUniformMatrix(_locMvp, Matrix4x4.Transpose(world * _viewProjection));
+        if (_locModel >= 0) Rlgl.SetUniformMatrix(_locModel, Matrix4x4.Transpose(world));
+        if (_locNormal >= 0) Rlgl.SetUniformMatrix(_locNormal, Matrix4x4.Invert(world, out var inverse) ? inverse : world);
+        for (var i = 0; i < count; i++)
+        {
+            var mesh = meshes[i];
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            VerticesDrawn += mesh.VertexCount;
+        }
+        if (mirrored) Rlgl.SetCullFace(1);
+        DrawCalls += count;
+    }
+
+    /// <summary>
+    /// A GL projection for our left-handed view space (+X right, +Y up, +Z forward): the camera looks
+    /// along +Z, and +X lands on the right of the screen. Row-vector convention like the rest of the engine.
+    /// </summary>
+    internal static Matrix4x4 Projection(float fovDegrees, float aspect, float near, float far)
+    {
+        near = MathF.Max(near, 0.001f);
+        far = MathF.Max(far, near + 0.01f);
+        var f = 1f / MathF.Tan(Math.Clamp(fovDegrees, 1f, 179f) * MathF.PI / 360f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (far - near), 1,
+            0, 0, -2f * far * near / (far - near), 0);
+    }
+}
