@@ -36,6 +36,7 @@ public class CoveredButtonsTests
         var (game, top) = Open(cover);
         var (own, beneath) = ButtonsAround(game.Scene!, top);
         Assert.NotEmpty(own);
+        Assert.Contains(beneath, b => PointOf(b, own) is not null);
 
         // The button that opened the panel was pressed once already.
         var before = beneath.ToDictionary(b => b, b => b.ClickCount);
@@ -138,7 +139,7 @@ public class CoveredButtonsTests
     private static SceneObject ShowAd(Game game, HouseAds ads, bool interstitial)
     {
         ads.Initialise();
-        HeadlessHost.StepFrames(game, (int)((HouseAds.LoadSeconds + HouseAds.InterstitialCloseAfter + 0.5f) * 60));
+        HeadlessHost.StepFrames(game, (int)((HouseAds.LoadSeconds + 0.1f) * 60));
         if (interstitial) ads.ShowInterstitial();
         else ads.ShowRewardedVideo(_ => { });
         // Until the close button may be pressed.
