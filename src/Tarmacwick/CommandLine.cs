@@ -30,7 +30,8 @@ public sealed record CommandLine
           --level N           store "Level" = N (1 to 20) and start the game scene "construction"
           --scene NAME        start in the scene NAME instead of the menu "Loading"
           --frames N          stop after N frames
-          --seconds S         stop after S seconds of real (unscaled) time
+          --seconds S         stop after S seconds: with a window of real time, headless of game
+                              time (60 frames a second)
           --data-dir DIR      keep the save file and log in DIR
           --seed S            seed the random numbers (runs repeat with the same seed)
           --screenshot FILE   with a window: save a PNG of the last frame when the run stops

@@ -6,7 +6,9 @@ namespace Tarmacwick.Engine;
 /// Hands the pointer, the keyboard and the gamepad to the UI each frame: hover and pressed looks, held
 /// buttons, clicks and slider drags (here), and the focus of the panel on top (<c>Ui.Focus.cs</c>).
 /// A press lands on the topmost element under the pointer, panel or button, so nothing beneath a shown
-/// panel can be pressed through it.
+/// panel can be pressed through it. While a panel with a focus scope is up, only what is drawn from it on
+/// (its own buttons and those of panels above it) answers the pointer: a button of the screen beneath that
+/// the panel's card leaves uncovered stays drawn, but a press on it does nothing.
 /// </summary>
 public sealed partial class Ui
 {
@@ -17,6 +19,8 @@ public sealed partial class Ui
     /// <summary>Shown buttons, sliders and pointer-taking panels, in the order the canvas draws them.</summary>
     private readonly List<UiElement> _shown = new();
     private readonly UiElement?[] _touchTops = new UiElement?[MaxTouchTargets];
+    /// <summary>Index in <see cref="_shown"/> of the first element the pointer may reach: the top scope's first.</summary>
+    private int _reachFrom;
 
     /// <summary>True when the pointer is over a shown panel, button or slider this frame (the 3D view should not react to it).</summary>
     public bool PointerOverUi { get; private set; }
@@ -41,12 +45,14 @@ public sealed partial class Ui
             for (var i = 0; i < roots.Count; i++) CollectShown(roots[i]);
         }
 
-        var top = TopAt(input.Pointer);
-        PointerOverUi = top is not null;
+        _reachFrom = _scopes.Count > 0 ? _scopes[^1].Start : 0;
+        var top = TopAt(input.Pointer, out var covered);
+        // Over a screen beneath the top panel the pointer is still over the UI: the 3D view must not react either.
+        PointerOverUi = top is not null || covered;
         var touches = input.Touches;
         var touchCount = Math.Min(touches.Count, MaxTouchTargets);
         // Indexed: a foreach over the read-only list would box its enumerator every frame.
-        for (var i = 0; i < touchCount; i++) _touchTops[i] = TopAt(touches[i]);
+        for (var i = 0; i < touchCount; i++) _touchTops[i] = TopAt(touches[i], out _);
 
         foreach (var e in _shown)
         {
@@ -81,11 +87,20 @@ public sealed partial class Ui
         else Navigate(input, top);
     }
 
-    /// <summary>The element drawn last under a canvas point, or null over the bare 3D view.</summary>
-    private UiElement? TopAt(Vector2 point)
+    /// <summary>
+    /// The element drawn last under a canvas point, or null over the bare 3D view and over what lies beneath
+    /// the top panel (then <paramref name="beneath"/> is true).
+    /// </summary>
+    private UiElement? TopAt(Vector2 point, out bool beneath)
     {
+        beneath = false;
         for (var i = _shown.Count - 1; i >= 0; i--)
-            if (_shown[i].Contains(point)) return _shown[i];
+        {
+            if (!_shown[i].Contains(point)) continue;
+            if (i >= _reachFrom) return _shown[i];
+            beneath = true;
+            return null;
+        }
         return null;
     }
 

@@ -6,6 +6,8 @@ namespace Tarmacwick.Engine;
 /// shown buttons, Enter or the south button presses the focused one, and Escape, Start or the east button
 /// press its back button. When it opens, the focus starts on its default button.
 /// A scope that is not navigable (the driving controls, whose arrows steer) only answers Escape and Start.
+/// The pointer keeps to the top scope as well: what is drawn before it (the screen beneath a panel, where
+/// the panel's card leaves it uncovered) takes no press while it is shown.
 /// </summary>
 public sealed class UiFocusScope : Component
 {

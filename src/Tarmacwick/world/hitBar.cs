@@ -3,21 +3,18 @@ using Tarmacwick.Play;
 
 namespace Tarmacwick.World;
 
-/// <summary>A barrier the player must not touch: three touches are tolerated, the fourth fails the level.</summary>
-public sealed class hitBar : Component, ICollisionEnterHandler, ICollisionExitHandler
+/// <summary>
+/// A barrier the player must not touch: three touches are tolerated, the fourth fails the level. Every new
+/// contact is a touch. A line of pieces is one barrier object with one collider, so a scrape along it is
+/// one contact, and a body settling against it hops off and back within the physics' hold on a contact,
+/// which is still that contact; a vehicle that really leaves and comes back touches it again, however soon.
+/// </summary>
+public sealed class hitBar : Component, ICollisionEnterHandler
 {
-    /// <summary>The barrier line this piece belongs to, set in the scene; a piece without one is a barrier of its own.</summary>
-    public BarrierRun? Run;
-
-    private readonly BarrierRun _alone = new();
-
-    private BarrierRun Line => Run ?? _alone;
-
     public void OnCollisionEnter(Collision collision)
     {
         // The body's object carries the tag, also when one of its child colliders touched.
         if (collision.Object.Tag != "Player") return;
-        if (!Line.Begin(Time.SceneTime)) return;
         var gm = GameManger._instance!;
         if (gm.Hitcount < 3)
         {
@@ -29,10 +26,5 @@ public sealed class hitBar : Component, ICollisionEnterHandler, ICollisionExitHa
             gm.levelFailedStatus = 1;
             gm.hitBarrier = true;
         }
-    }
-
-    public void OnCollisionExit(Collision collision)
-    {
-        if (collision.Object.Tag == "Player") Line.End(Time.SceneTime);
     }
 }

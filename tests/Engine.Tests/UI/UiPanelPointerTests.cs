@@ -78,4 +78,47 @@ public class UiPanelPointerTests
 
         Assert.Equal(1, s.Beneath.ClickCount);
     }
+
+    public enum Beside { Beneath, Above }
+
+    /// <summary>
+    /// A button in the top-left corner, a centred panel with a button of its own that leaves the corner
+    /// uncovered, and a second corner button drawn after the panel (a panel above it).
+    /// </summary>
+    private static (TestGame Game, UiButton Beneath, UiButton Above, UiButton Own) BesidePanel(bool panelHasScope)
+    {
+        UiButton beneath = null!, above = null!, own = null!;
+        var t = new TestGame(s =>
+        {
+            beneath = s.CreateObject("Share").AddComponent(new UiButton { Anchor = Anchor.TopLeft, Size = new Vector2(150, 60) });
+            var panel = s.CreateObject("Selection");
+            panel.AddComponent(new UiPanel { Anchor = Anchor.Center, Size = new Vector2(600, 400) });
+            own = s.CreateObject("Continue", panel).AddComponent(new UiButton { Anchor = Anchor.Center, Size = new Vector2(200, 80) });
+            if (panelHasScope) panel.AddComponent(new UiFocusScope());
+            above = s.CreateObject("Close").AddComponent(new UiButton { Anchor = Anchor.TopRight, Size = new Vector2(150, 60) });
+        });
+        return (t, beneath, above, own);
+    }
+
+    [Theory]
+    [InlineData(true, Beside.Beneath, 0)]
+    [InlineData(true, Beside.Above, 1)]
+    [InlineData(false, Beside.Beneath, 1)]
+    [InlineData(false, Beside.Above, 1)]
+    public void While_a_panel_is_up_a_button_drawn_before_it_does_not_answer_even_where_the_panel_leaves_it_uncovered(
+        bool panelHasScope, Beside where, int clicks)
+    {
+        var (t, beneath, above, own) = BesidePanel(panelHasScope);
+        var button = where == Beside.Beneath ? beneath : above;
+        t.Game.Input.SetPointer(Ui.CenterOf(button), true);
+        t.Frame();
+        Assert.Equal(clicks == 1, button.IsHeld);
+        Assert.True(t.Game.Ui.PointerOverUi);
+        t.Game.Input.SetPointer(Ui.CenterOf(button), false);
+        t.Frame();
+        Assert.Equal(clicks, button.ClickCount);
+
+        Tap(t, Ui.CenterOf(own));
+        Assert.Equal(1, own.ClickCount);
+    }
 }

@@ -145,9 +145,7 @@ public class TimerAndBarrierTests
             Assert.Equal(touch, site.Gm.Hitcount);
             Assert.Equal(1, site.Gm.HitChangeStatus);
             Assert.Equal(0, site.Gm.levelFailedStatus);
-            // Each touch a separate one: the truck leaves the barrier for longer than its grace.
-            barrier.OnCollisionExit(TouchBy(truck));
-            site.Seconds(BarrierRun.LeaveGrace + 0.1f);
+            site.Frames(1);
         }
 
         barrier.OnCollisionEnter(TouchBy(truck));
@@ -158,8 +156,6 @@ public class TimerAndBarrierTests
 
         site.Frames(1);
         Assert.True(site.Shown("hitBarrierObj"));
-        barrier.OnCollisionExit(TouchBy(truck));
-        site.Seconds(BarrierRun.LeaveGrace + 0.1f);
         barrier.OnCollisionEnter(TouchBy(truck));
         Assert.Equal(1, site.Gm.levelFailedStatus);
     }

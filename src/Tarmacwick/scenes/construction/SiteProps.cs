@@ -120,6 +120,9 @@ internal static class SiteProps
 
     public const float BarrierLength = 8f;
 
+    /// <summary>Space between two pieces of one barrier line.</summary>
+    public const float BarrierPieceGap = 1.5f;
+
     private static void Barriers(Scene scene)
     {
         var root = scene.CreateObject("WorkBarriers");
@@ -127,30 +130,49 @@ internal static class SiteProps
         foreach (var side in new[] { -1, 1 })
         {
             // The pieces between two gaps make one barrier: a scrape along them is one touch.
-            var run = new BarrierRun();
-            for (var along = 1f; along + BarrierLength <= road.Length + 1f; along += BarrierLength + 1.5f)
+            var first = 0f;
+            var pieces = 0;
+            for (var along = 1f; along + BarrierLength <= road.Length + 1f; along += BarrierLength + BarrierPieceGap)
             {
                 var from = along;
                 var to = along + BarrierLength;
                 if (SiteLayout.BarrierGaps.Any(g => g.Road == road && g.Side == side && from < g.To && g.From < to))
                 {
-                    run = new BarrierRun();
+                    Line();
                     continue;
                 }
-                var p = road.Point((from + to) / 2f, side * (road.Width / 2f + 1.1f));
-                Barrier(scene, root, "Barrier", p, road.Yaw, BarrierLength).GetComponent<hitBar>()!.Run = run;
+                if (pieces++ == 0) first = from;
+            }
+            Line();
+
+            void Line()
+            {
+                if (pieces == 0) return;
+                var length = pieces * BarrierLength + (pieces - 1) * BarrierPieceGap;
+                var p = road.Point(first + length / 2f, side * (road.Width / 2f + 1.1f));
+                Barrier(scene, root, "Barrier", p, road.Yaw, BarrierLength, pieces);
+                pieces = 0;
             }
         }
     }
 
-    /// <summary>A red and white road barrier that counts the player's touches.</summary>
-    public static SceneObject Barrier(Scene scene, SceneObject parent, string name, Vector3 position, float yaw, float length)
+    /// <summary>
+    /// A red and white road barrier that counts the player's touches: a line of <paramref name="pieces"/> pieces
+    /// centred on <paramref name="position"/>, one object with one collider along the whole line, so that a
+    /// scrape sliding from piece to piece is one contact.
+    /// </summary>
+    public static SceneObject Barrier(Scene scene, SceneObject parent, string name, Vector3 position, float yaw, float pieceLength, int pieces = 1)
     {
-        var kit = new Kit("barrier")
-            .Block(Concrete, 0, 0, 0, 0.7f, 0.25f, length)
-            .Block(SafetyRed, 0, 0.25f, 0, 0.45f, 0.6f, length);
-        // The white bands stand a centimetre proud of the red top: level with it, the two would flicker through each other.
-        for (var z = -length / 2f + 0.5f; z < length / 2f; z += 2f) kit.Box(White, 0, 0.555f, z + 0.5f, 0.47f, 0.61f, 1f);
+        var length = pieces * pieceLength + (pieces - 1) * BarrierPieceGap;
+        var kit = new Kit("barrier");
+        for (var i = 0; i < pieces; i++)
+        {
+            var centre = -length / 2f + pieceLength / 2f + i * (pieceLength + BarrierPieceGap);
+            kit.Block(Concrete, 0, 0, centre, 0.7f, 0.25f, pieceLength)
+                .Block(SafetyRed, 0, 0.25f, centre, 0.45f, 0.6f, pieceLength);
+            // The white bands stand a centimetre proud of the red top: level with it, the two would flicker through each other.
+            for (var z = -pieceLength / 2f + 0.5f; z < pieceLength / 2f; z += 2f) kit.Box(White, 0, 0.555f, centre + z + 0.5f, 0.47f, 0.61f, 1f);
+        }
         var o = kit.Place(scene, name, parent, position, yaw);
         o.AddComponent(new BoxCollider { Size = new Vector3(0.7f, 0.85f, length), Center = new Vector3(0, 0.42f, 0) });
         o.AddComponent(new hitBar());
