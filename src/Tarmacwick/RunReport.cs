@@ -11,6 +11,7 @@ public static class RunReport
     {
         var report = new Dictionary<string, object?>
         {
+            ["version"] = GameVersion.Number,
             ["scene"] = game.Scene?.Name,
             ["frames"] = game.Time.FrameCount,
             ["seconds"] = Math.Round(game.Time.UnscaledTime, 4),

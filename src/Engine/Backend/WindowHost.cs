@@ -129,6 +129,7 @@ public sealed class WindowHost : IHost
             return NoDisplayExitCode;
         }
         Renderer = NativeGl.Renderer();
+        if (limits.RunLine is { } line) game.Log.Write(line.Text($"window, GL renderer {Renderer}", DateTimeOffset.Now));
         Raylib.SetExitKey(KeyboardKey.Null);
         game.Service<Desktop>().Current = new SystemDesktop(game.Log);
         Raylib.SetWindowMinSize(640, 480);
@@ -168,7 +169,7 @@ public sealed class WindowHost : IHost
                 if (game.Input.WasPressed(Key.F3)) game.Guides.Enabled = !game.Guides.Enabled;
                 var capture = game.Input.WasPressed(Key.F12) ? CaptureFolder : null;
                 if (game.Guides.Enabled && (debugText is null || game.Time.FrameCount % 15 == 0))
-                    debugText = stats.Describe(scene3D, width, height);
+                    debugText = $"{GameVersion.Text}   {Renderer}\n" + stats.Describe(scene3D, width, height);
 
                 var frameStart = clock.Elapsed.TotalMilliseconds;
                 Raylib.BeginDrawing();
