@@ -1,6 +1,6 @@
 namespace Tarmacwick.Engine;
 
-/// <summary>When a run stops (besides the player quitting or closing the window) and what it leaves behind.</summary>
+/// <summary>When a run stops (besides the player quitting or closing the window), what it leaves behind, and the line it opens the log with.</summary>
 public sealed record RunLimits
 {
     public long? MaxFrames { get; init; }
