@@ -17,6 +17,7 @@ public sealed record CommandLine
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     /// <summary>The autopilot plays the level in this mode; null when the player plays.</summary>
     public AutopilotMode? Autopilot { get; init; }
     /// <summary>The autopilot plays the whole campaign from the menu (<c>--autopilot campaign</c>).</summary>
@@ -40,6 +41,7 @@ public sealed record CommandLine
                               work (default), rush (no tool), speed (no limits) or idle (never moves);
                               campaign plays every level in turn from the menu, as a player would
           --no-ads            show no ads in this run
+          --version           show the game's version
           --help              show this text
         """;
 
@@ -59,6 +61,7 @@ public sealed record CommandLine
             {
                 "--headless" => result with { Headless = true },
                 "--help" or "-h" => result with { Help = true },
+                "--version" => result with { Version = true },
                 "--no-ads" => result with { NoAds = true },
                 "--level" => result with { Level = ParseInt(arg, Value(), "a level number") },
                 "--scene" => result with { Scene = NonEmpty(arg, Value()) },

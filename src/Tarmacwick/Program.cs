@@ -26,9 +26,9 @@ namespace Tarmacwick
             {
                 return Fail(2, e.Message);
             }
-            if (options.Help)
+            if (options.Help || options.Version)
             {
-                Console.Out.Write(CommandLine.Usage + "\n");
+                Console.Out.Write((options.Help ? CommandLine.Usage : GameVersion.Text) + "\n");
                 return 0;
             }
 
@@ -75,7 +75,7 @@ namespace Tarmacwick
             // From here on a signal ends the run the orderly way; before, there is nothing to keep.
             using var signals = new StopSignals();
             // raylib's F12 screenshots go beside the save file rather than wherever the game was started.
-            WindowHost? window = options.Headless ? null : new WindowHost { CaptureFolder = Path.Combine(Path.GetFullPath(dataDir), DataFolder.ScreenshotFolderName) };
+            WindowHost? window = options.Headless ? null : new WindowHost { CaptureFolder = Path.Combine(Path.GetFullPath(dataDir), DataFolder.ScreenshotFolderName), Icon = GameIcon.Png() };
             Game? game = null;
             try
             {
@@ -106,10 +106,9 @@ namespace Tarmacwick
                 // The autopilot plays a level, not the menu: without --level it plays the one stored. A campaign starts at the menu.
                 if (options.Autopilot is not null && !options.Campaign && options.Scene is null && game.Scenes.IsRegistered(GameScene)) start = GameScene;
 
-                game.Log.Write($"run: scene {start}, seed {seed}, {(window is null ? "headless" : "window")}");
                 game.Scenes.LoadNow(start);
                 IHost host = window is not null ? window : new HeadlessHost();
-                var limits = new RunLimits { MaxFrames = options.Frames, MaxSeconds = options.Seconds, ScreenshotPath = options.Screenshot, Stop = signals.Request };
+                var limits = new RunLimits { MaxFrames = options.Frames, MaxSeconds = options.Seconds, ScreenshotPath = options.Screenshot, Stop = signals.Request, RunLine = new RunLine(start, seed) };
                 var code = host.Run(game, limits);
                 game.Store.FlushIfDirty();
                 var stop = signals.Request;

@@ -7,10 +7,13 @@ namespace Tarmacwick;
 /// <summary>The JSON object written by --report when a run stops.</summary>
 public static class RunReport
 {
+    public const string VersionKey = "version";
+
     public static Dictionary<string, object?> Collect(Game game, int seed, IReadOnlyList<string> notes)
     {
         var report = new Dictionary<string, object?>
         {
+            [VersionKey] = GameVersion.Number,
             ["scene"] = game.Scene?.Name,
             ["frames"] = game.Time.FrameCount,
             ["seconds"] = Math.Round(game.Time.UnscaledTime, 4),

@@ -12,7 +12,7 @@ namespace Tarmacwick.Engine.Backend;
 public sealed class WindowHost : IHost
 {
     public const int NoDisplayExitCode = 3;
-    public const string Title = "Tarmacwick";
+    public const string Title = GameVersion.Name;
     public const float MaxFrameTime = 0.1f;
     /// <summary>At most about 250 frames a second.</summary>
     private const double MinFrameMs = 4.0;
@@ -129,6 +129,7 @@ public sealed class WindowHost : IHost
             return NoDisplayExitCode;
         }
         Renderer = NativeGl.Renderer();
+        if (limits.RunLine is { } line) game.Log.Write(line.Text($"window, GL renderer {Renderer}", DateTimeOffset.Now));
         Raylib.SetExitKey(KeyboardKey.Null);
         game.Service<Desktop>().Current = new SystemDesktop(game.Log);
         Raylib.SetWindowMinSize(640, 480);
@@ -168,7 +169,7 @@ public sealed class WindowHost : IHost
                 if (game.Input.WasPressed(Key.F3)) game.Guides.Enabled = !game.Guides.Enabled;
                 var capture = game.Input.WasPressed(Key.F12) ? CaptureFolder : null;
                 if (game.Guides.Enabled && (debugText is null || game.Time.FrameCount % 15 == 0))
-                    debugText = stats.Describe(scene3D, width, height);
+                    debugText = $"{GameVersion.Text}   {Renderer}\n" + stats.Describe(scene3D, width, height);
 
                 var frameStart = clock.Elapsed.TotalMilliseconds;
                 Raylib.BeginDrawing();
@@ -253,17 +254,14 @@ public sealed class WindowHost : IHost
         return NativeGl.IsSoftware(renderer) ? (false, "software GL") : (true, "GPU");
     }
 
-    /// <summary>The taskbar icon, drawn here rather than shipped: an orange roundel with a piece of road.</summary>
-    private static unsafe void SetIcon()
+    /// <summary>The taskbar icon as a PNG file's bytes; null keeps the window system's own.</summary>
+    public byte[]? Icon { get; init; }
+
+    private void SetIcon()
     {
-        const int size = 64;
-        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
-        Raylib.ImageDrawCircleV(&image, new Vector2(32, 32), 31, new Raylib_cs.Color(245, 178, 27, 255));
-        Raylib.ImageDrawTriangle(&image, new Vector2(26, 10), new Vector2(8, 54), new Vector2(56, 54), new Raylib_cs.Color(59, 61, 66, 255));
-        Raylib.ImageDrawTriangle(&image, new Vector2(26, 10), new Vector2(56, 54), new Vector2(38, 10), new Raylib_cs.Color(59, 61, 66, 255));
-        Raylib.ImageDrawRectangle(&image, 30, 18, 4, 8, new Raylib_cs.Color(242, 242, 230, 255));
-        Raylib.ImageDrawRectangle(&image, 30, 32, 4, 10, new Raylib_cs.Color(242, 242, 230, 255));
-        Raylib.SetWindowIcon(image);
+        if (Icon is null) return;
+        var image = Raylib.LoadImageFromMemory(".png", Icon);
+        if (image.Width > 0) Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
     }
 

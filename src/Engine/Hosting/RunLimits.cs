@@ -1,6 +1,6 @@
 namespace Tarmacwick.Engine;
 
-/// <summary>When a run stops (besides the player quitting or closing the window) and what it leaves behind.</summary>
+/// <summary>When a run stops (besides the player quitting or closing the window), what it leaves behind, and the line it opens the log with.</summary>
 public sealed record RunLimits
 {
     public long? MaxFrames { get; init; }
@@ -9,6 +9,8 @@ public sealed record RunLimits
     public string? ScreenshotPath { get; init; }
     /// <summary>Asked from outside the loop (a signal); the run ends at the end of the current frame.</summary>
     public StopRequest? Stop { get; init; }
+    /// <summary>Written to the log by the host as the run starts, once it knows what draws it.</summary>
+    public RunLine? RunLine { get; init; }
 
     public bool Reached(GameTime time) =>
         (MaxFrames is { } f && time.FrameCount >= f) || (MaxSeconds is { } s && time.UnscaledTime >= s - 1e-9) ||

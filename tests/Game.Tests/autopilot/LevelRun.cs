@@ -36,9 +36,10 @@ internal sealed class LevelRun
         var game = Load(level, mode, seed);
         while (!game.QuitRequested && game.Time.FrameCount < MaxFrames) game.Step(HeadlessHost.FrameTime);
         var report = RunReport.Collect(game, seed, []);
-        // What the machine measured differs from run to run; the play is the rest.
+        // What the machine measured differs from run to run, and the version from build to build; the play is the rest.
         var play = new Dictionary<string, object?>(report);
         foreach (var key in FrameFigures.ReportKeys) play.Remove(key);
+        play.Remove(RunReport.VersionKey);
         return new LevelRun(game, RunReport.ToJson(play), report);
     }
 
