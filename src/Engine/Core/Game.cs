@@ -71,7 +71,7 @@ public sealed class Game
 
     /// <summary>
     /// One frame, in this fixed order; this is the one place it is written, and every other description
-    /// of the frame refers here:
+    /// of the frame refers here. The game first becomes the one <see cref="Running"/> on the calling thread.
     ///  1. clocks advance (game time by the time scale);
     ///  2. queued pointer changes apply, then the UI takes the pointer, the keys and the gamepad (hover, press, focus, click listeners);
     ///  3. start steps of components that have not started and are active;
