@@ -243,16 +243,23 @@ public class TimeAndSequenceTests
         Assert.Throws<ArgumentException>(() => game.Scenes.Load("missing"));
     }
 
-    [Fact]
-    public void Time_scale_is_global_and_survives_a_scene_change()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_starts_at_time_scale_1_whatever_the_scene_before_it_left(bool inBackground)
     {
         var game = new Game(GameOptions.ForTests());
         game.Scenes.Register("a", _ => { });
         game.Scenes.LoadNow("a");
         game.Time.TimeScale = 0;
-        game.Scenes.LoadNow("a");
         HeadlessHost.StepFrames(game, 1);
         Assert.Equal(0f, game.Time.DeltaTime);
+        if (inBackground) game.Scenes.LoadInBackground("a"); else game.Scenes.Load("a");
+        HeadlessHost.StepFrames(game, inBackground ? 2 : 1);
+        Assert.Equal(0.0, game.Time.SceneTime);
+        HeadlessHost.StepFrames(game, 1);
+        Assert.Equal(1f, game.Time.TimeScale);
+        Assert.Equal(HeadlessHost.FrameTime, game.Time.DeltaTime);
         game.Time.TimeScale = float.NaN;
         Assert.Equal(0f, game.Time.TimeScale);
     }

@@ -5,15 +5,14 @@ namespace Tarmacwick.Engine;
 /// <summary>
 /// A piece of behaviour attached to a scene object.
 ///
-/// Lifecycle, as the frame loop runs it (see <see cref="Game.Step"/>):
+/// When each method runs; where it falls within a frame is written once, at <see cref="Game.Step"/>:
 ///   OnCreate      once, when the scene is built (or at once when added to a built scene), active or not;
-///   OnStart       once, before the component's first frame, the first time its object is active and it is enabled;
-///   OnFixedUpdate each physics step (game time; none at time scale 0), followed by the step's trigger and contact callbacks;
+///   OnStart       once, in the first frame in which its object is active and it is enabled;
+///   OnFixedUpdate each physics step (game time; none at time scale 0);
 ///   OnUpdate      each frame while the object is active and the component enabled, also at time scale 0;
-///   sequences     timed sequences resume and delayed calls run (game time);
-///   OnLateUpdate  each frame after the sequences (cameras follow here);
-///   animation, drawing, end-of-frame sequences, then the store reaches the disk;
-///   OnDestroy     when the object or the scene goes away.
+///   OnLateUpdate  each frame as OnUpdate, in the frame's late phase (cameras follow there);
+///   OnEnable, OnDisable  when the component or its object is switched on or off after creation;
+///   OnDestroy     when the object is destroyed (at the frame's end) or the scene goes away.
 /// </summary>
 public abstract class Component
 {

@@ -2,14 +2,19 @@ namespace Tarmacwick.Engine;
 
 /// <summary>
 /// The running game: clocks, scenes, store, log, random numbers, input and audio, and the frame loop
-/// that both hosts drive. Nothing here reads the system clock or calls the window library.
+/// that both hosts drive. Nothing here reads the system clock: the host hands each frame its length, and
+/// what a frame costs is measured by <see cref="Figures"/> for the report, never for game time. Nothing
+/// here calls the window library.
 /// </summary>
 public sealed class Game
 {
     private readonly Dictionary<Type, object> _services = new();
 
+    [ThreadStatic] private static Game? t_running;
+
     public Game(GameOptions options)
     {
+        t_running = this;
         Options = options;
         Log = new GameLog(options.LogFile, options.LogToConsole, options.LogToStandardError);
         Store = PersistentStore.Open(options.StoreFile, Log);
@@ -41,6 +46,20 @@ public sealed class Game
     public int ErrorCount { get; private set; }
     public string? LastError { get; private set; }
 
+    /// <summary>
+    /// The game made, built or stepped last on this thread: while a frame runs, the game whose frame it is.
+    /// A class-wide single instance of the design (the game manager that the zones write to, say) lives
+    /// in a <see cref="Service{T}"/> of its game and is reached through this, so that games stepped on
+    /// other threads, as tests are, never see each other's. Null on a thread that has run no game.
+    /// </summary>
+    public static Game? Running => t_running;
+
+    /// <summary><see cref="Running"/>, for a class-wide instance being published: there must be a game to publish it in.</summary>
+    public static Game RunningOrThrow =>
+        t_running ?? throw new InvalidOperationException("no game has been made, built or stepped on this thread");
+
+    internal void MakeRunning() => t_running = this;
+
     /// <summary>One instance of T per game; it outlives scene changes (settings objects and the like).</summary>
     public T Service<T>() where T : class, new()
     {
@@ -51,7 +70,8 @@ public sealed class Game
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     /// <summary>
-    /// One frame, in this fixed order:
+    /// One frame, in this fixed order; this is the one place it is written, and every other description
+    /// of the frame refers here. The game first becomes the one <see cref="Running"/> on the calling thread.
     ///  1. clocks advance (game time by the time scale);
     ///  2. queued pointer changes apply, then the UI takes the pointer, the keys and the gamepad (hover, press, focus, click listeners);
     ///  3. start steps of components that have not started and are active;
@@ -66,8 +86,8 @@ public sealed class Game
     /// </summary>
     public void Step(float unscaledDelta, Action<Scene>? draw = null)
     {
-        Figures.StepStarted(System.Diagnostics.Stopwatch.GetTimestamp());
-        long drawTicks = 0;
+        t_running = this;
+        Figures.StepStarted();
         Time.BeginFrame(unscaledDelta);
         Guides.BeginFrame(Guides.Enabled && draw is not null);
         var scene = Scenes.Current;
@@ -85,16 +105,16 @@ public sealed class Game
             if (draw is not null)
             {
                 if (Guides.Enabled) scene.DrawGuides(Guides);
-                var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
+                Figures.DrawStarted();
                 draw(scene);
-                drawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - drawStart;
+                Figures.DrawEnded();
             }
             scene.Scheduler.RunEndOfFrame();
             scene.ApplyDestroys();
         }
         Input.EndFrame();
         Store.FlushIfDirty(Time.UnscaledTime);
-        Figures.StepEnded(System.Diagnostics.Stopwatch.GetTimestamp(), drawTicks, scene is not null && draw is not null);
+        Figures.StepEnded(scene is not null && draw is not null);
         Scenes.ApplyPending();
     }
 

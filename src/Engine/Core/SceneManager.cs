@@ -4,8 +4,8 @@ namespace Tarmacwick.Engine;
 public delegate void SceneBuilder(Scene scene);
 
 /// <summary>
-/// Scenes by name. A load replaces the current scene whole; static (class-wide) references of the game
-/// outlive it. A synchronous load happens at the end of the current frame; a background load lets the
+/// Scenes by name. A load replaces the current scene whole and starts it at time scale 1; the game's own
+/// services, and the class-wide instances kept in them, outlive it. A synchronous load happens at the end of the current frame; a background load lets the
 /// current scene run one more whole frame while the next is "loading", then replaces it.
 /// </summary>
 public sealed class SceneManager
@@ -21,9 +21,6 @@ public sealed class SceneManager
 
     /// <summary>Name of the scene that is loading, if any.</summary>
     public string? Loading => _pending;
-
-    /// <summary>How many scenes have been built so far.</summary>
-    public int LoadCount { get; private set; }
 
     public IReadOnlyCollection<string> Names => _builders.Keys;
 
@@ -72,16 +69,16 @@ public sealed class SceneManager
 
     private Scene Switch(string name)
     {
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        _game.MakeRunning();
+        _game.Figures.SceneBuildStarted();
         Current?.Unload();
         var scene = new Scene(_game, name);
         Current = scene;
-        _game.Time.SceneTime = 0;
+        _game.Time.SceneStarted();
         _builders[name](scene);
-        LoadCount++;
         scene.Build();
         SceneBuilt?.Invoke(scene);
-        _game.Figures.SceneBuilt(started);
+        _game.Figures.SceneBuilt();
         return scene;
     }
 

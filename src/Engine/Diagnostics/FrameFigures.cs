@@ -4,8 +4,10 @@ namespace Tarmacwick.Engine;
 
 /// <summary>
 /// What a run costs, for the report: frame and logic times, start-up, scene building, allocation and
-/// memory. The frame loop feeds it with clock readings only, so it allocates nothing while the game runs;
-/// the figures are worked out when the report asks for them.
+/// memory. The frame loop tells it where a frame and its drawing begin and end, and it reads the
+/// stopwatch itself: the only reading of a real clock on the game's side of the host, and one that no
+/// game time is ever made from. It allocates nothing while the game runs; the figures are worked out
+/// when the report asks for them.
 /// </summary>
 public sealed class FrameFigures : IReportContributor
 {
@@ -23,6 +25,9 @@ public sealed class FrameFigures : IReportContributor
     private int _drawnKept;
     private int _logicKept;
     private long _stepStart;
+    private long _drawStart;
+    private long _drawTicks;
+    private long _sceneBuildStart;
     private bool _lastDrew;
     private long _firstShown;
     private long _firstDrawnEnd;
@@ -40,15 +45,17 @@ public sealed class FrameFigures : IReportContributor
     /// <summary>Frames whose frame time was recorded (drawn ones after the warm-up).</summary>
     public int DrawnFrameCount => _drawnKept;
 
-    internal void SceneBuilt(long startTimestamp) =>
-        SceneLoadMs = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
+    internal void SceneBuildStarted() => _sceneBuildStart = Stopwatch.GetTimestamp();
+
+    internal void SceneBuilt() => SceneLoadMs = Stopwatch.GetElapsedTime(_sceneBuildStart).TotalMilliseconds;
 
     /// <summary>
     /// A frame begins. A drawn frame lasts from its step's start to the next step's start, so its time
     /// holds the GL finishing the picture and the present as well as the step.
     /// </summary>
-    internal void StepStarted(long now)
+    internal void StepStarted()
     {
+        var now = Stopwatch.GetTimestamp();
         if (_stepStart != 0 && _lastDrew)
         {
             if (_firstShown == 0) _firstShown = now;
@@ -60,9 +67,16 @@ public sealed class FrameFigures : IReportContributor
         _frames++;
     }
 
-    /// <summary>A frame's step is done; <paramref name="drawTicks"/> of it were spent issuing the picture.</summary>
-    internal void StepEnded(long now, long drawTicks, bool drew)
+    internal void DrawStarted() => _drawStart = Stopwatch.GetTimestamp();
+
+    internal void DrawEnded() => _drawTicks += Stopwatch.GetTimestamp() - _drawStart;
+
+    /// <summary>A frame's step is done; the time between its drawing's start and end was spent issuing the picture.</summary>
+    internal void StepEnded(bool drew)
     {
+        var now = Stopwatch.GetTimestamp();
+        var drawTicks = _drawTicks;
+        _drawTicks = 0;
         _allocatedAtLastEnd = GC.GetAllocatedBytesForCurrentThread();
         _lastDrew = drew;
         if (drew && _firstDrawnEnd == 0) _firstDrawnEnd = now;

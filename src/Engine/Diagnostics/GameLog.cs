@@ -51,9 +51,6 @@ public sealed class GameLog
     /// <summary>Lines written so far (the most recent few thousand), for tests and the report.</summary>
     public IReadOnlyCollection<string> Recent => _recent;
 
-    /// <summary>Lines written so far, repeats that were only counted left out.</summary>
-    public int LineCount { get; private set; }
-
     /// <summary>Repeats of lines that were counted instead of written.</summary>
     public int DroppedRepeats { get; private set; }
 
@@ -105,7 +102,6 @@ public sealed class GameLog
 
     private void Emit(string line)
     {
-        LineCount++;
         if (_recent.Count == KeptLines) _recent.Dequeue();
         _recent.Enqueue(line);
         ToFile(line);

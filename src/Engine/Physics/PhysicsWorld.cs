@@ -59,8 +59,6 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool ContinuousCollision { get; set; }
 
-    private static readonly object LibrarySettings = new();
-
     /// <summary>Bodies in the world, static ones included (each static collider has its own).</summary>
     internal int BodyCount => _world.BodyList.Count;
 
@@ -90,13 +88,9 @@ public sealed partial class PhysicsWorld
     {
         StepCount++;
         Sync();
-        // The library keeps this switch process-wide: each world sets its own and steps under one lock,
-        // so worlds stepped on other threads (tests run in parallel) cannot change it mid-step.
-        lock (LibrarySettings)
-        {
-            nkast.Aether.Physics2D.Settings.ContinuousPhysics = ContinuousCollision;
-            _world.Step(dt);
-        }
+        ContinuousPhysicsSwitch.Enter(ContinuousCollision);
+        try { _world.Step(dt); }
+        finally { ContinuousPhysicsSwitch.Leave(); }
         WriteBack();
         DeliverEvents();
     }

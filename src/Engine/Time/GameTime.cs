@@ -25,13 +25,20 @@ public sealed class GameTime
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Game seconds since the current scene started.</summary>
-    public double SceneTime { get; internal set; }
+    public double SceneTime { get; private set; }
 
     /// <summary>Real seconds since the game started.</summary>
     public double UnscaledTime { get; private set; }
 
     /// <summary>Frames run since the game started.</summary>
     public long FrameCount { get; private set; }
+
+    // A scene never inherits the pause of the scene it replaces: the clock starts again, running.
+    internal void SceneStarted()
+    {
+        SceneTime = 0;
+        _timeScale = 1f;
+    }
 
     internal void BeginFrame(float unscaledDelta)
     {

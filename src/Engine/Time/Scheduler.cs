@@ -6,9 +6,10 @@ namespace Tarmacwick.Engine;
 /// The timed sequences and delayed calls of one scene. Everything here counts game time, so it stands
 /// still at time scale 0, and everything dies with its owning component and with the scene.
 ///
-/// Order within a frame's sequence phase: delayed calls that are due run first, earliest due first and,
-/// when due together, in the order they were made; then waiting sequences resume in the order they were started.
-/// Sequences waiting for the end of the frame resume after drawing, in the order they were started.
+/// Where its two phases fall within a frame is written at <see cref="Game.Step"/>. Within the sequence
+/// phase, delayed calls that are due run first, earliest due first and, when due together, in the order
+/// they were made; then waiting sequences resume in the order they were started. In the end-of-frame
+/// phase, sequences waiting for it resume in the order they were started.
 /// </summary>
 public sealed class Scheduler
 {
@@ -134,7 +135,7 @@ public sealed class Scheduler
         }
     }
 
-    /// <summary>The end-of-frame phase, after drawing.</summary>
+    /// <summary>The end-of-frame phase.</summary>
     internal void RunEndOfFrame()
     {
         var seqCount = _sequences.Count;

@@ -6,7 +6,7 @@ public static class Wait
     /// <summary>Waits the given seconds of game time (stands still at time scale 0).</summary>
     public static WaitSeconds Seconds(float seconds) => new(seconds);
 
-    /// <summary>Waits until the end of the current frame, after drawing.</summary>
+    /// <summary>Waits for the current frame's end-of-frame phase (see <see cref="Game.Step"/>).</summary>
     public static readonly object EndOfFrame = new EndOfFrameMarker();
 
     internal sealed class EndOfFrameMarker;

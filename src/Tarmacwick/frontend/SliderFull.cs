@@ -10,7 +10,17 @@ public sealed class SliderFull : Component
 {
     public const float StepPerFrame = 0.007f;
 
-    public static int status;
+    /// <summary>The one-shot request for an empty bar, kept per game (see <see cref="Game.Running"/>).</summary>
+    public static int status
+    {
+        get => Game.Running?.Service<Published>().Status ?? 0;
+        set => Game.RunningOrThrow.Service<Published>().Status = value;
+    }
+
+    private sealed class Published
+    {
+        public int Status;
+    }
 
     public SceneObject? slid;
 

@@ -11,10 +11,20 @@ namespace Tarmacwick.Play;
 public sealed partial class GameManger : Component
 {
     /// <summary>
-    /// The game manager that started last. Never cleared: after "next" the menu still reads
-    /// <see cref="nextStatus"/> of the game scene that is gone.
+    /// The running game's game manager that started last. Never cleared: after "next" the menu still reads
+    /// <see cref="nextStatus"/> of the game scene that is gone. Kept per game (see <see cref="Game.Running"/>),
+    /// so that a game never reads another game's.
     /// </summary>
-    public static GameManger? _instance;
+    public static GameManger? _instance
+    {
+        get => Game.Running?.Service<Published>().Manager;
+        set => Game.RunningOrThrow.Service<Published>().Manager = value;
+    }
+
+    private sealed class Published
+    {
+        public GameManger? Manager;
+    }
 
     // ---- references set in the scene ----
 

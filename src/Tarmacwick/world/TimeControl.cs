@@ -7,8 +7,20 @@ namespace Tarmacwick.World;
 /// <summary>The level's countdown: loads the level's limit, counts it down once started and raises time-up.</summary>
 public sealed class TimeControl : Component
 {
-    /// <summary>The timer created last; the game manager starts and stops the countdown through it.</summary>
-    public static TimeControl? _instance;
+    /// <summary>
+    /// The running game's timer created last; the game manager starts and stops the countdown through it.
+    /// Kept per game (see <see cref="Game.Running"/>), so that a game never reads another game's.
+    /// </summary>
+    public static TimeControl? _instance
+    {
+        get => Game.Running?.Service<Published>().Timer;
+        set => Game.RunningOrThrow.Service<Published>().Timer = value;
+    }
+
+    private sealed class Published
+    {
+        public TimeControl? Timer;
+    }
 
     /// <summary>Seconds allowed for each level; entry n − 1 belongs to level n.</summary>
     public List<float> LevelsAssignTime = new();

@@ -30,8 +30,6 @@ internal sealed class CampaignPlay
     /// <summary>Plays from the menu with the store as <paramref name="store"/> leaves it.</summary>
     public static CampaignPlay From(CampaignRun run, Action<PersistentStore>? store = null, int seed = 1, string scene = Launcher.MenuScene)
     {
-        // A game manager left over from another test would look like a level just left by NEXT.
-        GameManger._instance = null;
         var game = new Game(GameOptions.ForTests(seed));
         SceneCatalog.RegisterAll(game);
         CampaignSetup.Engage(game, run);

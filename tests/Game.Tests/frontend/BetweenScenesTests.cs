@@ -37,7 +37,6 @@ public class BetweenScenesTests
     [InlineData(false)]
     public void A_rewarded_video_from_next_plays_on_over_the_level_selection_and_its_late_callback_harms_nothing(bool watch)
     {
-        GameManger._instance = null;
         var game = new Game(GameOptions.ForTests(5));
         var ads = AdFacade.InstallHouseAds(game, offForRun: false);
         SceneCatalog.RegisterAll(game);

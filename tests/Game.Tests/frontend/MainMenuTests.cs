@@ -12,7 +12,6 @@ public class MainMenuTests
     [Fact]
     public void On_a_first_launch_the_menu_records_consent_and_shows_the_loading_panel_for_3_2_s_then_the_main_menu()
     {
-        GameManger._instance = null;
         var menu = Menu.Load(g => g.Service<AdFacade>().Current = new HouseAds(g));
         var ads = (HouseAds)AdFacade.Of(menu.Game);
         Assert.Equal(1, menu.Game.Store.GetInt(HouseAds.UserConsentKey));
@@ -35,8 +34,7 @@ public class MainMenuTests
     public void After_next_the_menu_opens_on_the_level_selection_at_once_and_consumes_the_request()
     {
         var gm = new GameManger { nextStatus = true };
-        GameManger._instance = gm;
-        var menu = Menu.Load();
+        var menu = Menu.Load(_ => GameManger._instance = gm);
         menu.Frames(1);
         Assert.True(menu.Shown("LevelSelectionPanel"));
         Assert.False(menu.Shown("LoadingPanel"));
@@ -51,8 +49,8 @@ public class MainMenuTests
     [Fact]
     public void A_failure_in_the_next_request_check_reaches_the_log_and_the_menu_opens_the_usual_way()
     {
-        GameManger._instance = new GameManger { nextStatus = true };
         var game = new Game(GameOptions.ForTests(5) with { RethrowErrors = false });
+        GameManger._instance = new GameManger { nextStatus = true };
         game.Scenes.Register("menu", scene =>
         {
             var loading = scene.CreateObject("LoadingPanel");
@@ -79,7 +77,6 @@ public class MainMenuTests
     [Fact]
     public void A_menu_built_while_time_stands_still_runs_its_delays()
     {
-        GameManger._instance = null;
         var menu = Menu.Load(g => g.Time.TimeScale = 0f);
         Assert.Equal(1f, menu.Game.Time.TimeScale);
         menu.Seconds(MenuManag.LoadingSeconds + 0.1f);
@@ -162,7 +159,6 @@ public class MainMenuTests
     [Fact]
     public void Quit_shows_an_interstitial_when_one_is_ready_and_asks_all_the_same()
     {
-        GameManger._instance = null;
         var menu = Menu.Load(g => AdFacade.InstallHouseAds(g, offForRun: false));
         menu.Seconds(MenuManag.LoadingSeconds + 0.1f);
         var ads = (HouseAds)AdFacade.Of(menu.Game);
@@ -175,7 +171,6 @@ public class MainMenuTests
     [Fact]
     public void The_ads_switch_in_the_settings_turns_ads_off_and_on()
     {
-        GameManger._instance = null;
         var menu = Menu.Load(g => AdFacade.InstallHouseAds(g, offForRun: false));
         menu.Seconds(MenuManag.LoadingSeconds + 0.1f);
         var ads = (HouseAds)AdFacade.Of(menu.Game);
@@ -191,7 +186,6 @@ public class MainMenuTests
     [Fact]
     public void Where_no_ads_can_show_the_settings_have_no_ads_switch()
     {
-        GameManger._instance = null;
         var menu = Menu.Load(g => AdFacade.InstallHouseAds(g, offForRun: true));
         menu.Seconds(MenuManag.LoadingSeconds + 0.1f);
         menu.Tap("SettingsButton");

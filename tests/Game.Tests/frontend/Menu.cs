@@ -28,7 +28,6 @@ internal sealed class Menu
     /// <summary>A menu whose start has run and whose main menu is up.</summary>
     public static Menu AtMainMenu(Action<Game>? before = null)
     {
-        GameManger._instance = null;
         var menu = Load(before);
         menu.Seconds(MenuManag.LoadingSeconds + 0.1f);
         return menu;

@@ -28,7 +28,6 @@ public class PictureSettingTests
     [Fact]
     public void The_game_scene_settings_show_the_same_choice()
     {
-        GameManger._instance = null;
         var game = new Game(GameOptions.ForTests(3));
         SceneCatalog.RegisterAll(game);
         game.Store.SetInt(PictureGovernor.AutoKey, 0);

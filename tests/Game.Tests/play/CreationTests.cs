@@ -21,14 +21,14 @@ public class CreationTests
     [Fact]
     public void A_game_scene_loaded_while_paused_starts_running()
     {
-        var site = Site.Load(1, beforeLoad: g => g.Time.TimeScale = 0f);
+        // Paused after the engine has started the scene's clock, before the game manager is created.
+        var site = Site.Load(1, configure: s => s.Game.Time.TimeScale = 0f);
         Assert.Equal(1f, site.Game.Time.TimeScale);
     }
 
     [Fact]
     public void The_instance_is_published_at_the_level_start_not_at_creation()
     {
-        GameManger._instance = null;
         var site = Site.Load(1);
         Assert.Null(GameManger._instance);
         site.Frames(1);

@@ -10,9 +10,8 @@ public class PropMotionTests
     private static (PropScene Props, SceneObject Part, GameManger Gm) TiltingPart(float tilt, bool up)
     {
         var gm = new GameManger { up = up };
-        GameManger._instance = gm;
         SceneObject part = null!;
-        var props = new PropScene(s =>
+        var props = new PropScene(beforeLoad: _ => GameManger._instance = gm, build: s =>
         {
             part = s.CreateObject("drumArm");
             part.EulerAngles = new Vector3(tilt, 30f, 0f);

@@ -11,6 +11,7 @@ namespace Tarmacwick.Tests.Scenes;
 /// logged as seen. The stretches measured keep the machine clear of trigger zones, where the physics
 /// library's own overlap test costs 112 B a step (see traps.md).
 /// </summary>
+[Collection(MeasuredAlone.Name)]
 public sealed class LevelFrameAllocationTests
 {
     private static Game Drive(int level)

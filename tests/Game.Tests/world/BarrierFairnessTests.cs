@@ -21,8 +21,7 @@ public class BarrierFairnessTests
 
         public Lane()
         {
-            GameManger._instance = Gm;
-            Props = new PropScene(s =>
+            Props = new PropScene(beforeLoad: _ => GameManger._instance = Gm, build: s =>
             {
                 var root = s.CreateObject("WorkBarriers");
                 var middle = 4f + 2f * (SiteProps.BarrierLength + SiteProps.BarrierPieceGap);
