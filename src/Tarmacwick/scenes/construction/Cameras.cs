@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmacwick.Engine;
+using Tarmacwick.Map;
 using Tarmacwick.Vehicles;
 
 namespace Tarmacwick.Scenes.Construction;
