@@ -56,17 +56,15 @@ public sealed partial class GameManger
 
     // Each row shows what its level needs and hides only what it names; the order of the steps is the
     // order in which the designers set the site up, so keep it. What a step works on that is a fact of the
-    // level (its machines and their start points, its stretch, its camera and view, its blade) the step
-    // takes from the level's definition.
+    // level (its machines and their start points, its stretch, its camera and view, its blade, its limit)
+    // the step takes from the level's definition, so rows that differ only in those facts are one row.
     private void RunCatalogueRow(LevelDefinition level)
     {
         switch (level.Level)
         {
             case 1:
                 CommonSetup(level);
-                Place(level.Start);
-                Follow(level.Start);
-                Show(level.Start);
+                SendOut(level);
                 Hide(GateForL2);
                 break;
             case 2:
@@ -74,20 +72,17 @@ public sealed partial class GameManger
                 Show(pressPickCrawlerbtn);
                 CommonSetup(level);
                 Show(BladeOf(level));
-                Place(level.Start);
-                Follow(level.Start);
-                Show(level.Start);
+                SendOut(level);
                 LookUpController(level);
                 break;
             case 3:
                 LoadingLevelSetup(level);
                 break;
             case 4:
+            case 11:
                 HideAll(FinishedRoad(level));
                 CommonSetup(level);
-                Place(level.Start);
-                Follow(level.Start);
-                Show(level.Start);
+                SendOut(level);
                 LookUpController(level);
                 SpeedLimitAtStart(level);
                 break;
@@ -112,25 +107,20 @@ public sealed partial class GameManger
                 SpeedLimitAtStart(level);
                 break;
             case 6:
+            case 20:
                 CommonSetup(level);
-                Place(level.Start);
-                Follow(level.Start);
-                Show(level.Start);
+                SendOut(level);
                 break;
             case 7:
                 Show(hitDooba);
                 CommonSetup(level);
-                Place(level.Start);
-                Follow(level.Start);
-                Show(level.Start);
+                SendOut(level);
                 break;
             case 8:
                 Show(hitDooba);
                 CommonSetup(level);
                 Show(BladeOf(level));
-                Place(level.Start);
-                Follow(level.Start);
-                Show(level.Start);
+                SendOut(level);
                 break;
             case 9:
                 // The second crawler has no start point: it starts where the scene put it.
@@ -149,22 +139,11 @@ public sealed partial class GameManger
                 Hide(RoadDamperTest);
                 LoadingLevelSetup(level);
                 break;
-            case 11:
-                HideAll(FinishedRoad(level));
-                CommonSetup(level);
-                Place(level.Start);
-                Follow(level.Start);
-                Show(level.Start);
-                LookUpController(level);
-                SpeedLimitAtStart(level);
-                break;
             case 12:
                 ShowAll(L12FrontItemsPaint);
                 HideAll(FinishedRoad(level));
                 CommonSetup(level);
-                Place(level.Start);
-                Follow(level.Start);
-                Show(level.Start);
+                SendOut(level);
                 L5CubePaint = Scene.Find("L5CubePaint");
                 Hide(L5CubePaint);
                 LookUpController(level);
@@ -174,10 +153,7 @@ public sealed partial class GameManger
             case 13:
                 HideAll(cone);
                 CommonSetup(level);
-                Place(level.Start);
-                FarClipStep(level);
-                Follow(level.Start);
-                Show(level.Start);
+                SendOut(level);
                 break;
             case 14:
                 Hide(billboardHighway);
@@ -185,10 +161,7 @@ public sealed partial class GameManger
                 Show(pressPickCrawlerbtn);
                 CommonSetup(level);
                 Show(BladeOf(level));
-                Place(level.Start);
-                FarClipStep(level);
-                Follow(level.Start);
-                Show(level.Start);
+                SendOut(level);
                 break;
             case 15:
                 Hide(billboardHighway);
@@ -200,9 +173,7 @@ public sealed partial class GameManger
                 Hide(billboardHighway);
                 HideAll(FinishedRoad(level));
                 CommonSetup(level);
-                Place(level.Start);
-                Follow(level.Start);
-                Show(level.Start);
+                SendOut(level);
                 LookUpController(level);
                 SpeedLimitAtStart(level);
                 break;
@@ -211,9 +182,7 @@ public sealed partial class GameManger
                 ShowAll(L12FrontItemsPaint);
                 HideAll(FinishedRoad(level));
                 CommonSetup(level);
-                Place(level.Start);
-                Follow(level.Start);
-                Show(level.Start);
+                SendOut(level);
                 L5CubePaint = Scene.Find("L5CubePaint");
                 Hide(L5CubePaint);
                 LookUpController(level);
@@ -230,18 +199,9 @@ public sealed partial class GameManger
                 break;
             case 19:
                 CommonSetup(level);
-                Place(level.Start);
-                Follow(level.Start);
-                Show(level.Start);
+                SendOut(level);
                 LookUpController(level);
                 SpeedLimitAtStart(level);
-                break;
-            case 20:
-                CommonSetup(level);
-                Place(level.Start);
-                FarClipStep(level);
-                Follow(level.Start);
-                Show(level.Start);
                 break;
         }
     }
@@ -288,6 +248,16 @@ public sealed partial class GameManger
     private void Follow(VehicleStart start) => VornCamera!.GetComponent<FollowCamera>()!.Target = VehicleOf(start);
 
     private void Show(VehicleStart start) => Show(VehicleOf(start));
+
+    // The level's machine to its start point, with the view the level asks for, followed and shown: in
+    // that order on every row that sends its machine out this way.
+    private void SendOut(LevelDefinition level)
+    {
+        Place(level.Start);
+        FarClipStep(level);
+        Follow(level.Start);
+        Show(level.Start);
+    }
 
     // The follow camera rig keeps its camera two levels down; the long levels need a shorter view.
     private void FarClipStep(LevelDefinition level)
