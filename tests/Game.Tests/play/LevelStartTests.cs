@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarmacwick.Ads;
 using Tarmacwick.Engine;
-using Tarmacwick.Map;
 using Tarmacwick.Play;
 using Tarmacwick.Vehicles;
 
@@ -11,17 +10,13 @@ public class LevelStartTests
 {
     public static TheoryData<int> Catalogue => [.. LevelDefinitions.All.Select(d => d.Level)];
 
-    // The loading levels fly in with their loader's intro camera.
-    private static string? IntroCameraOf(LevelDefinition d) =>
-        d.Bay is null ? null : d.Bay == SiteLayout.BayS2 ? "L10Camera" : "L3Camera";
-
     [Theory]
     [MemberData(nameof(Catalogue))]
     public void Each_row_sets_up_its_level(int level)
     {
         var d = LevelDefinitions.For(level)!;
         var (followed, startPoint) = (d.Start.Vehicle, d.Start.StartPoint);
-        var introCamera = IntroCameraOf(d);
+        var introCamera = SceneNamesOfLevels.IntroCamera(d);
         var limitAtStart = d.Limit is { FromStart: true };
         var site = Site.Start(level);
         var gm = site.Gm;
