@@ -91,13 +91,15 @@ public sealed partial class GameManger
         }
     }
 
-    // The intro camera flies for 2 s of game time; its end hands over to the follow camera and the controls.
+    /// <summary>How long an intro camera flies, in game time, before the follow camera and the controls take over.</summary>
+    internal const float IntroSeconds = 2f;
+
+    // The intro camera's end hands over to the follow camera and the controls.
     private void StartIntro(SceneObject? introCamera, string endCall)
     {
         AnimatorOf(introCamera).Enabled = true;
-        Invoke(endCall, 2f);
+        Invoke(endCall, IntroSeconds);
     }
-
 
     private void HandleCompletion()
     {

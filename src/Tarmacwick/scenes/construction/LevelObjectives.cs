@@ -7,8 +7,8 @@ namespace Tarmacwick.Scenes.Construction;
 internal sealed record LevelObjective(string Job, string Vehicle, string Task, string Rule);
 
 /// <summary>
-/// The objective of each level, entry n − 1 for level n. The numbers in the texts (how much work, which
-/// limit) come from the level table, so the panel always says what the goal zone and the checks enforce.
+/// The objective of each level, entry n − 1 for level n, from the level table: its texts, and in them the
+/// numbers (how much work, which limit), so the panel always says what the goal zone and the checks enforce.
 /// </summary>
 internal static class LevelObjectives
 {
