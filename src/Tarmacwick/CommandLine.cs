@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarmacwick.Autopilot;
 using Tarmacwick.Engine;
+using Tarmacwick.Play;
 
 namespace Tarmacwick;
 
@@ -24,11 +25,11 @@ public sealed record CommandLine
     public bool Campaign { get; init; }
     public bool NoAds { get; init; }
 
-    public const string Usage =
-        """
+    public static readonly string Usage =
+        $"""
         Usage: Tarmacwick [options]
           --headless          run without a window, GPU or sound; every frame is exactly 1/60 s
-          --level N           store "Level" = N (1 to 20) and start the game scene "construction"
+          --level N           store "Level" = N (1 to {LevelDefinitions.Count}) and start the game scene "construction"
           --scene NAME        start in the scene NAME instead of the menu "Loading"
           --frames N          stop after N frames
           --seconds S         stop after S seconds: with a window of real time, headless of game

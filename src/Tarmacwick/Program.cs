@@ -94,7 +94,7 @@ namespace Tarmacwick
                 var start = options.Scene ?? MenuScene;
                 if (options.Level is { } level)
                 {
-                    game.Store.SetInt("Level", level);
+                    game.Store.SetInt(StoreKeys.Level, level);
                     game.Store.FlushIfDirty();
                     if (options.Scene is null)
                     {

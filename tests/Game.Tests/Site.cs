@@ -190,7 +190,7 @@ internal sealed class Site
             hitTextShow = Text("hitTextShow", "3"),
         };
         gm.pressPickCrawlerbtn.AddComponent(new Animator());
-        for (var i = 0; i < 20; i++)
+        for (var i = 0; i < LevelDefinitions.Count; i++)
         {
             gm.Objectives.Add(Make($"Objective{i + 1}"));
             gm.LevelObjects.Add(Make($"LevelObjects{i + 1}"));
@@ -200,7 +200,7 @@ internal sealed class Site
         Gm = gmObject.AddComponent(gm);
 
         var timer = new TimeControl { Timetxt = Text("Timetxt", "--") };
-        for (var level = 1; level <= 20; level++) timer.LevelsAssignTime.Add(LimitOf(level));
+        for (var level = 1; level <= LevelDefinitions.Count; level++) timer.LevelsAssignTime.Add(LimitOf(level));
         // After the game manager, so that a time-up raised in a frame is handled in the next one.
         Timer = Make("TimeControl").AddComponent(timer);
 

@@ -48,14 +48,14 @@ public sealed class SiteContentTests
             .Select(f => f.Name).ToList();
         Assert.Empty(unset);
         Assert.Null(gm.vornRef);
-        Assert.Equal(20, gm.Objectives.Count);
-        Assert.Equal(20, gm.LevelObjects.Count);
+        Assert.Equal(LevelDefinitions.Count, gm.Objectives.Count);
+        Assert.Equal(LevelDefinitions.Count, gm.LevelObjects.Count);
         Assert.True(gm.L5Close1SideObj.Count >= 6);
         // Three touches are tolerated before the fourth fails, and the display counts the ones left.
         Assert.Equal("3", gm.hitTextShow!.Text);
 
         var timer = game.Scene!.FindFirst<TimeControl>()!;
-        Assert.Equal(20, timer.LevelsAssignTime.Count);
+        Assert.Equal(LevelDefinitions.Count, timer.LevelsAssignTime.Count);
         // Each limit is held to how its level plays by the autopilot's level tests; here only to a sane clock.
         Assert.All(timer.LevelsAssignTime, t => Assert.InRange(t, 30f, 240f));
         Assert.NotNull(timer.Timetxt);
@@ -122,35 +122,25 @@ public sealed class SiteContentTests
         Assert.Equal(1, game.Scene!.FindFirst<TimeControl>()!.TimeStartStatus);
     }
 
-    /// <summary>Level, the vehicle its row follows, and what its row or its work looks up by name later.</summary>
-    public static TheoryData<int, string, string[]> Levels => new()
+    public static TheoryData<int> Levels => [.. LevelDefinitions.All.Select(d => d.Level)];
+
+    /// <summary>What a level's row or its work looks up by name later.</summary>
+    private static string[] FoundLater(int level) => level switch
     {
-        { 1, "Dumper", [] },
-        { 2, "Tractor", [] },
-        { 3, "Tractor", ["DumperAnim", "object-001L3"] },
-        { 4, "SingleRoller", [] },
-        { 5, "DoubleRoller", ["ConesSecondPos", "ConesSepaarterL5"] },
-        { 6, "TestCarDrive", [] },
-        { 7, "Dumper", [] },
-        { 8, "Tractor", [] },
-        { 9, "Tractor2", [] },
-        { 10, "Tractor", ["DumperAnim", "object-001L3", "L10SandPick"] },
-        { 11, "SingleRoller", [] },
-        { 12, "DoubleRoller", [] },
-        { 13, "TestCarDrive", [] },
-        { 14, "Tractor", [] },
-        { 15, "Tractor", ["DumperAnim", "object-001L3", "L10SandPick"] },
-        { 16, "SingleRoller", [] },
-        { 17, "DoubleRoller", [] },
-        { 18, "Dumper", ["DumperAnim"] },
-        { 19, "SingleRoller", [] },
-        { 20, "TestCarDrive", [] },
+        3 => ["DumperAnim", "object-001L3"],
+        5 => ["ConesSecondPos", "ConesSepaarterL5"],
+        10 => ["DumperAnim", "object-001L3", "L10SandPick"],
+        15 => ["DumperAnim", "object-001L3", "L10SandPick"],
+        18 => ["DumperAnim"],
+        _ => [],
     };
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void After_the_level_start_only_the_followed_machine_takes_input_and_it_stands_free_at_its_start(int level, string followed, string[] foundLater)
+    public void After_the_level_start_only_the_followed_machine_takes_input_and_it_stands_free_at_its_start(int level)
     {
+        var definition = LevelDefinitions.For(level)!;
+        var followed = definition.Start.Vehicle;
         var game = Load(level);
         HeadlessHost.StepFrames(game, 1);
         var scene = game.Scene!;
@@ -161,15 +151,15 @@ public sealed class SiteContentTests
             .Select(o => o.Name).ToList();
         Assert.Equal([followed], driving);
         var vehicle = scene.Find(followed)!;
-        // Levels 3, 10 and 15 hide the follow camera during the intro; it follows the crawler all the same.
+        // The loading levels hide the follow camera during the intro; it follows the crawler all the same.
         Assert.Same(vehicle, scene.FindIncludingInactive("VornCamera")!.GetComponent<FollowCamera>()!.Target);
         if (gm.vornRef is { } controller) Assert.Same(vehicle, controller.Object);
-        if (level is 3 or 10 or 15) Assert.False(scene.Find("Dumper")!.GetComponent<VehicleController>()!.Enabled);
+        if (definition.Truck is { } truck) Assert.False(scene.Find(truck.Vehicle)!.GetComponent<VehicleController>()!.Enabled);
 
         Assert.True(gm.objectivePanel!.ActiveSelf);
         Assert.Equal([level - 1], gm.Objectives.Select((o, i) => (o, i)).Where(p => p.o.ActiveSelf).Select(p => p.i));
-        foreach (var name in foundLater) Assert.True(scene.Find(name) is not null, name);
-        if (level == 12) Assert.Equal(4, scene.FindAllWithTag("Traffic").Count);
+        foreach (var name in FoundLater(level)) Assert.True(scene.Find(name) is not null, name);
+        if (definition.Traffic) Assert.Equal(4, scene.FindAllWithTag("Traffic").Count);
 
         // Nothing overlaps the machine where it starts: standing still for two seconds, it is not
         // pushed away and touches no barrier.

@@ -95,7 +95,7 @@ public sealed partial class AutopilotDriver
 
     private SceneObject? WorkRoot()
     {
-        var level = Game.Store.GetInt("Level");
+        var level = Game.Store.GetInt(StoreKeys.Level);
         var roots = _gm!.LevelObjects;
         return level >= 1 && level <= roots.Count ? roots[level - 1] : null;
     }

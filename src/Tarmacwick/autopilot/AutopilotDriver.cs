@@ -63,7 +63,7 @@ public sealed partial class AutopilotDriver : Component
     private float? TimeLimit()
     {
         var timer = TimeControl._instance;
-        var level = Game.Store.GetInt("Level");
+        var level = Game.Store.GetInt(StoreKeys.Level);
         if (timer is null || level < 1 || level > timer.LevelsAssignTime.Count) return null;
         return timer.LevelsAssignTime[level - 1];
     }

@@ -12,7 +12,7 @@ public static class AutopilotSetup
         {
             ConstructionScene.Build(scene);
             AutopilotBadge.Build(scene, mode);
-            var level = scene.Game.Store.GetInt("Level");
+            var level = scene.Game.Store.GetInt(StoreKeys.Level);
             scene.CreateObject("Autopilot").AddComponent(new AutopilotDriver { Mode = mode, Plan = AutopilotPlans.For(level), EndsRun = endsRun });
         });
     }

@@ -29,7 +29,7 @@ public sealed partial class CampaignPlayer
     private UiButton? LevelButton()
     {
         if (_leavingLevel) return null;
-        var level = Game.Store.GetInt("Level");
+        var level = Game.Store.GetInt(StoreKeys.Level);
         if (LevelAutopilotStopped && !_driverStopSeen)
         {
             _driverStopSeen = true;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarmacwick.Engine;
 using Tarmacwick.Frontend;
+using Tarmacwick.Play;
 
 namespace Tarmacwick.Autopilot;
 
@@ -25,7 +26,7 @@ public sealed partial class CampaignPlayer
         _play = _mainMenu?.FindChild("PlayButton")?.GetComponent<UiButton>();
         _continue = _selection?.FindChild("ContinueButton")?.GetComponent<UiButton>();
         if (_selection is null) return;
-        for (var n = 1; n <= LevelSelection.LevelCount; n++)
+        for (var n = 1; n <= LevelDefinitions.Count; n++)
         {
             var number = n.ToString(CultureInfo.InvariantCulture);
             var button = _selection.FindChild("Level" + number)!;

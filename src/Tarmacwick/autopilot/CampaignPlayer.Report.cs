@@ -1,6 +1,6 @@
-using System.Globalization;
 using Tarmacwick.Engine;
 using Tarmacwick.Frontend;
+using Tarmacwick.Play;
 
 namespace Tarmacwick.Autopilot;
 
@@ -15,7 +15,7 @@ public sealed partial class CampaignPlayer : IReportContributor
 
     /// <summary>The levels whose completed key is 1 in the store.</summary>
     public static int[] CompletedLevels(Game game) =>
-        Enumerable.Range(1, LevelSelection.LevelCount)
-            .Where(n => game.Store.GetInt("LevelC" + n.ToString(CultureInfo.InvariantCulture)) == 1)
+        Enumerable.Range(1, LevelDefinitions.Count)
+            .Where(n => game.Store.GetInt(StoreKeys.Completed(n)) == 1)
             .ToArray();
 }

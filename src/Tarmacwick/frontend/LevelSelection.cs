@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Globalization;
 using Tarmacwick.Ads;
 using Tarmacwick.Engine;
+using Tarmacwick.Play;
 
 namespace Tarmacwick.Frontend;
 
@@ -15,7 +15,6 @@ namespace Tarmacwick.Frontend;
 /// </summary>
 public sealed class LevelSelection : Component
 {
-    public const int LevelCount = 20;
     public const float LoadingAfter = 1.5f;
     public const float GameSceneAfter = 2.9f;
 
@@ -45,16 +44,16 @@ public sealed class LevelSelection : Component
         }
         for (var i = 0; i < CompletedMarks.Count; i++) CompletedMarks[i].SetActive(Completed(i + 1));
         // The stored level is what Continue plays without a pick: the panel opens with it marked.
-        var stored = Game.Store.GetInt("Level");
-        Mark(stored is >= 1 and <= LevelCount ? stored : 1);
+        var stored = Game.Store.GetInt(StoreKeys.Level);
+        Mark(LevelDefinitions.For(stored) is not null ? stored : 1);
     }
 
-    private bool Completed(int level) => Game.Store.GetInt("LevelC" + level.ToString(CultureInfo.InvariantCulture)) == 1;
+    private bool Completed(int level) => Game.Store.GetInt(StoreKeys.Completed(level)) == 1;
 
     public void LevelSelect(int i)
     {
         Mark(i);
-        Game.Store.SetInt("Level", i);
+        Game.Store.SetInt(StoreKeys.Level, i);
     }
 
     private void Mark(int level)
@@ -67,9 +66,8 @@ public sealed class LevelSelection : Component
 
     public void LevelContinue()
     {
-        // A stored level outside 1..20 would set up no level at all: it plays level 1 instead.
-        var level = Game.Store.GetInt("Level");
-        if (level <= 0 || level > LevelCount) Game.Store.SetInt("Level", 1);
+        // A stored level without a level of its own would set up nothing at all: it plays level 1 instead.
+        if (LevelDefinitions.For(Game.Store.GetInt(StoreKeys.Level)) is null) Game.Store.SetInt(StoreKeys.Level, 1);
         AdFacade.Of(Game).ShowInterstitial();
         mainpanel!.SetActive(false);
         SliderFull.status = 1;

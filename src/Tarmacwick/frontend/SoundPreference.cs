@@ -8,20 +8,18 @@ namespace Tarmacwick.Frontend;
 /// </summary>
 public static class SoundPreference
 {
-    public const string Key = "SoundS";
-
     public static void Restore(Game game, SceneObject offButton, SceneObject onButton) =>
-        Apply(game, game.Store.GetInt(Key) == 1, offButton, onButton);
+        Apply(game, game.Store.GetInt(StoreKeys.Sound) == 1, offButton, onButton);
 
     public static void Mute(Game game, SceneObject offButton, SceneObject onButton)
     {
-        game.Store.SetInt(Key, 1);
+        game.Store.SetInt(StoreKeys.Sound, 1);
         Apply(game, true, offButton, onButton);
     }
 
     public static void Unmute(Game game, SceneObject offButton, SceneObject onButton)
     {
-        game.Store.SetInt(Key, 0);
+        game.Store.SetInt(StoreKeys.Sound, 0);
         Apply(game, false, offButton, onButton);
     }
 

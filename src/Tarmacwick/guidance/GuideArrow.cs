@@ -109,7 +109,7 @@ public sealed class GuideArrow : Component
     /// <summary>The place to go next on the current level, or none.</summary>
     public GuideTarget? Next(GameManger gm, SceneObject machine)
     {
-        var level = Game.Store.GetInt("Level");
+        var level = Game.Store.GetInt(StoreKeys.Level);
         if (level < 1 || level > gm.LevelObjects.Count) return null;
         var root = gm.LevelObjects[level - 1];
         if (!root.ActiveInHierarchy) return null;

@@ -1,4 +1,4 @@
-using Tarmacwick.Scenes.Construction;
+using Tarmacwick.Map;
 
 namespace Tarmacwick.Play;
 

@@ -25,11 +25,11 @@ public sealed partial class GameManger
         // A level already won or lost under the panel gets no countdown and no controls: its panel is on its way.
         if (_decided != Outcome.Playing) return;
         TimeControl._instance!.TimeStartStatus = 1;
-        var level = Game.Store.GetInt("Level");
-        // Levels 3, 10 and 15 open with an intro camera; its end shows the controls.
-        if (level == 3) L3CameraStartStatus = 1;
-        else if (level is 10 or 15) L10CameraStartStatus = 1;
-        else Show(control);
+        var level = StoredLevel;
+        // The loading levels open with their loader's intro flight; its end shows the controls.
+        if (level?.Bay is null) Show(control);
+        else if (LoadsAtEastLoader(level)) L10CameraStartStatus = 1;
+        else L3CameraStartStatus = 1;
     }
 
     /// <summary>Puts up the pause panel; the level runs on for one more second of game time, then freezes.</summary>

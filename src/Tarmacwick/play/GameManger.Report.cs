@@ -24,11 +24,11 @@ public sealed partial class GameManger : IReportContributor
         report["Hitcount"] = Hitcount;
         var timer = TimeControl._instance;
         report["timeLeft"] = timer?.LevelTime;
-        report["timeLimit"] = timer is not null && HasRow(getlevel) && getlevel <= timer.LevelsAssignTime.Count
+        report["timeLimit"] = timer is not null && _level is not null && getlevel <= timer.LevelsAssignTime.Count
             ? timer.LevelsAssignTime[getlevel - 1]
             : null;
         report["followed"] = VornCamera?.GetComponent<FollowCamera>()?.Target?.Name;
-        report["completedKey"] = Game.Store.GetInt("LevelC" + getlevel.ToString(CultureInfo.InvariantCulture));
-        if (!HasRow(getlevel)) report["levelRow"] = "none";
+        report["completedKey"] = Game.Store.GetInt(StoreKeys.Completed(getlevel));
+        if (_level is null) report["levelRow"] = "none";
     }
 }

@@ -26,8 +26,7 @@ public sealed partial class GameManger
     private IEnumerator FillAnim()
     {
         yield return Wait.Seconds(0.5f);
-        var level = Game.Store.GetInt("Level");
-        CameraOf(level is 10 or 15 ? L10Camera2 : L3Camera2).Enabled = true;
+        CameraOf(LoadingView(StoredLevel)).Enabled = true;
         Hide(VornCamera);
         obj = Scene.Find("object-001L3");
         L10SandPicky = Scene.Find("L10SandPick");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarmacwick.Engine;
+using Tarmacwick.Vehicles;
 using Tarmacwick.World;
 
 namespace Tarmacwick.Play;
@@ -38,8 +39,8 @@ public sealed partial class GameManger
         }
         if (HitChangeStatus == 1)
         {
-            // Touches left before the next one fails the level: 2, 1, 0 after the three tolerated ones.
-            hitTextShow!.Text = Math.Max(0, 3 - Hitcount).ToString(CultureInfo.InvariantCulture);
+            // Touches left before the next one fails the level: 2, 1, 0 after the tolerated ones.
+            hitTextShow!.Text = Math.Max(0, BarrierTouches.Tolerated - Hitcount).ToString(CultureInfo.InvariantCulture);
             HitChangeStatus = 0;
         }
         if (DumperUPbtnActive == 1)
@@ -54,7 +55,7 @@ public sealed partial class GameManger
         {
             IfDumperUpSatus = 1;
             AnimatorOf(DumperAnim).Enabled = true;
-            Invoke(nameof(DumperAnimUpStop), 0.9f);
+            Invoke(nameof(DumperAnimUpStop), VehicleFactory.BedRaiseSeconds);
             reachL3Dumper = 0;
         }
         if (L3CameraStartStatus == 1)
@@ -78,7 +79,7 @@ public sealed partial class GameManger
         }
         if (sandForL3LowwDown == 1)
         {
-            var step = SandStep(Game.Store.GetInt("Level"));
+            var step = StoredLevel?.SandStep ?? LevelDefinition.UsualSandStep;
             var scale = DumperSpecialSand!.LocalScale;
             DumperSpecialSand.LocalScale = scale with { Y = scale.Y + step };
             sandForL3LowwDown = 0;
@@ -90,20 +91,15 @@ public sealed partial class GameManger
         }
     }
 
-    // The intro camera flies for 2 s of game time; its end hands over to the follow camera and the controls.
+    /// <summary>How long an intro camera flies, in game time, before the follow camera and the controls take over.</summary>
+    internal const float IntroSeconds = 2f;
+
+    // The intro camera's end hands over to the follow camera and the controls.
     private void StartIntro(SceneObject? introCamera, string endCall)
     {
         AnimatorOf(introCamera).Enabled = true;
-        Invoke(endCall, 2f);
+        Invoke(endCall, IntroSeconds);
     }
-
-    /// <summary>How much the dump truck's load grows per sand cube spread on a level.</summary>
-    internal static float SandStep(int level) => level switch
-    {
-        15 => 0.11f,
-        18 => 0.15f,
-        _ => 0.2f,
-    };
 
     private void HandleCompletion()
     {
@@ -113,8 +109,7 @@ public sealed partial class GameManger
         _decided = Outcome.Completed;
         scoreText!.Text = Game.Random.Range(200, 500).ToString(CultureInfo.InvariantCulture);
         TimeControl._instance!.TimeStartStatus = 0;
-        var level = Game.Store.GetInt("Level");
-        Game.Store.SetInt("LevelC" + level.ToString(CultureInfo.InvariantCulture), 1);
+        Game.Store.SetInt(StoreKeys.Completed(Game.Store.GetInt(StoreKeys.Level)), 1);
         StartSequence(LevelComplete());
     }
 
@@ -179,7 +174,7 @@ public sealed partial class GameManger
         if (speedlimitTrueR1 && CurrentSpeed() > SpeedLimits.Work)
         {
             levelFailedStatus = 1;
-            if (getlevel == 12) HideAll(Traffic);
+            if (_level is { Traffic: true }) HideAll(Traffic);
         }
         if (speedlimitTrueD3 && CurrentSpeed() > SpeedLimits.Truck) levelFailedStatus = 1;
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarmacwick.Engine;
+using Tarmacwick.Map;
 using Tarmacwick.Vehicles;
 
 namespace Tarmacwick.Play;
@@ -58,7 +59,7 @@ public sealed partial class GameManger
     /// <summary>The blade's stroke down; it stays down where the animation leaves it.</summary>
     private IEnumerator PressDownCFunc()
     {
-        var blade = Game.Store.GetInt("Level") == 9 ? TractorL9UpdownCrawl : TractorL2UpdownCrawl;
+        var blade = BladeOf(StoredLevel);
         AnimatorOf(blade).Enabled = true;
         yield return Wait.Seconds(VehicleFactory.BladeStrokeSeconds);
         AnimatorOf(blade).Enabled = false;
@@ -67,7 +68,7 @@ public sealed partial class GameManger
     /// <summary>The loader fills the truck, and the player takes the truck over.</summary>
     private IEnumerator FilllYTruck()
     {
-        if (Game.Store.GetInt("Level") is 10 or 15)
+        if (LoadsAtEastLoader(StoredLevel))
         {
             // The heap of this level, found when the view cut to the loader, and the one the scene names.
             L10SandPicky?.SetActive(false);
@@ -76,10 +77,10 @@ public sealed partial class GameManger
         else Hide(L3SandPick);
         // The loader's swing takes as long as the wait below.
         if (obj?.GetComponent<Animator>() is { } loader) loader.Enabled = true;
-        yield return Wait.Seconds(1.8f);
+        yield return Wait.Seconds(LoadingBay.FillSeconds);
         Show(DumperSpecialSand);
         Show(VornCamer2);
-        CameraOf(Game.Store.GetInt("Level") is 10 or 15 ? L10Camera2 : L3Camera2).Enabled = false;
+        CameraOf(LoadingView(StoredLevel)).Enabled = false;
         Show(control);
         ControllerOf(Dumper).Enabled = true;
         vornRef ??= Scene.FindFirst<VehicleController>();

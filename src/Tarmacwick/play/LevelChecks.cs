@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tarmacwick.Map;
 using Tarmacwick.Vehicles;
 
 namespace Tarmacwick.Play;
@@ -37,7 +38,7 @@ internal static class LevelChecks
         for (var i = 0; i < levels.Count; i++)
             if (levels[i].Level != i + 1) problems.Add($"entry {i} holds level {levels[i].Level}, not level {i + 1}");
         // The same start point object serves several levels: they must agree where it stands.
-        var points = new Dictionary<string, (int Level, Scenes.Construction.Spot Spot)>();
+        var points = new Dictionary<string, (int Level, Spot Spot)>();
         foreach (var level in levels)
         foreach (var start in new[] { level.Start, level.Truck })
         {

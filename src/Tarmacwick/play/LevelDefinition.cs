@@ -1,17 +1,21 @@
 using System.Numerics;
-using Tarmacwick.Scenes.Construction;
+using Tarmacwick.Map;
 
 namespace Tarmacwick.Play;
 
 /// <summary>
 /// Everything that makes one level: the machine and where it starts, the stretch and the work on it, the
 /// goal, the limits, the route a driver takes, and the level's extras. The scene's level content, the
-/// start points, the time limits, the HUD's counter and the objective texts are all made from this record,
-/// and <see cref="LevelChecks"/> holds it to the rules when the scene is built.
+/// start points, the time limits, the HUD's counter, the objective texts, the level start's catalogue row and
+/// the status loop all take their level's facts from this record, and <see cref="LevelChecks"/> holds it to
+/// the rules when the scene is built.
 /// </summary>
 internal sealed record LevelDefinition
 {
     public required int Level { get; init; }
+
+    /// <summary>What the objective panel calls the job and the machine, and what it asks.</summary>
+    public required ObjectiveText Objective { get; init; }
 
     /// <summary>The machine the follow camera shows first, and where it starts.</summary>
     public required VehicleStart Start { get; init; }
@@ -60,11 +64,35 @@ internal sealed record LevelDefinition
     /// <summary>Level 5: turn round at the end of the first line and paint the second one back.</summary>
     public bool LaneChange { get; init; }
 
-    /// <summary>Level 12: cars drive in the other lane.</summary>
+    /// <summary>Level 5: where the roller stands for the second line, the start point "L5DoubleRollerPos2".</summary>
+    public VehicleStart? SecondLineStart { get; init; }
+
+    /// <summary>The colour the marks are painted in.</summary>
+    public LinePaint Paint { get; init; } = LinePaint.Yellow;
+
+    /// <summary>Level 12: cars drive in the other lane, and go when the roller breaks its limit.</summary>
     public bool Traffic { get; init; }
 
-    /// <summary>Levels 7 and 8: the barrier course on the first stretch.</summary>
+    /// <summary>Levels 7 and 8: the barrier course on the first stretch (<see cref="LevelDefinitions.CourseBarriers"/>).</summary>
     public bool BarrierCourse { get; init; }
+
+    /// <summary>Level 15: the centre of the turning loop behind the loader, where the loaded truck turns round.</summary>
+    public Vector2? TurningLoop { get; init; }
+
+    /// <summary>How far the follow camera sees, in metres, on the levels that shorten its view; null keeps the rig's own.</summary>
+    public float? FarClip { get; init; }
+
+    /// <summary>Whether the level start looks up the vehicle controller that the speed checks read.</summary>
+    public bool ControllerLookup { get; init; }
+
+    /// <summary>How much the dump truck's load grows per sand cube spread.</summary>
+    public float SandStep { get; init; } = UsualSandStep;
+
+    /// <summary>The load's growth per sand cube on a level that sets no other, and without a level.</summary>
+    public const float UsualSandStep = 0.2f;
+
+    /// <summary>Level 18: the bodies that carry a second look wear it.</summary>
+    public bool SecondBodyLook { get; init; }
 
     public IReadOnlyList<DoorPlan> Doors { get; init; } = [];
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tarmacwick.Scenes.Construction;
+using Tarmacwick.Map;
 
 namespace Tarmacwick.Play;
 

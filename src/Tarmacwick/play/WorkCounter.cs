@@ -21,7 +21,7 @@ public sealed class WorkCounter : Component
 
     protected override void OnStart()
     {
-        var level = LevelDefinitions.For(Game.Store.GetInt("Level"));
+        var level = LevelDefinitions.For(Game.Store.GetInt(StoreKeys.Level));
         if (level is null || level.Work is not (WorkKind.Rocks or WorkKind.Sand or WorkKind.Paint))
         {
             Object.SetActive(false);

@@ -1,8 +1,9 @@
 using Tarmacwick.Engine;
+using Tarmacwick.Play;
 
 namespace Tarmacwick.Props;
 
-/// <summary>Gives a body its level-18 look, or its usual one on every other level, in its first material slot.</summary>
+/// <summary>Gives a body its second look on the level that calls for it, or its usual one, in its first material slot.</summary>
 public sealed class TestMaterial : Component
 {
     public Material? defaultBodyMat;
@@ -18,7 +19,7 @@ public sealed class TestMaterial : Component
         if (renderer is null) return;
         mats = renderer.Materials;
         if (mats.Length == 0) return;
-        var body = Game.Store.GetInt("Level") == 18 ? Gun2Mat : defaultBodyMat;
+        var body = LevelDefinitions.For(Game.Store.GetInt(StoreKeys.Level)) is { SecondBodyLook: true } ? Gun2Mat : defaultBodyMat;
         if (body is null) return;
         mats[0] = body;
         renderer.Materials = mats;

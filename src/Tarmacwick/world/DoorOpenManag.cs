@@ -111,7 +111,7 @@ public sealed class DoorOpenManag : Component, ITriggerEnterHandler
     {
         // A body without a rigid body (a prop pushed in, say) just gets no drag; the goal is judged all the same.
         if (other.AttachedRigidbody is { } body) body.LinearDrag = FinishDrag;
-        var level = Game.Store.GetInt("Level");
+        var level = Game.Store.GetInt(StoreKeys.Level);
         if (LevelDefinitions.For(level)?.Goal is not { } goal)
         {
             gm.levelcompleteStatus = 1;

@@ -43,9 +43,9 @@ public sealed class TimeControl : Component
 
     protected override void OnStart()
     {
-        var level = Game.Store.GetInt("Level");
+        var level = Game.Store.GetInt(StoreKeys.Level);
         // Without a limit for the level the time stays 0 and the level times out on its first frame.
-        if (level is < 1 or > 20 || level > LevelsAssignTime.Count) return;
+        if (LevelDefinitions.For(level) is null || level > LevelsAssignTime.Count) return;
         LevelTime = LevelsAssignTime[level - 1];
         // At most seven significant digits, as the limit was typed; a whole number shows no point.
         Timetxt!.Text = LevelTime.ToString("G7", CultureInfo.InvariantCulture);

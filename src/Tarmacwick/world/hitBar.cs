@@ -16,7 +16,7 @@ public sealed class hitBar : Component, ICollisionEnterHandler
         // The body's object carries the tag, also when one of its child colliders touched.
         if (collision.Object.Tag != "Player") return;
         var gm = GameManger._instance!;
-        if (gm.Hitcount < 3)
+        if (gm.Hitcount < BarrierTouches.Tolerated)
         {
             gm.Hitcount++;
             gm.HitChangeStatus = 1;

@@ -1,5 +1,6 @@
 using Tarmacwick.Engine;
 using Tarmacwick.Frontend;
+using Tarmacwick.Play;
 
 namespace Tarmacwick.Tests.Frontend;
 
@@ -29,7 +30,7 @@ public class LevelSelectionTests
     {
         var menu = AtLevelSelection();
         Assert.True(menu.Button("Level1").Clickable);
-        for (var n = 2; n <= 20; n++)
+        for (var n = 2; n <= LevelDefinitions.Count; n++)
         {
             Assert.False(menu.Button("Level" + n).Clickable);
             Assert.True(menu.Shown("Lock" + n));
@@ -66,7 +67,7 @@ public class LevelSelectionTests
         menu.Tap("Level1");
         menu.Tap("Level3");
         Assert.Equal(3, menu.Game.Store.GetInt("Level"));
-        Assert.Equal([3], Enumerable.Range(1, 20).Where(n => menu.Shown("Highlight" + n)));
+        Assert.Equal([3], Enumerable.Range(1, LevelDefinitions.Count).Where(n => menu.Shown("Highlight" + n)));
         Assert.Contains("Level 3", menu.Object("SelectedLevel").GetComponent<UiText>()!.Text);
     }
 

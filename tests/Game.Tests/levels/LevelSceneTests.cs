@@ -34,7 +34,7 @@ public sealed class LevelSceneTests
         Assert.All(zones, z => Assert.True(z.GetComponent<BoxCollider>() is { IsTrigger: true, Enabled: true }, z.Name));
     }
 
-    public static TheoryData<int> Levels => new(Enumerable.Range(1, 20));
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, LevelDefinitions.Count));
 
     [Theory]
     [MemberData(nameof(Levels))]

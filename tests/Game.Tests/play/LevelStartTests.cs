@@ -8,41 +8,21 @@ namespace Tarmacwick.Tests.Play;
 
 public class LevelStartTests
 {
-    public static TheoryData<int, string, string?, string?, string?, bool, bool, bool> Catalogue => new()
-    {
-        // level, followed, start point, dump truck's start point (second vehicle), intro camera, 25 km/h at start, far clip, controller lookup
-        { 1, "Dumper", "L1DumperPos", null, null, false, false, false },
-        { 2, "Tractor", "L2TractorPos", null, null, false, false, true },
-        { 3, "Tractor", "L3TractorPos", "L3DumperPos", "L3Camera", false, false, false },
-        { 4, "SingleRoller", "L4SingleRollerPos", null, null, true, false, true },
-        { 5, "DoubleRoller", "L5DoubleRollerPos", null, null, true, false, true },
-        { 6, "TestCarDrive", "L6TestCarPos", null, null, false, false, false },
-        { 7, "Dumper", "L7DumpPos", null, null, false, false, false },
-        { 8, "Tractor", "L2TractorPos", null, null, false, false, false },
-        { 9, "Tractor2", null, null, null, false, true, true },
-        { 10, "Tractor", "L10TraliPos", "L10DumpPos", "L10Camera", false, true, false },
-        { 11, "SingleRoller", "L11SIngleRoller", null, null, true, false, true },
-        { 12, "DoubleRoller", "L12DoubleRollerPos", null, null, true, false, true },
-        { 13, "TestCarDrive", "L13TestCarPos", null, null, false, true, false },
-        { 14, "Tractor", "L14TractorPos", null, null, false, true, false },
-        { 15, "Tractor", "L10TraliPos", "L10DumpPos", "L10Camera", false, true, false },
-        { 16, "SingleRoller", "L16RollerPos", null, null, true, false, true },
-        { 17, "DoubleRoller", "L17DoubleRollerPos", null, null, true, false, true },
-        { 18, "Dumper", "L3DumperPos", null, null, false, false, true },
-        { 19, "SingleRoller", "L19RollerPos", null, null, true, false, true },
-        { 20, "TestCarDrive", "L20TestCarPos", null, null, false, true, false },
-    };
+    public static TheoryData<int> Catalogue => [.. LevelDefinitions.All.Select(d => d.Level)];
 
     [Theory]
     [MemberData(nameof(Catalogue))]
-    public void Each_row_sets_up_its_level(int level, string followed, string? startPoint, string? dumperStart,
-        string? introCamera, bool limitAtStart, bool farClip, bool lookup)
+    public void Each_row_sets_up_its_level(int level)
     {
+        var d = LevelDefinitions.For(level)!;
+        var (followed, startPoint) = (d.Start.Vehicle, d.Start.StartPoint);
+        var introCamera = SceneNamesOfLevels.IntroCamera(d);
+        var limitAtStart = d.Limit is { FromStart: true };
         var site = Site.Start(level);
         var gm = site.Gm;
 
         Assert.True(site.Shown("objectivePanel"));
-        for (var n = 1; n <= 20; n++)
+        for (var n = 1; n <= LevelDefinitions.Count; n++)
         {
             Assert.Equal(n == level, site.Shown($"Objective{n}"));
             Assert.Equal(n == level, site.Shown($"LevelObjects{n}"));
@@ -57,11 +37,11 @@ public class LevelStartTests
             AssertPlacedAt(site, followed, startPoint);
         Assert.True(site.Of<VehicleController>(followed).Enabled);
 
-        if (dumperStart is not null)
+        if (d.Truck is { } truck)
         {
-            AssertPlacedAt(site, "Dumper", dumperStart);
-            Assert.True(site.Shown("Dumper"));
-            Assert.False(site.Of<VehicleController>("Dumper").Enabled);
+            AssertPlacedAt(site, truck.Vehicle, truck.StartPoint!);
+            Assert.True(site.Shown(truck.Vehicle));
+            Assert.False(site.Of<VehicleController>(truck.Vehicle).Enabled);
         }
 
         foreach (var camera in new[] { "L3Camera", "L10Camera" })
@@ -72,10 +52,10 @@ public class LevelStartTests
         Assert.Equal(limitAtStart, gm.speedlimitStatus);
         Assert.Equal(limitAtStart, gm.speedlimitTrueR1);
 
-        Assert.Equal(farClip ? 150f : 1000f, site.Of<Camera>("Cam").FarClip);
+        Assert.Equal(d.FarClip ?? 1000f, site.Of<Camera>("Cam").FarClip);
 
         // Only the row's vehicles are shown, so a lookup can only find the followed one.
-        Assert.Same(lookup ? site.Of<VehicleController>(followed) : null, gm.vornRef);
+        Assert.Same(d.ControllerLookup ? site.Of<VehicleController>(followed) : null, gm.vornRef);
     }
 
     private static void AssertPlacedAt(Site site, string vehicle, string startPoint)
@@ -199,16 +179,16 @@ public class LevelStartTests
         Assert.Null(site.Gm.vornRef);
     }
 
+    public static TheoryData<int> OutsideTheCatalogue => [0, -3, LevelDefinitions.Count + 1];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(-3)]
-    [InlineData(21)]
+    [MemberData(nameof(OutsideTheCatalogue))]
     public void A_level_outside_the_catalogue_sets_up_nothing(int level)
     {
         var site = Site.Start(level);
         Assert.True(site.Game.Log.Contains(level.ToString()));
         Assert.False(site.Shown("objectivePanel"));
-        Assert.All(Enumerable.Range(1, 20), n => Assert.True(site.Shown($"Objective{n}")));
+        Assert.All(Enumerable.Range(1, LevelDefinitions.Count), n => Assert.True(site.Shown($"Objective{n}")));
         Assert.Null(site.Of<FollowCamera>("VornCamera").Target);
     }
 

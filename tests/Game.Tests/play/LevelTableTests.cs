@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmacwick.Engine;
+using Tarmacwick.Map;
 using Tarmacwick.Play;
 using Tarmacwick.Scenes.Construction;
 using Tarmacwick.World;
@@ -102,7 +103,7 @@ public sealed class LevelTableTests
         Assert.Equal("30", scene.FindIncludingInactive("speedlimitImgae30")!.FindChild("Limit")!.GetComponent<UiText>()!.Text);
         Assert.Equal(LevelDefinitions.All.Select(d => d.TimeLimit), scene.FindFirst<TimeControl>()!.LevelsAssignTime);
         foreach (var d in LevelDefinitions.All)
-        foreach (var start in new[] { d.Start, d.Truck })
+        foreach (var start in new[] { d.Start, d.Truck, d.SecondLineStart })
         {
             if (start?.StartPoint is not { } name) continue;
             var point = scene.Find(name)!;

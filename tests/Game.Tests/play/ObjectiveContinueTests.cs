@@ -1,22 +1,26 @@
 using Tarmacwick.Engine;
+using Tarmacwick.Play;
 
 namespace Tarmacwick.Tests.Play;
 
 public class ObjectiveContinueTests
 {
+    public static TheoryData<int> IntroLevels => SceneNamesOfLevels.Levels(d => SceneNamesOfLevels.IntroCamera(d) is not null);
+
+    public static TheoryData<int> OtherLevels => SceneNamesOfLevels.Levels(d => SceneNamesOfLevels.IntroCamera(d) is null);
+
     [Theory]
-    [InlineData(3, "L3Camera")]
-    [InlineData(10, "L10Camera")]
-    [InlineData(15, "L10Camera")]
-    public void On_the_intro_levels_the_controls_wait_for_the_intro_camera(int level, string intro)
+    [MemberData(nameof(IntroLevels))]
+    public void On_the_intro_levels_the_controls_wait_for_the_intro_camera(int level)
     {
+        var intro = SceneNamesOfLevels.IntroCamera(LevelDefinitions.For(level)!)!;
         var site = Site.Start(level);
         site.Gm.objectiveContinue();
 
         Assert.False(site.Shown("objectivePanel"));
         Assert.Equal(1, site.Timer.TimeStartStatus);
-        Assert.Equal(level == 3 ? 1 : 0, site.Gm.L3CameraStartStatus);
-        Assert.Equal(level == 3 ? 0 : 1, site.Gm.L10CameraStartStatus);
+        Assert.Equal(intro == "L3Camera" ? 1 : 0, site.Gm.L3CameraStartStatus);
+        Assert.Equal(intro == "L10Camera" ? 1 : 0, site.Gm.L10CameraStartStatus);
         Assert.False(site.Shown("control"));
 
         site.Frames(1);
@@ -37,11 +41,7 @@ public class ObjectiveContinueTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(9)]
-    [InlineData(18)]
-    [InlineData(20)]
+    [MemberData(nameof(OtherLevels))]
     public void On_the_other_levels_the_controls_appear_at_once(int level)
     {
         var site = Site.Start(level);

@@ -130,12 +130,13 @@ public class StatusLoopTests
         Assert.True(site.Shown("brokenglass"));
     }
 
+    public static TheoryData<int> Levels => SceneNamesOfLevels.Levels(_ => true);
+
     [Theory]
-    [InlineData(4, true)]
-    [InlineData(12, true)]
-    [InlineData(6, false)]
-    public void A_failure_without_a_reason_reads_as_the_speed_limit_where_one_is_in_force(int level, bool speedText)
+    [MemberData(nameof(Levels))]
+    public void A_failure_without_a_reason_reads_as_the_speed_limit_where_one_is_in_force(int level)
     {
+        var speedText = LevelDefinitions.For(level)!.Limit is { FromStart: true };
         var site = Site.Start(level);
         site.Gm.levelFailedStatus = 1; // as the zone "TileWater" does
         site.Frames(1);
@@ -191,11 +192,14 @@ public class StatusLoopTests
         Assert.True(site.Shown("levelfailedPanel"));
     }
 
+    public static TheoryData<int> LimitedFromTheStart => SceneNamesOfLevels.Levels(d => d.Limit is { FromStart: true });
+
     [Theory]
-    [InlineData(12, "DoubleRoller", false)]
-    [InlineData(11, "SingleRoller", true)]
-    public void Breaking_the_limit_on_level_12_hides_its_traffic(int level, string vehicle, bool trafficStays)
+    [MemberData(nameof(LimitedFromTheStart))]
+    public void Breaking_the_limit_on_the_level_with_traffic_hides_its_traffic(int level)
     {
+        var d = LevelDefinitions.For(level)!;
+        var (vehicle, trafficStays) = (d.Start.Vehicle, !d.Traffic);
         var site = Site.Start(level);
         site.HoldSpeed(vehicle, 26f);
         site.Frames(1);
@@ -275,13 +279,13 @@ public class StatusLoopTests
         Assert.False(site.Of<Animator>("DumperAnim").Enabled);
     }
 
+    public static TheoryData<int> SandLevels => SceneNamesOfLevels.Levels(d => d.Work == WorkKind.Sand);
+
     [Theory]
-    [InlineData(3, "L3Camera2")]
-    [InlineData(18, "L3Camera2")]
-    [InlineData(10, "L10Camera2")]
-    [InlineData(15, "L10Camera2")]
-    public void The_loading_spot_freezes_the_crawler_and_cuts_to_the_loading_view(int level, string loadingCamera)
+    [MemberData(nameof(SandLevels))]
+    public void The_loading_spot_freezes_the_crawler_and_cuts_to_the_loading_view(int level)
     {
+        var loadingCamera = SceneNamesOfLevels.LoadingView(LevelDefinitions.For(level)!);
         var site = Site.Start(level);
         site.Gm.objectiveContinue();
         site["control"].SetActive(true);
@@ -307,12 +311,11 @@ public class StatusLoopTests
     }
 
     [Theory]
-    [InlineData(15, 0.11f)]
-    [InlineData(18, 0.15f)]
-    [InlineData(3, 0.2f)]
-    [InlineData(10, 0.2f)]
-    public void Each_sand_cube_grows_the_load_by_the_levels_step(int level, float step)
+    [MemberData(nameof(SandLevels))]
+    [InlineData(0)]
+    public void Each_sand_cube_grows_the_load_by_the_levels_step(int level)
     {
+        var step = LevelDefinitions.For(level)?.SandStep ?? LevelDefinition.UsualSandStep;
         var site = Site.Start(level);
         var sand = site["DumperSpecialSand"];
         sand.LocalScale = new Vector3(2f, 1f, 3f);

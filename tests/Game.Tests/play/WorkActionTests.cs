@@ -15,12 +15,14 @@ public sealed class WorkActionTests
             s[name].AddComponent(new Animator());
     });
 
+    public static TheoryData<int> RockLevels => SceneNamesOfLevels.Levels(d => d.Work == WorkKind.Rocks);
+
     [Theory]
-    [InlineData(2, "TractorL2UpdownCrawl", "TractorL9UpdownCrawl")]
-    [InlineData(9, "TractorL9UpdownCrawl", "TractorL2UpdownCrawl")]
-    [InlineData(14, "TractorL2UpdownCrawl", "TractorL9UpdownCrawl")]
-    public void The_blade_button_arms_the_rocks_and_strokes_the_level_s_blade_down_for_its_length(int level, string blade, string other)
+    [MemberData(nameof(RockLevels))]
+    public void The_blade_button_arms_the_rocks_and_strokes_the_level_s_blade_down_for_its_length(int level)
     {
+        var blade = SceneNamesOfLevels.Blade(LevelDefinitions.For(level)!);
+        var other = blade == "TractorL2UpdownCrawl" ? "TractorL9UpdownCrawl" : "TractorL2UpdownCrawl";
         var site = Start(level);
         site.Gm.pressdownCrawler();
 
@@ -64,12 +66,14 @@ public sealed class WorkActionTests
         Assert.Equal(1, site.Gm.paintDropDownStatus);
     }
 
+    public static TheoryData<int> LoadingLevels => SceneNamesOfLevels.Levels(d => d.Bay is not null);
+
     [Theory]
-    [InlineData(3, "L3SandPick", "L3Camera2")]
-    [InlineData(10, "L10SandPick", "L10Camera2")]
-    [InlineData(15, "L10SandPick", "L10Camera2")]
-    public void Loading_hands_the_loaded_truck_to_the_player_once_the_loader_has_swung(int level, string heap, string view)
+    [MemberData(nameof(LoadingLevels))]
+    public void Loading_hands_the_loaded_truck_to_the_player_once_the_loader_has_swung(int level)
     {
+        var d = LevelDefinitions.For(level)!;
+        var (heap, view) = (SceneNamesOfLevels.Heap(d), SceneNamesOfLevels.LoadingView(d));
         var site = Start(level);
         site.Gm.L3CameraFillStatus = 1;
         site.Seconds(0.9f);
@@ -130,10 +134,10 @@ public sealed class WorkActionTests
         Assert.Subset(bound.ToHashSet(), work.ToHashSet());
     }
 
+    public static TheoryData<int> RollerLevels => SceneNamesOfLevels.Levels(d => d.Work == WorkKind.Roll);
+
     [Theory]
-    [InlineData(4)]
-    [InlineData(11)]
-    [InlineData(19)]
+    [MemberData(nameof(RollerLevels))]
     public void The_roller_levels_show_no_drum_controls(int level)
     {
         var (game, gm) = RealSite.Started(level, seed: 5);

@@ -73,12 +73,14 @@ public class PropMotionTests
         Assert.Equal(20f, Tilt(part), 2);
     }
 
+    /// <summary>Every level, and 0 for none stored.</summary>
+    public static TheoryData<int> Levels => [0, .. LevelDefinitions.All.Select(d => d.Level)];
+
     [Theory]
-    [InlineData(18, "gun")]
-    [InlineData(17, "body")]
-    [InlineData(0, "body")] // no level stored
-    public void The_first_slot_takes_the_level_18_look_and_the_others_keep_theirs(int level, string first)
+    [MemberData(nameof(Levels))]
+    public void The_first_slot_takes_the_second_look_on_its_level_and_the_others_keep_theirs(int level)
     {
+        var first = LevelDefinitions.For(level) is { SecondBodyLook: true } ? "gun" : "body";
         MeshRenderer renderer = null!;
         var props = new PropScene(s =>
         {

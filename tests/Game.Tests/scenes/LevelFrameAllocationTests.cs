@@ -67,7 +67,7 @@ public sealed class LevelFrameAllocationTests
         Assert.True(guide.Object.ActiveInHierarchy && speed.Object.ActiveInHierarchy);
         Assert.NotEqual(speedBefore, speed.Text);
         Assert.NotEqual(guideBefore, guide.Text);
-        if (level == 12) Assert.Contains(scene.FindAllWithTag("Traffic"), c => c.GetComponent<BezierMover>() is { Enabled: true });
+        if (LevelDefinitions.For(level)!.Traffic) Assert.Contains(scene.FindAllWithTag("Traffic"), c => c.GetComponent<BezierMover>() is { Enabled: true });
         Assert.Equal(0, bytes);
     }
 }

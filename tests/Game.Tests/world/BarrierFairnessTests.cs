@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmacwick.Engine;
+using Tarmacwick.Map;
 using Tarmacwick.Play;
 using Tarmacwick.Scenes.Construction;
 using Tarmacwick.Tests.Props;

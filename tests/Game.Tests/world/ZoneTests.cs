@@ -132,26 +132,28 @@ public sealed class ZoneTests
 
     // ---- the goal ----
 
-    /// <summary>Level, its threshold, and the reason its goal fails with.</summary>
-    public static TheoryData<int, int, string> Goals => new()
-    {
-        { 2, 15, nameof(GameManger.incompleterocks) },
-        { 9, 15, nameof(GameManger.incompleterocks) },
-        { 14, 28, nameof(GameManger.incompleterocks) },
-        { 5, 26, nameof(GameManger.incompletepaint) },
-        { 12, 13, nameof(GameManger.incompletepaint) },
-        { 17, 23, nameof(GameManger.incompletepaint) },
-        { 3, 7, nameof(GameManger.incompleteAsphalt) },
-        { 10, 7, nameof(GameManger.incompleteAsphalt) },
-        { 18, 10, nameof(GameManger.incompleteAsphalt) },
-    };
+    /// <summary>The levels whose goal zone asks for work.</summary>
+    public static TheoryData<int> Goals => [.. LevelDefinitions.All.Where(d => d.Goal is not null).Select(d => d.Level)];
+
+    private static GoalRule GoalOf(int level) => LevelDefinitions.For(level)!.Goal!;
 
     private static void EngageTool(GameManger gm, int level)
     {
-        if (level is 2 or 9 or 14) gm.level2Crawl2btnStatus = 1;
-        else if (level is 5 or 12 or 17) gm.paintDropDownStatus = 1;
-        else gm.IfDumperUpSatus = 1;
+        switch (GoalOf(level).Tool)
+        {
+            case WorkTool.Blade: gm.level2Crawl2btnStatus = 1; break;
+            case WorkTool.Paint: gm.paintDropDownStatus = 1; break;
+            default: gm.IfDumperUpSatus = 1; break;
+        }
     }
+
+    // The reason a goal fails with, by the tool its work is done with.
+    private static string ReasonFor(int level) => GoalOf(level).Tool switch
+    {
+        WorkTool.Blade => nameof(GameManger.incompleterocks),
+        WorkTool.Paint => nameof(GameManger.incompletepaint),
+        _ => nameof(GameManger.incompleteAsphalt),
+    };
 
     private static bool Reason(GameManger gm, string reason) => reason switch
     {
@@ -162,53 +164,52 @@ public sealed class ZoneTests
 
     [Theory]
     [MemberData(nameof(Goals))]
-    public void The_goal_is_met_at_its_threshold(int level, int threshold, string reason)
+    public void The_goal_is_met_at_its_threshold(int level)
     {
         var zone = ZoneOnLevel(level, "Complete");
         EngageTool(zone.Gm, level);
-        zone.Gm.count = threshold;
+        zone.Gm.count = GoalOf(level).Count;
         zone.Enter();
 
         Assert.Equal(1, zone.Gm.levelcompleteStatus);
         Assert.Equal(0, zone.Gm.levelFailedStatus);
-        Assert.False(Reason(zone.Gm, reason));
+        Assert.False(Reason(zone.Gm, ReasonFor(level)));
         // The sand levels raise the bed once more for the last load.
-        Assert.Equal(level is 3 or 10 or 18 ? 1 : 0, zone.Gm.reachL3Dumper);
+        Assert.Equal(GoalOf(level).Tool == WorkTool.Bed ? 1 : 0, zone.Gm.reachL3Dumper);
     }
 
     [Theory]
     [MemberData(nameof(Goals))]
-    public void One_piece_short_of_the_threshold_the_goal_fails_for_the_work(int level, int threshold, string reason)
+    public void One_piece_short_of_the_threshold_the_goal_fails_for_the_work(int level)
     {
         var zone = ZoneOnLevel(level, "Complete");
         EngageTool(zone.Gm, level);
-        zone.Gm.count = threshold - 1;
+        zone.Gm.count = GoalOf(level).Count - 1;
         zone.Enter();
 
         Assert.Equal(0, zone.Gm.levelcompleteStatus);
         Assert.Equal(1, zone.Gm.levelFailedStatus);
-        Assert.True(Reason(zone.Gm, reason));
+        Assert.True(Reason(zone.Gm, ReasonFor(level)));
         Assert.Equal(0, zone.Gm.reachL3Dumper);
     }
 
     [Theory]
     [MemberData(nameof(Goals))]
-    public void Without_the_tool_engaged_no_count_meets_the_goal(int level, int threshold, string reason)
+    public void Without_the_tool_engaged_no_count_meets_the_goal(int level)
     {
         var zone = ZoneOnLevel(level, "Complete");
-        zone.Gm.count = threshold + 5;
+        zone.Gm.count = GoalOf(level).Count + 5;
         zone.Enter();
 
         Assert.Equal(0, zone.Gm.levelcompleteStatus);
-        Assert.True(Reason(zone.Gm, reason));
+        Assert.True(Reason(zone.Gm, ReasonFor(level)));
     }
 
+    /// <summary>The levels whose goal zone asks for nothing, and a number without a level.</summary>
+    public static TheoryData<int> NoGoals => [0, .. LevelDefinitions.All.Where(d => d.Goal is null).Select(d => d.Level)];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(4)]
-    [InlineData(15)]
-    [InlineData(20)]
+    [MemberData(nameof(NoGoals))]
     public void On_a_level_without_a_goal_rule_reaching_the_goal_completes_it(int level)
     {
         var zone = ZoneOnLevel(level, "Complete");

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarmacwick.Engine;
+using Tarmacwick.Map;
+using Tarmacwick.Play;
 using Tarmacwick.Vehicles;
 
 namespace Tarmacwick.Scenes.Construction;
@@ -17,7 +19,6 @@ internal static class Cameras
     public const float SecondFollowDepth = 1f;
     public const float LoadingViewDepth = 5f;
     public const float IntroDepth = 10f;
-    public const float IntroSeconds = 2f;
 
     /// <summary>A key of an intro flight: where the camera is and what it looks at.</summary>
     internal readonly record struct FlightKey(float Time, Vector3 From, Vector3 LooksAt);
@@ -27,7 +28,7 @@ internal static class Cameras
     [
         new(0f, new Vector3(0f, 55f, -55f), new Vector3(0f, 0f, 120f)),
         new(1f, new Vector3(12f, 22f, -8f), new Vector3(-4f, 0f, 45f)),
-        new(IntroSeconds, new Vector3(-2.5f, 6.5f, -4.5f), new Vector3(-2.5f, 1.5f, 8f)),
+        new(GameManger.IntroSeconds, new Vector3(-2.5f, 6.5f, -4.5f), new Vector3(-2.5f, 1.5f, 8f)),
     ];
 
     /// <summary>The flight of levels 10 and 15: in from above the east street, along the east road to the crawler's start.</summary>
@@ -35,7 +36,7 @@ internal static class Cameras
     [
         new(0f, new Vector3(232f, 50f, 200f), new Vector3(110f, 0f, 200f)),
         new(1f, new Vector3(100f, 22f, 204f), new Vector3(30f, 0f, 200f)),
-        new(IntroSeconds, new Vector3(0.5f, 6.5f, 197.5f), new Vector3(12f, 1.5f, 197.5f)),
+        new(GameManger.IntroSeconds, new Vector3(0.5f, 6.5f, 197.5f), new Vector3(12f, 1.5f, 197.5f)),
     ];
 
     public static readonly Vector3 OverviewPosition = new(60f, 60f, 10f);
@@ -77,7 +78,7 @@ internal static class Cameras
         o.AddComponent(new Camera { FieldOfView = 55f, FarClip = 800f, Depth = IntroDepth, Enabled = false });
         o.AddComponent(new Animator
         {
-            Clip = new AnimationClip(name + "Flight", IntroSeconds)
+            Clip = new AnimationClip(name + "Flight", GameManger.IntroSeconds)
                 .Track(o, AnimatedProperty.LocalPosition, flight.Select(k => new Keyframe(k.Time, k.From)).ToArray())
                 .Track(o, AnimatedProperty.LocalRotation, flight.Select(k => new Keyframe(k.Time, LookEuler(k.From, k.LooksAt))).ToArray()),
         });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmacwick.Engine;
+using Tarmacwick.Map;
 using static Tarmacwick.Scenes.Construction.SitePalette;
 
 namespace Tarmacwick.Scenes.Construction;

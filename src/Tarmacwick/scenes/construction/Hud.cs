@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tarmacwick.Engine;
 using Tarmacwick.Play;
@@ -35,7 +36,7 @@ internal static class Hud
         BarrierIcon(scene, touches);
         Text(scene, "TouchLabel", touches, "TOUCHES LEFT", Anchor.TopLeft, new Vector2(72, 9), new Vector2(160, 20), 17f, Muted);
         // The barriers tolerate three touches; the display counts down with every touch and shows 0 when the next one fails.
-        var hits = Text(scene, "hitTextShow", touches, "3", Anchor.TopLeft, new Vector2(72, 27), new Vector2(150, 38), 36f, TextColor);
+        var hits = Text(scene, "hitTextShow", touches, BarrierTouches.Tolerated.ToString(CultureInfo.InvariantCulture), Anchor.TopLeft, new Vector2(72, 27), new Vector2(150, 38), 36f, TextColor);
 
         var site = Panel(scene, "SiteTag", hud, Anchor.Top, new Vector2(0, 18), new Vector2(230, 44), CardColor, 22f);
         Text(scene, "SiteLabel", site, "ROAD SITE No.", Anchor.Left, new Vector2(22, 0), new Vector2(140, 30), 19f, AccentSoft);

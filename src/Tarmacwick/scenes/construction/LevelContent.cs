@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmacwick.Engine;
+using Tarmacwick.Map;
 using Tarmacwick.Play;
 using static Tarmacwick.Scenes.Construction.SitePalette;
 
@@ -59,9 +60,9 @@ internal static class LevelContent
                 var heap = Loader(scene, root, bay, bay == SiteLayout.BayS1 ? "L3SandPick" : "L10SandPick");
                 if (bay == SiteLayout.BayS1) l3Heap ??= heap; else l10Heap ??= heap;
             }
-            if (work.Level == 5) (l5Close, l5SecondCones) = LaneChange(scene, root);
-            if (work.Level == 15) TurningLoop(scene, root);
-            if (work.Level == 12) Traffic.Build(scene, root);
+            if (work.LaneChange) (l5Close, l5SecondCones) = LaneChange(scene, root, work.Stretch);
+            if (work.TurningLoop is { } loop) TurningLoop(scene, root, loop);
+            if (work.Traffic) Traffic.Build(scene, root);
             root.SetActive(false);
             roots.Add(root);
         }
@@ -177,7 +178,7 @@ internal static class LevelContent
 
     private static void PaintMarks(Scene scene, SceneObject parent, LevelDefinition work, List<ZonePlan> pieces)
     {
-        var paint = work.Level == 5 ? LineWhite : LineYellow;
+        var paint = work.Paint == LinePaint.White ? LineWhite : LineYellow;
         // Chalked guide dashes with a spray dot at each end, to be painted over.
         var chalk = new Kit("chalk-mark")
             .Box(Chalk, 0, 0.09f, -0.75f, 0.18f, 0.01f, 1.1f).Box(Chalk, 0, 0.09f, 0.75f, 0.18f, 0.01f, 1.1f)
@@ -223,13 +224,13 @@ internal static class LevelContent
         // One swing: bucket out of the heap, round over the truck, tip it in.
         loader.AddComponent(new Animator
         {
-            Clip = new AnimationClip("LoaderFill", 1.8f)
+            Clip = new AnimationClip("LoaderFill", LoadingBay.FillSeconds)
                 .Track(turret, AnimatedProperty.LocalRotation,
                     new Keyframe(0f, new Vector3(0, heapYaw, 0)), new Keyframe(0.45f, new Vector3(0, heapYaw, 0)),
-                    new Keyframe(1.3f, Vector3.Zero), new Keyframe(1.8f, Vector3.Zero))
+                    new Keyframe(1.3f, Vector3.Zero), new Keyframe(LoadingBay.FillSeconds, Vector3.Zero))
                 .Track(boom, AnimatedProperty.LocalRotation,
                     new Keyframe(0f, new Vector3(25f, 0, 0)), new Keyframe(0.45f, new Vector3(-12f, 0, 0)),
-                    new Keyframe(1.35f, new Vector3(-12f, 0, 0)), new Keyframe(1.8f, new Vector3(8f, 0, 0))),
+                    new Keyframe(1.35f, new Vector3(-12f, 0, 0)), new Keyframe(LoadingBay.FillSeconds, new Vector3(8f, 0, 0))),
         });
         return heap;
     }
@@ -265,12 +266,12 @@ internal static class LevelContent
             .Place(scene, "SecondLineStart", second, second.Position, second.EulerAngles.Y);
     }
 
-    // ---- level 15: where the loaded truck turns round ----
+    // ---- where the loaded truck turns round ----
 
-    // A gravelled circle behind the loader of S2, ringed with cones and with arrows round it, anticlockwise.
-    private static void TurningLoop(Scene scene, SceneObject parent)
+    // A gravelled circle behind the loader, ringed with cones and with arrows round it, anticlockwise.
+    private static void TurningLoop(Scene scene, SceneObject parent, Vector2 middle)
     {
-        var centre = new Vector3(54.5f, 0, 211.5f);
+        var centre = new Vector3(middle.X, 0, middle.Y);
         var kit = new Kit("turning-loop").Sphere(Gravel, 0, 0.02f, 0, 13f, 0.006f);
         for (var a = 0; a < 360; a += 90)
         {
@@ -295,11 +296,10 @@ internal static class LevelContent
         }
     }
 
-    // ---- level 5: the lane change ----
+    // ---- the lane change: the second lane opens once the first is painted ----
 
-    private static (List<SceneObject> Close, SceneObject SecondCones) LaneChange(Scene scene, SceneObject parent)
+    private static (List<SceneObject> Close, SceneObject SecondCones) LaneChange(Scene scene, SceneObject parent, Road road)
     {
-        var road = SiteLayout.S1;
         var first = scene.CreateObject("ConesSepaarterL5", parent);
         for (var along = 20f; along < 190f; along += 10f) SiteProps.Cone(scene, first, road.Point(along), "Untagged");
         var second = scene.CreateObject("ConesSepaarterL522", parent);

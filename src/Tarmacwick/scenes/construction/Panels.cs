@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmacwick.Engine;
+using Tarmacwick.Map;
 using Tarmacwick.Vehicles;
 using static Tarmacwick.Scenes.Construction.UiKit;
 

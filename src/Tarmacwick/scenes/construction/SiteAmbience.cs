@@ -1,4 +1,5 @@
 using Tarmacwick.Engine;
+using Tarmacwick.Map;
 
 namespace Tarmacwick.Scenes.Construction;
 

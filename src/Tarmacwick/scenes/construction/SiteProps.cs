@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarmacwick.Engine;
+using Tarmacwick.Map;
+using Tarmacwick.Play;
 using Tarmacwick.World;
 using static Tarmacwick.Scenes.Construction.SitePalette;
 
@@ -326,15 +328,13 @@ internal static class SiteProps
 
     // ---- level-only props ----
 
-    /// <summary>The barrier course of levels 7 and 8 on the first stretch: barriers across alternate halves of the road.</summary>
+    /// <summary>The barrier course of the course levels, on their stretch: barriers across alternate halves of the road.</summary>
     private static SceneObject BarrierCourse(Scene scene)
     {
         var course = scene.CreateObject("hitDooba");
-        var road = SiteLayout.S1;
-        var i = 0;
-        for (var along = 45f; along < 180f; along += 22f, i++)
+        var road = LevelDefinitions.All.First(d => d.BarrierCourse).Stretch;
+        foreach (var (along, across) in LevelDefinitions.CourseBarriers)
         {
-            var across = i % 2 == 0 ? -2.6f : 2.6f;
             Barrier(scene, course, "CourseBarrier", road.Point(along, across), road.Yaw + 90f, 4.6f);
             Cone(scene, course, road.Point(along - 2f, across), "Untagged");
             Cone(scene, course, road.Point(along + 2f, across), "Untagged");

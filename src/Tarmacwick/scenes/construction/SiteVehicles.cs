@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmacwick.Engine;
+using Tarmacwick.Map;
 using Tarmacwick.Vehicles;
 using static Tarmacwick.Scenes.Construction.SitePalette;
 
@@ -30,7 +31,7 @@ internal static class SiteVehicles
     {
         var dumper = Machine(scene, VehicleKind.Dumper, "Dumper", StartPoints.DumperParking);
         var tractor = Machine(scene, VehicleKind.Tractor, "Tractor", StartPoints.TractorParking);
-        var tractor2 = Machine(scene, VehicleKind.Tractor2, "Tractor2", StartPoints.Tractor2Level9);
+        var tractor2 = Machine(scene, VehicleKind.Tractor2, "Tractor2", StartPoints.Unplaced("Tractor2"));
         var single = Machine(scene, VehicleKind.SingleRoller, "SingleRoller", StartPoints.SingleRollerParking);
         var dbl = Machine(scene, VehicleKind.DoubleRoller, "DoubleRoller", StartPoints.DoubleRollerParking);
         var car = Machine(scene, VehicleKind.TestCar, "TestCarDrive", StartPoints.TestCarParking);

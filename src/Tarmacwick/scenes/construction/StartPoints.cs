@@ -1,10 +1,11 @@
+using Tarmacwick.Map;
 using Tarmacwick.Play;
 
 namespace Tarmacwick.Scenes.Construction;
 
 /// <summary>
 /// The start points that the level start copies onto the vehicles, by the names the game manager looks
-/// up: the table's starts, each name once, and the second lane of level 5.
+/// up: the table's starts, each name once.
 /// </summary>
 internal static class StartPoints
 {
@@ -12,14 +13,15 @@ internal static class StartPoints
     [
         .. LevelDefinitions.All
             .SelectMany(d => new[] { d.Start, d.Truck })
+            .Concat(LevelDefinitions.All.Select(d => d.SecondLineStart))
             .Where(s => s?.StartPoint is not null)
             .Select(s => (s!.StartPoint!, s.Spot))
             .DistinctBy(p => p.Item1),
-        ("L5DoubleRollerPos2", new Spot(2.2f, 190f, 180f)),
     ];
 
-    /// <summary>Level 9 does not move the second crawler: it waits here, at the start of S2.</summary>
-    public static readonly Spot Tractor2Level9 = new(12f, 200f, 90f);
+    /// <summary>Where the scene puts a machine that a level drives from where it stands: at that level's start.</summary>
+    public static Spot Unplaced(string vehicle) =>
+        LevelDefinitions.All.Select(d => d.Start).First(s => s.Vehicle == vehicle && s.StartPoint is null).Spot;
 
     /// <summary>Where the machines stand in the yard until a level sends them out.</summary>
     public static readonly Spot DumperParking = new(-60f, -20f, 180f);

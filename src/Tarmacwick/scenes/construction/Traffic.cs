@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmacwick.Engine;
+using Tarmacwick.Map;
 using Tarmacwick.Props;
 using Tarmacwick.World;
 using static Tarmacwick.Scenes.Construction.SitePalette;

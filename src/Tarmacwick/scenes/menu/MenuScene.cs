@@ -1,6 +1,7 @@
 using Tarmacwick.AdsAndSharing;
 using Tarmacwick.Engine;
 using Tarmacwick.Frontend;
+using Tarmacwick.Play;
 using Tarmacwick.Scenes.Construction;
 using Tarmacwick.Vehicles;
 
@@ -23,7 +24,7 @@ public static class MenuScene
         var slider = loading.FindChild("Slider")!;
         slider.AddComponent(new SliderFull());
         var main = MenuPanels.MainMenu(scene);
-        var levels = LevelSelectionPanel.Build(scene, LevelSelection.LevelCount);
+        var levels = LevelSelectionPanel.Build(scene, LevelDefinitions.Count);
         var settings = MenuSettingsPanel.Build(scene);
         var quit = MenuPanels.Quit(scene);
         var sharing = scene.CreateObject("ShareAndRate").AddComponent(new ShareAndRate());

@@ -1,46 +1,6 @@
 using System.Numerics;
 
-namespace Tarmacwick.Scenes.Construction;
-
-/// <summary>A place on the ground and a heading in degrees (0 faces +Z, 90 faces +X).</summary>
-internal readonly record struct Spot(float X, float Z, float Yaw = 0f)
-{
-    public Vector3 Position => new(X, 0f, Z);
-}
-
-/// <summary>A straight road between two points on the ground.</summary>
-internal sealed record Road(string Name, Vector2 From, Vector2 To, float Width)
-{
-    public float Length => Vector2.Distance(From, To);
-    public Vector2 Direction => Vector2.Normalize(To - From);
-    /// <summary>Heading of the road from <see cref="From"/> to <see cref="To"/>, in degrees.</summary>
-    public float Yaw => MathF.Atan2(Direction.X, Direction.Y) * 180f / MathF.PI;
-
-    /// <summary>The point <paramref name="along"/> metres from the start, <paramref name="across"/> metres to the right.</summary>
-    public Vector3 Point(float along, float across = 0f)
-    {
-        var d = Direction;
-        var p = From + d * along + new Vector2(d.Y, -d.X) * across;
-        return new Vector3(p.X, 0f, p.Y);
-    }
-
-    public Spot SpotAt(float along, float across = 0f, bool reverse = false)
-    {
-        var p = Point(along, across);
-        return new Spot(p.X, p.Z, reverse ? Yaw + 180f : Yaw);
-    }
-}
-
-/// <summary>An axis-aligned area of the ground.</summary>
-internal readonly record struct Area(float MinX, float MinZ, float MaxX, float MaxZ)
-{
-    public float Width => MaxX - MinX;
-    public float Depth => MaxZ - MinZ;
-    public Vector3 Centre => new((MinX + MaxX) / 2f, 0f, (MinZ + MaxZ) / 2f);
-}
-
-/// <summary>Where the loader fills the dump truck: the truck's place, the loader, the heap and the view of it all.</summary>
-internal sealed record LoadingBay(Spot Loader, Vector3 Heap, Vector3 CameraPosition, Vector3 CameraLooksAt);
+namespace Tarmacwick.Map;
 
 /// <summary>
 /// The map of the road site. The city's streets frame a cleared block; the three new stretches cross

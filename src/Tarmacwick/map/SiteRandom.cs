@@ -1,4 +1,4 @@
-namespace Tarmacwick.Scenes.Construction;
+namespace Tarmacwick.Map;
 
 /// <summary>
 /// A fixed sequence of numbers for scattering scenery: the site looks the same on every load and on

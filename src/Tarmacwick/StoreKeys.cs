@@ -1,0 +1,23 @@
+using System.Globalization;
+
+namespace Tarmacwick;
+
+/// <summary>
+/// The names of the game's keys in the persistent store. A saved game is read by these names, so they never
+/// change; a new key goes beside them. The ads keep theirs with the ads (<c>HouseAds</c>) and the picture
+/// governor its own (<c>PictureGovernor.AutoKey</c>).
+/// </summary>
+internal static class StoreKeys
+{
+    /// <summary>The level to play, written by the level selection (and by <c>--level</c>) before the game scene loads.</summary>
+    public const string Level = "Level";
+
+    /// <summary>The prefix of each level's completion key; see <see cref="Completed"/>.</summary>
+    public const string CompletedPrefix = "LevelC";
+
+    /// <summary>1 while the sound is muted.</summary>
+    public const string Sound = "SoundS";
+
+    /// <summary>1 once level <paramref name="level"/> has been completed: "LevelC" and the number, as in "LevelC7".</summary>
+    public static string Completed(int level) => CompletedPrefix + level.ToString(CultureInfo.InvariantCulture);
+}
