@@ -29,6 +29,13 @@ internal static class FilePermissions
         }
     }
 
+    /// <summary>Sets a file's or a folder's Unix permissions (only cases that need them call this).</summary>
+    public static void Set(string path, UnixFileMode mode)
+    {
+        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("no Unix file permissions here");
+        File.SetUnixFileMode(path, mode);
+    }
+
     /// <summary>Until disposed, this thread is held to file permissions (a no-op for an ordinary user).</summary>
     public static IDisposable Enforced()
     {

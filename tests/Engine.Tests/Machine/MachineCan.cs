@@ -15,6 +15,7 @@ internal static class MachineCan
         Need.Linux => OperatingSystem.IsLinux() ? null : "needs Linux",
         Need.DevFull => File.Exists("/dev/full") ? null : "/dev/full, which stands in for a full disk, is missing",
         Need.Strace => OperatingSystem.IsLinux() && File.Exists("/usr/bin/strace") ? null : "strace is not installed (apt-get install strace)",
+        Need.UnixLinks => OperatingSystem.IsWindows() ? "making a symbolic link needs a privilege on Windows" : null,
         Need.FilePermissions => FilePermissions.WhyNotEnforced(),
         Need.SmallFileSystem => SmallFileSystem.WhyNotMountable(),
         _ => throw new ArgumentOutOfRangeException(nameof(need)),

@@ -12,6 +12,9 @@ public enum Need
     /// <summary>strace, to watch a process's system calls.</summary>
     Strace,
 
+    /// <summary>Symbolic links made by any user (Windows asks a privilege for them).</summary>
+    UnixLinks,
+
     /// <summary>File permissions that hold for this test: an ordinary user, or root giving up its power to override them.</summary>
     FilePermissions,
 
