@@ -37,17 +37,21 @@ internal sealed class GameProcess : IDisposable
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Tarmacwick.dll");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var program = new List<string>();
+        // A child inherits the signals its parent ignores: under a test runner started by nohup (or as a background
+        // job of a script) the game would never see a hang-up. A player's terminal starts it with every signal as
+        // the system has it, and so does this. (A shell cannot undo an ignored signal; env can.)
+        if (OperatingSystem.IsLinux()) program.AddRange(["env", "--default-signal=HUP,INT,TERM"]);
         if (redirection is null && shellSetup is null)
         {
-            start.FileName = "dotnet";
+            program.Add("dotnet");
         }
         else
         {
-            start.FileName = "/bin/sh";
-            start.ArgumentList.Add("-c");
-            start.ArgumentList.Add($"{shellSetup}{(shellSetup is null ? "" : "; ")}exec \"$0\" \"$@\" {redirection}");
-            start.ArgumentList.Add("dotnet");
+            program.AddRange(["/bin/sh", "-c", $"{shellSetup}{(shellSetup is null ? "" : "; ")}exec \"$0\" \"$@\" {redirection}", "dotnet"]);
         }
+        start.FileName = program[0];
+        foreach (var a in program.Skip(1)) start.ArgumentList.Add(a);
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (!display)
