@@ -159,10 +159,10 @@ public sealed class LogTests : IDisposable
         Assert.Equal(shown + Environment.NewLine, console.ToString());
     }
 
-    public static TheoryData<string> BrokenConsoles => OperatingSystem.IsLinux() ? ["full", "closed", "throwing"] : ["closed", "throwing"];
-
     [Theory]
-    [MemberData(nameof(BrokenConsoles))]
+    [CaseNeeding(Need.DevFull, "full")]
+    [InlineData("closed")]
+    [InlineData("throwing")]
     public void A_console_that_cannot_be_written_is_dropped_and_the_file_goes_on(string kind)
     {
         TextWriter console = kind switch

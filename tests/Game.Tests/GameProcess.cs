@@ -76,14 +76,18 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Waits until a line of standard output satisfies the test; false when the game ends or the time runs out first.</summary>
     public bool WaitForOutputLine(Func<string, bool> test)
     {
-        var deadline = Stopwatch.StartNew();
-        while (deadline.Elapsed < Patience)
+        var waited = Stopwatch.StartNew();
+        lock (_out)
         {
-            if (Output.Split('\n').Any(test)) return true;
-            if (_process.HasExited && _outClosed.Task.IsCompleted) return Output.Split('\n').Any(test);
-            Thread.Sleep(20);
+            // Woken by each line that comes, and by the end of the output.
+            while (true)
+            {
+                if (_out.ToString().Split('\n').Any(test)) return true;
+                var left = Patience - waited.Elapsed;
+                if (_outClosed.Task.IsCompleted || left <= TimeSpan.Zero) return false;
+                Monitor.Wait(_out, left);
+            }
         }
-        return false;
     }
 
     /// <summary>Waits for the end (killing the game if it does not come) and returns its exit code and output.</summary>
@@ -116,8 +120,12 @@ internal sealed class GameProcess : IDisposable
 
     private static void Collect(StringBuilder into, TaskCompletionSource closed, string? line)
     {
-        if (line is null) { closed.TrySetResult(); return; }
-        lock (into) into.Append(line).Append('\n');
+        lock (into)
+        {
+            if (line is null) closed.TrySetResult();
+            else into.Append(line).Append('\n');
+            Monitor.PulseAll(into);
+        }
     }
 
     public void Dispose()
