@@ -16,11 +16,12 @@ public sealed class StoreTests : IDisposable
     {
         try
         {
-            foreach (var d in Directory.EnumerateDirectories(_dir, "*", SearchOption.AllDirectories))
+            // The read-only folder case leaves the folder itself read-only: an ordinary user could not empty it.
+            foreach (var d in Directory.EnumerateDirectories(_dir, "*", SearchOption.AllDirectories).Prepend(_dir))
                 if (!OperatingSystem.IsWindows() && new DirectoryInfo(d).LinkTarget is null) File.SetUnixFileMode(d, (UnixFileMode)0x1FF);
             Directory.Delete(_dir, recursive: true);
         }
-        catch (IOException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Tarmacwick.Engine;
 using Tarmacwick.Tests.Window;
@@ -171,6 +172,29 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, code);
         Assert.True(File.Exists(Path.Combine(dir, "prefs.json.bad")));
         Assert.Contains("moved to", stdout);
+    }
+
+    [LinuxFact]
+    public void A_log_that_reaches_a_file_size_limit_keeps_only_whole_lines()
+    {
+        // The limit stands in for a full disk, for any user: the system takes the part of a write that fits and
+        // refuses the rest. The runtime's own double-mapped code pages count against the limit, so they are turned off.
+        const int limit = 64 << 10;
+        var dir = TempDir();
+        var log = Path.Combine(dir, "tarmacwick.log");
+        // An earlier run's lines up to just short of the limit: this run's first line reaches past it.
+        var earlier = new StringBuilder();
+        for (var i = 0; earlier.Length < limit - 140; i++) earlier.Append($"earlier run, line {i}: ").Append('x', 70).Append('\n');
+        earlier.Append('y', limit - 40 - earlier.Length - 1).Append('\n');
+        File.WriteAllText(log, earlier.ToString());
+
+        using var game = GameProcess.Start(["--headless", "--frames", "5", "--data-dir", dir],
+            shellSetup: $"prlimit --pid $$ --fsize={limit}:{limit} && export DOTNET_EnableWriteXorExecute=0");
+        var (code, stdout, stderr) = game.WaitForExit();
+
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        Assert.Contains("stopped taking lines", stdout);
+        Assert.Equal(earlier.ToString(), File.ReadAllText(log));
     }
 
     // ---- the console closed or full ----
