@@ -299,9 +299,9 @@ public sealed class CommandLineTests : IDisposable
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_at_the_end_is_one_line_and_exit_1()
     {
-        // Frames enough to act in after the first (at least a second, at the window's fastest).
+        // Frames enough to act in after the first (half a second at the window's fastest, seconds under a software GL).
         var (code, _, stderr, dir) = RunInWindow(
-            dir => ["--data-dir", dir, "--frames", "300", "--screenshot", Path.Combine(dir, "last.png")],
+            dir => ["--data-dir", dir, "--frames", "120", "--screenshot", Path.Combine(dir, "last.png")],
             // Made after the check: the picture must not replace what is there now.
             (_, dir) => Directory.CreateDirectory(Path.Combine(dir, "last.png")));
 
