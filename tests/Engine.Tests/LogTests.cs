@@ -15,11 +15,10 @@ public sealed class LogTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    [Fact]
+    [FactNeeding(Need.DevFull)]
     public void A_log_file_that_stops_taking_lines_does_not_stop_the_game()
     {
         // /dev/full opens fine and refuses every write, as a full disk does.
-        if (!File.Exists("/dev/full")) return;
         var log = new GameLog("/dev/full", console: false);
         log.Write("first");
         log.Write("second");
@@ -44,6 +43,53 @@ public sealed class LogTests : IDisposable
         first.Close();
         second.Close();
         Assert.Equal(expected, File.ReadAllLines(File_));
+    }
+
+    [FactNeeding(Need.SmallFileSystem)]
+    public void On_a_full_disk_a_line_is_written_whole_or_not_at_all()
+    {
+        using var disk = new SmallFileSystem(64 << 10);
+        var file = Path.Combine(disk.Folder, DataFolder.LogFileName);
+        var log = new GameLog(file, console: false);
+        var written = new List<string>();
+        void Line(int i)
+        {
+            var line = $"line {i}: " + new string((char)('a' + i % 26), 90);
+            log.Write(line);
+            written.Add(line);
+        }
+        // Most of a page first: tmpfs gives room a page at a time, so the page the log ends in has room for a
+        // few lines more once the disk is full, and the line that reaches past it is cut short by the system.
+        for (var i = 0; i < 30; i++) Line(i);
+        disk.Fill();
+        for (var i = 30; i < 100 && log.Recent.All(l => !l.StartsWith("log file", StringComparison.Ordinal)); i++) Line(i);
+
+        Assert.Contains("stopped taking lines", Assert.Single(log.Recent, l => l.StartsWith("log file", StringComparison.Ordinal)));
+        var content = File.ReadAllText(file);
+        Assert.EndsWith("\n", content);
+        var kept = content.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(written.Take(kept.Length), kept);
+        Assert.InRange(kept.Length, 31, written.Count - 1);
+
+        // Room again: the next run's lines go on from there, each on its own.
+        File.Delete(Path.Combine(disk.Folder, "filler"));
+        var next = new GameLog(file, console: false);
+        next.Write("next run");
+        next.Close();
+        Assert.Equal([.. kept, "next run"], File.ReadAllLines(file));
+    }
+
+    [Theory]
+    [InlineData("an earlier run, cut sho", "an earlier run, cut sho\nthis run\n")]
+    [InlineData("an earlier run\n", "an earlier run\nthis run\n")]
+    [InlineData("", "this run\n")]
+    public void A_log_that_does_not_end_in_a_line_break_gets_one_before_the_next_line(string before, string after)
+    {
+        File.WriteAllText(File_, before);
+        var log = new GameLog(File_, console: false);
+        log.Write("this run");
+        log.Close();
+        Assert.Equal(after, File.ReadAllText(File_));
     }
 
     [Theory]
@@ -113,10 +159,10 @@ public sealed class LogTests : IDisposable
         Assert.Equal(shown + Environment.NewLine, console.ToString());
     }
 
-    public static TheoryData<string> BrokenConsoles => OperatingSystem.IsLinux() ? ["full", "closed", "throwing"] : ["closed", "throwing"];
-
     [Theory]
-    [MemberData(nameof(BrokenConsoles))]
+    [CaseNeeding(Need.DevFull, "full")]
+    [InlineData("closed")]
+    [InlineData("throwing")]
     public void A_console_that_cannot_be_written_is_dropped_and_the_file_goes_on(string kind)
     {
         TextWriter console = kind switch
@@ -143,10 +189,9 @@ public sealed class LogTests : IDisposable
         }
     }
 
-    [Fact]
+    [FactNeeding(Need.Linux)]
     public async Task A_pipe_named_as_the_log_does_not_hang_the_start()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using (var mkfifo = Process.Start("mkfifo", [File_])!) Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0);
         var opening = Task.Run(() => new GameLog(File_, console: false));
         var done = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(20))) == opening;

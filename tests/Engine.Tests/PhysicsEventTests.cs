@@ -320,9 +320,16 @@ public class PhysicsEventTests
     public void Components_that_do_not_listen_cost_nothing_when_bodies_meet()
     {
         // Both set-ups run once first, so that what the runtime sets up once per process (types loaded,
-        // statics made, methods recompiled), whichever test thread meets it first, is counted in neither.
+        // statics made), whichever test thread meets it first, is counted in neither. Only this thread's
+        // allocations count, but the runtime also swaps methods' quick first code for optimised code, on a
+        // timer of its own, and the two allocate differently (optimised code keeps some objects on the stack):
+        // a swap that lands inside one measured run changes that run alone. So the pair is measured again
+        // until the swaps have settled; a component that costs something when bodies meet costs it every time.
         BytesCrossingAGate(0);
         BytesCrossingAGate(20);
-        Assert.Equal(BytesCrossingAGate(0), BytesCrossingAGate(20));
+        var measured = new List<(long Without, long With)>();
+        for (var round = 0; round < 6 && (measured.Count == 0 || measured[^1].Without != measured[^1].With); round++)
+            measured.Add((BytesCrossingAGate(0), BytesCrossingAGate(20)));
+        Assert.True(measured[^1].Without == measured[^1].With, "bytes without and with the idle components, each round: " + string.Join(", ", measured));
     }
 }

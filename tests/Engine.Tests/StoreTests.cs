@@ -16,11 +16,12 @@ public sealed class StoreTests : IDisposable
     {
         try
         {
-            foreach (var d in Directory.EnumerateDirectories(_dir, "*", SearchOption.AllDirectories))
+            // The read-only folder case leaves the folder itself read-only: an ordinary user could not empty it.
+            foreach (var d in Directory.EnumerateDirectories(_dir, "*", SearchOption.AllDirectories).Prepend(_dir))
                 if (!OperatingSystem.IsWindows() && new DirectoryInfo(d).LinkTarget is null) File.SetUnixFileMode(d, (UnixFileMode)0x1FF);
             Directory.Delete(_dir, recursive: true);
         }
-        catch (IOException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     [Fact]
@@ -132,24 +133,17 @@ public sealed class StoreTests : IDisposable
             SetAsideNames().Select(Path.GetFileName));
     }
 
-    public static TheoryData<string> Obstacles => OperatingSystem.IsWindows() ? ["names used up"] : ["names used up", "read-only folder"];
-
     [Theory]
-    [MemberData(nameof(Obstacles))]
+    [InlineData("names used up")]
+    [CaseNeeding(Need.FilePermissions, "read-only folder")]
     public void A_damaged_file_that_cannot_be_set_aside_is_never_written_over(string obstacle)
     {
         const string content = "{\"LevelC4\": 1, \"Level\": \"7\"}";
         File.WriteAllText(File_, content);
-        if (obstacle == "names used up")
-        {
-            File.WriteAllText(SetAsideName(int.MaxValue), "older damage");
-        }
-        else
-        {
-            if (OperatingSystem.IsWindows() || Environment.UserName == "root") return; // root writes into a read-only folder all the same
-            File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        }
+        if (obstacle == "names used up") File.WriteAllText(SetAsideName(int.MaxValue), "older damage");
+        else FilePermissions.Set(_dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         var log = new GameLog(null, console: false);
+        using var heldToPermissions = FilePermissions.Enforced();
         var store = PersistentStore.Open(File_, log);
 
         Assert.True(store.KeptInMemory);
@@ -169,19 +163,18 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(lines, log.Recent.Count);
     }
 
-    public static TheoryData<string> UnreadableFiles => OperatingSystem.IsWindows() ? [] : ["no permission", "link to nothing", "link to itself"];
-
     [Theory]
-    [MemberData(nameof(UnreadableFiles))]
+    [CaseNeeding(Need.FilePermissions, "no permission")]
+    // Links need a privilege on Windows.
+    [CaseNeeding(Need.UnixLinks, "link to nothing")]
+    [CaseNeeding(Need.UnixLinks, "link to itself")]
     public void A_file_that_cannot_be_read_is_left_alone_and_the_game_plays_in_memory(string kind)
     {
-        if (OperatingSystem.IsWindows()) return;
         switch (kind)
         {
             case "no permission":
-                if (Environment.UserName == "root") return; // root reads it all the same
                 File.WriteAllText(File_, "{\"Level\": 9}");
-                File.SetUnixFileMode(File_, UnixFileMode.None);
+                FilePermissions.Set(File_, UnixFileMode.None);
                 break;
             case "link to nothing":
                 File.CreateSymbolicLink(File_, Path.Combine(_dir, "unplugged", "prefs.json"));
@@ -192,6 +185,7 @@ public sealed class StoreTests : IDisposable
         }
         var before = Describe(File_);
         var log = new GameLog(null, console: false);
+        using var heldToPermissions = FilePermissions.Enforced();
         var store = PersistentStore.Open(File_, log);
 
         Assert.True(store.KeptInMemory);
@@ -295,20 +289,28 @@ public sealed class StoreTests : IDisposable
         Assert.DoesNotContain(lines, l => l.Contains('\u001b'));
     }
 
-    [Fact]
+    [FactNeeding(Need.Strace)]
     public async Task The_folder_is_flushed_after_the_rename()
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/strace")) return;
         var trace = Path.Combine(_dir, "trace.txt");
         using var child = Process.Start(new ProcessStartInfo("/usr/bin/strace", ["-f", "-y", "-e", "trace=fsync,rename,renameat,renameat2", "-o", trace, "dotnet", StoreWriterDll(), File_])
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
         })!;
+        var dir = Path.GetFullPath(_dir);
+        bool FlushedAfterRename()
+        {
+            var calls = File.Exists(trace) ? File.ReadAllLines(trace) : [];
+            var rename = Array.FindIndex(calls, l => l.Contains("rename") && l.Contains(".tmp") && l.Contains($"\"{File_}\"") && l.EndsWith("= 0"));
+            return rename >= 0 && calls.Skip(rename + 1).Any(l => l.Contains("fsync(") && l.Contains($"<{dir}>)") && l.EndsWith("= 0"));
+        }
         try
         {
             Assert.Equal("ready", await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)));
-            Thread.Sleep(300);
+            // The writer saves over and over: its first save's calls reach the trace soon.
+            var waited = Stopwatch.StartNew();
+            while (!FlushedAfterRename() && waited.Elapsed < TimeSpan.FromSeconds(60) && !child.HasExited) await Task.Delay(10);
         }
         finally
         {
@@ -316,12 +318,7 @@ public sealed class StoreTests : IDisposable
             child.Kill(entireProcessTree: true);
         }
         Assert.True(child.WaitForExit(10_000));
-
-        var calls = File.ReadAllLines(trace);
-        var dir = Path.GetFullPath(_dir);
-        var rename = Array.FindIndex(calls, l => l.Contains("rename") && l.Contains(".tmp") && l.Contains($"\"{File_}\"") && l.EndsWith("= 0"));
-        Assert.True(rename >= 0, "the writer renamed its temporary file over the store");
-        Assert.Contains(calls.Skip(rename + 1), l => l.Contains($"fsync(") && l.Contains($"<{dir}>)") && l.EndsWith("= 0"));
+        Assert.True(FlushedAfterRename(), "the writer renamed its temporary file over the store, then flushed the folder:\n" + string.Join('\n', File.ReadLines(trace).Take(40)));
     }
 
     [Fact]
@@ -330,6 +327,7 @@ public sealed class StoreTests : IDisposable
         var writerDll = StoreWriterDll();
         for (var round = 0; round < 5; round++)
         {
+            var savedBefore = LastSave();
             using var child = Process.Start(new ProcessStartInfo("dotnet", [writerDll, File_])
             {
                 RedirectStandardOutput = true,
@@ -339,7 +337,8 @@ public sealed class StoreTests : IDisposable
             string? ready;
             try { ready = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)); }
             catch (TimeoutException) { ready = null; }
-            if (ready is not null) await Task.Delay(150 + round * 37);
+            // Killed at a different point of its saving each round: after a few more saves than the round before.
+            if (ready is not null) await SaveReached(savedBefore + 1 + round * 7, TimeSpan.FromSeconds(60));
             child.Kill(entireProcessTree: true);
             Assert.True(child.WaitForExit(TimeSpan.FromSeconds(30)), "the writer did not die");
             Assert.Equal("ready", ready);
@@ -347,6 +346,27 @@ public sealed class StoreTests : IDisposable
             using var doc = JsonDocument.Parse(File.ReadAllBytes(File_));
             var first = doc.RootElement.GetProperty("Key0").GetInt32();
             Assert.Equal(first + 39, doc.RootElement.GetProperty("Key39").GetInt32());
+        }
+    }
+
+    /// <summary>Waits until the store file holds the writer's save number <paramref name="save"/> or a later one.</summary>
+    private async Task SaveReached(int save, TimeSpan within)
+    {
+        var waited = Stopwatch.StartNew();
+        while (LastSave() < save && waited.Elapsed < within) await Task.Delay(1);
+    }
+
+    /// <summary>The number of the writer's last save in the store file, read as a bystander (-1 for none).</summary>
+    private int LastSave()
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(File_));
+            return doc.RootElement.GetProperty("Key0").GetInt32();
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException)
+        {
+            return -1;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Tarmacwick.Engine;
 using Tarmacwick.Tests.Window;
@@ -173,6 +174,29 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("moved to", stdout);
     }
 
+    [LinuxFact]
+    public void A_log_that_reaches_a_file_size_limit_keeps_only_whole_lines()
+    {
+        // The limit stands in for a full disk, for any user: the system takes the part of a write that fits and
+        // refuses the rest. The runtime's own double-mapped code pages count against the limit, so they are turned off.
+        const int limit = 64 << 10;
+        var dir = TempDir();
+        var log = Path.Combine(dir, "tarmacwick.log");
+        // An earlier run's lines up to just short of the limit: this run's first line reaches past it.
+        var earlier = new StringBuilder();
+        for (var i = 0; earlier.Length < limit - 140; i++) earlier.Append($"earlier run, line {i}: ").Append('x', 70).Append('\n');
+        earlier.Append('y', limit - 40 - earlier.Length - 1).Append('\n');
+        File.WriteAllText(log, earlier.ToString());
+
+        using var game = GameProcess.Start(["--headless", "--frames", "5", "--data-dir", dir],
+            shellSetup: $"prlimit --pid $$ --fsize={limit}:{limit} && export DOTNET_EnableWriteXorExecute=0");
+        var (code, stdout, stderr) = game.WaitForExit();
+
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        Assert.Contains("stopped taking lines", stdout);
+        Assert.Equal(earlier.ToString(), File.ReadAllText(log));
+    }
+
     // ---- the console closed or full ----
 
     [Theory]
@@ -202,10 +226,9 @@ public sealed class CommandLineTests : IDisposable
         }
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_report_on_a_pipe_whose_reader_has_gone_is_a_failed_run()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var dir = TempDir();
         var fifo = Path.Combine(dir, "pipe");
         // Standard output becomes the writing end of a pipe nobody reads any more: its only reader opens and closes first.
@@ -242,16 +265,20 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(2, store.RootElement.GetProperty("Level").GetInt32());
     }
 
-    /// <summary>Runs the game in a window, in a fresh data folder, and acts on it once it has had time to draw.</summary>
-    private (int Code, string Out, string Err, string Dir) RunInWindow(Func<string, string[]> args, Action<GameProcess, string> whileRunning, string? shellSetup = null)
+    /// <summary>The line the window writes once its first frame is on the screen.</summary>
+    internal const string FirstFrameLine = "window: the first frame is shown";
+
+    /// <summary>Runs the game in a window, in a fresh data folder, acting on it (if asked to) once its first frame is shown.</summary>
+    private (int Code, string Out, string Err, string Dir) RunInWindow(Func<string, string[]> args, Action<GameProcess, string>? whileRunning = null, string? shellSetup = null)
     {
         var dir = TempDir();
         using var game = GameProcess.Start(args(dir), display: true, shellSetup: shellSetup);
-        Assert.True(game.WaitForOutputLine(l => l.StartsWith("run:", StringComparison.Ordinal)), game.Output);
-        // The window opens after the line.
-        Thread.Sleep(1500);
-        Assert.False(game.HasExited, game.Output);
-        whileRunning(game, dir);
+        if (whileRunning is not null)
+        {
+            Assert.True(game.WaitForOutputLine(l => l.StartsWith(FirstFrameLine, StringComparison.Ordinal)), game.Output);
+            Assert.False(game.HasExited, game.Output);
+            whileRunning(game, dir);
+        }
         var (code, stdout, stderr) = game.WaitForExit();
         return (code, stdout, stderr, dir);
     }
@@ -272,8 +299,9 @@ public sealed class CommandLineTests : IDisposable
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_at_the_end_is_one_line_and_exit_1()
     {
+        // Frames enough to act in after the first (half a second at the window's fastest, seconds under a software GL).
         var (code, _, stderr, dir) = RunInWindow(
-            dir => ["--data-dir", dir, "--seconds", "3", "--screenshot", Path.Combine(dir, "last.png")],
+            dir => ["--data-dir", dir, "--frames", "120", "--screenshot", Path.Combine(dir, "last.png")],
             // Made after the check: the picture must not replace what is there now.
             (_, dir) => Directory.CreateDirectory(Path.Combine(dir, "last.png")));
 
@@ -291,9 +319,8 @@ public sealed class CommandLineTests : IDisposable
             dir =>
             {
                 File.WriteAllText(Path.Combine(dir, "last.png"), "old");
-                return ["--data-dir", Path.Combine(dir, "data"), "--seconds", "3", "--screenshot", Path.Combine(dir, "last.png")];
+                return ["--data-dir", Path.Combine(dir, "data"), "--frames", "30", "--screenshot", Path.Combine(dir, "last.png")];
             },
-            (_, _) => { },
             shellSetup: "ulimit -f 64; export DOTNET_EnableWriteXorExecute=0");
 
         Assert.True(code == OutputFile.FailedExitCode, $"exit code {code}: {stderr}");

@@ -37,17 +37,21 @@ internal sealed class GameProcess : IDisposable
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Tarmacwick.dll");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var program = new List<string>();
+        // A child inherits the signals its parent ignores: under a test runner started by nohup (or as a background
+        // job of a script) the game would never see a hang-up. A player's terminal starts it with every signal as
+        // the system has it, and so does this. (A shell cannot undo an ignored signal; env can.)
+        if (OperatingSystem.IsLinux()) program.AddRange(["env", "--default-signal=HUP,INT,TERM"]);
         if (redirection is null && shellSetup is null)
         {
-            start.FileName = "dotnet";
+            program.Add("dotnet");
         }
         else
         {
-            start.FileName = "/bin/sh";
-            start.ArgumentList.Add("-c");
-            start.ArgumentList.Add($"{shellSetup}{(shellSetup is null ? "" : "; ")}exec \"$0\" \"$@\" {redirection}");
-            start.ArgumentList.Add("dotnet");
+            program.AddRange(["/bin/sh", "-c", $"{shellSetup}{(shellSetup is null ? "" : "; ")}exec \"$0\" \"$@\" {redirection}", "dotnet"]);
         }
+        start.FileName = program[0];
+        foreach (var a in program.Skip(1)) start.ArgumentList.Add(a);
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (!display)
@@ -72,14 +76,18 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Waits until a line of standard output satisfies the test; false when the game ends or the time runs out first.</summary>
     public bool WaitForOutputLine(Func<string, bool> test)
     {
-        var deadline = Stopwatch.StartNew();
-        while (deadline.Elapsed < Patience)
+        var waited = Stopwatch.StartNew();
+        lock (_out)
         {
-            if (Output.Split('\n').Any(test)) return true;
-            if (_process.HasExited && _outClosed.Task.IsCompleted) return Output.Split('\n').Any(test);
-            Thread.Sleep(20);
+            // Woken by each line that comes, and by the end of the output.
+            while (true)
+            {
+                if (_out.ToString().Split('\n').Any(test)) return true;
+                var left = Patience - waited.Elapsed;
+                if (_outClosed.Task.IsCompleted || left <= TimeSpan.Zero) return false;
+                Monitor.Wait(_out, left);
+            }
         }
-        return false;
     }
 
     /// <summary>Waits for the end (killing the game if it does not come) and returns its exit code and output.</summary>
@@ -112,8 +120,12 @@ internal sealed class GameProcess : IDisposable
 
     private static void Collect(StringBuilder into, TaskCompletionSource closed, string? line)
     {
-        if (line is null) { closed.TrySetResult(); return; }
-        lock (into) into.Append(line).Append('\n');
+        lock (into)
+        {
+            if (line is null) closed.TrySetResult();
+            else into.Append(line).Append('\n');
+            Monitor.PulseAll(into);
+        }
     }
 
     public void Dispose()

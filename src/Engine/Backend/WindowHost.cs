@@ -23,14 +23,27 @@ public sealed class WindowHost : IHost
     public WindowHost() => TextFont.Preload();
 
     /// <summary>
-    /// Whether the environment names a display at all. Cheap and connects to nothing: a process that only
-    /// asks this (a test runner deciding to skip) must not become the X server's last client and reset it
-    /// under the game it starts next. The game itself asks <see cref="ReachDisplay"/>.
+    /// Whether the environment names a display at all. Cheap and connects to nothing, so it cannot tell a
+    /// display that answers from one that does not: <see cref="WhyNoWindow"/> can.
     /// </summary>
     public static bool DisplayAvailable() =>
         !OperatingSystem.IsLinux() ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// Null when a window can be tried here, else why not: the game's own check of the display, given up after
+    /// <paramref name="limit"/>. The connection it makes is held for the rest of the process, for a process that
+    /// connected and let go (a test runner deciding whether to skip) could be the X server's last client and
+    /// reset it under the game it starts next.
+    /// </summary>
+    public static string? WhyNoWindow(TimeSpan limit)
+    {
+        string? problem = null;
+        var check = new Thread(() => problem = ReachDisplay()) { IsBackground = true, Name = "display check" };
+        check.Start();
+        return check.Join(limit) ? problem : $"the display did not answer within {limit.TotalSeconds:0} s; {DisplayReach.HeadlessHint}";
+    }
 
     private static X11Display? _display;
 
@@ -185,6 +198,7 @@ public sealed class WindowHost : IHost
                 }
                 if (capture is not null) SaveCapture(capture, game.Log);
                 Raylib.EndDrawing();
+                if (game.Time.FrameCount == 1) game.Log.Write($"window: the first frame is shown, {width}x{height}");
                 if (capture is not null) PlayerScreenshots.ClearRaylibCopies(capture);
                 (scene3D.FarOutlines, view3D.Scale) = ChoosePicture(game, governor, drew, clock.Elapsed.TotalMilliseconds);
                 game.Figures.RenderScale = view3D.Scale;

@@ -5,6 +5,9 @@ namespace Tarmacwick.Engine;
 /// <summary>
 /// The log file, opened in true append mode where the system has one: each line reaches the file in one
 /// write at its current end, so two games sharing a data folder keep all of each other's lines, whole.
+/// A line the disk has no room for is left out whole, and a file found ending inside a line (a run before
+/// that was cut short where the system could not take the part back) gets a line break before the first
+/// line of this one, so that no two lines are ever glued together.
 /// </summary>
 internal sealed class LogFile : IDisposable
 {
@@ -13,11 +16,13 @@ internal sealed class LogFile : IDisposable
 
     private readonly SafeFileHandle? _appendHandle;
     private readonly FileStream? _stream;
+    private bool _breakFirst;
 
-    private LogFile(SafeFileHandle? appendHandle, FileStream? stream)
+    private LogFile(SafeFileHandle? appendHandle, FileStream? stream, bool breakFirst)
     {
         _appendHandle = appendHandle;
         _stream = stream;
+        _breakFirst = breakFirst;
     }
 
     /// <summary>The previous log's new name when it was rotated at open, else null.</summary>
@@ -52,12 +57,13 @@ internal sealed class LogFile : IDisposable
             if (!PosixFiles.Available)
             {
                 var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
-                return new LogFile(null, stream) { RotatedTo = rotatedTo, RotationProblem = rotationProblem };
+                return new LogFile(null, stream, EndsInsideALine(path, stream.Length)) { RotatedTo = rotatedTo, RotationProblem = rotationProblem };
             }
             // Made first by .NET (the C open that would create it takes a variadic mode argument), then opened for append.
             if (!File.Exists(path)) File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete).Dispose();
             var handle = PosixFiles.OpenForAppend(path, out error);
-            return handle is null ? null : new LogFile(handle, null) { RotatedTo = rotatedTo, RotationProblem = rotationProblem };
+            return handle is null ? null
+                : new LogFile(handle, null, PosixFiles.EndsInsideALine(handle, path)) { RotatedTo = rotatedTo, RotationProblem = rotationProblem };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -66,13 +72,30 @@ internal sealed class LogFile : IDisposable
         }
     }
 
-    /// <summary>Appends one whole line (its bytes end with the line break); false and the reason when the file refuses it.</summary>
+    /// <summary>Appends one whole line (its bytes end with the line break), or nothing; false and the reason when the file refuses it.</summary>
     public bool TryAppend(ReadOnlySpan<byte> line, out string? error)
     {
-        if (_appendHandle is not null) return PosixFiles.WriteAll(_appendHandle, line, out error);
+        if (_breakFirst)
+        {
+            // Once a run, so the copy costs nothing that matters; in one write with the line, so both or neither.
+            var broken = new byte[line.Length + 1];
+            broken[0] = (byte)'\n';
+            line.CopyTo(broken.AsSpan(1));
+            if (!Append(broken, out error)) return false;
+            _breakFirst = false;
+            return true;
+        }
+        return Append(line, out error);
+    }
+
+    private bool Append(ReadOnlySpan<byte> bytes, out string? error)
+    {
+        if (_appendHandle is not null) return PosixFiles.AppendWhole(_appendHandle, bytes, out error);
+        var before = -1L;
         try
         {
-            _stream!.Write(line);
+            before = _stream!.Position;
+            _stream.Write(bytes);
             _stream.Flush();
             error = null;
             return true;
@@ -80,6 +103,34 @@ internal sealed class LogFile : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             error = e.Message;
+            TakeBack(before);
+            return false;
+        }
+    }
+
+    /// <summary>Cuts what a failed write left of its line, where the system keeps no true append mode.</summary>
+    private void TakeBack(long lengthBefore)
+    {
+        try
+        {
+            if (lengthBefore >= 0 && _stream!.Length > lengthBefore) _stream.SetLength(lengthBefore);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+        }
+    }
+
+    private static bool EndsInsideALine(string path, long length)
+    {
+        if (length <= 0) return false;
+        try
+        {
+            using var reader = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+            reader.Position = length - 1;
+            return reader.ReadByte() is var last and >= 0 && last != '\n';
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
             return false;
         }
     }

@@ -41,17 +41,24 @@ public sealed class F12ScreenshotTests : IDisposable
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
-        using var game = Process.Start(start)!;
+        var firstFrame = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var game = new Process { StartInfo = start };
+        game.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) firstFrame.TrySetException(new InvalidOperationException("the game's output ended before its first frame"));
+            else if (e.Data.StartsWith(CommandLineTests.FirstFrameLine, StringComparison.Ordinal)) firstFrame.TrySetResult();
+        };
+        game.Start();
         var stderr = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
+        game.BeginOutputReadLine();
         try
         {
             using (var keys = new XTestPointer(display))
             {
                 var (wx, wy) = keys.WaitForWindow(TimeSpan.FromSeconds(30));
                 keys.MoveTo(wx + 640, wy + 360);
-                // The window reads its first events a few frames after it shows.
-                Thread.Sleep(1000);
+                // The window reads the keyboard from its first frame on.
+                Assert.True(firstFrame.Task.Wait(TimeSpan.FromSeconds(60)), "the window showed no first frame");
                 keys.QuickKey(F12Keysym);
             }
             if (!game.WaitForExit(TimeSpan.FromSeconds(90))) Assert.Fail("the game did not stop after its frames");

@@ -25,11 +25,14 @@ public class WindowScreenshotTests
 
     private static readonly string[] MainMenuMustShow = ["TitleCard", "PlayButton", "SettingsButton", "QuitButton", "ShareButton", "RateButton"];
 
+    /// <summary>Game time by which the main menu has settled after the loading panel: the headless run is compared there.</summary>
+    private const float MenuSettledSeconds = MenuManag.LoadingSeconds + 2f;
+
     /// <summary>
-    /// Real seconds the menu run lasts: past the loading panel even when a loaded machine draws a frame in
-    /// 0.2 s (a frame counts at most 0.1 s of game time), and long after the main menu has settled.
+    /// Game seconds the menu run lasts (what <c>--seconds</c> counts: each window frame counts its own time, at
+    /// most 0.1 s, so a loaded machine only takes longer to get there): a little past the settled menu.
     /// </summary>
-    private const int MenuRunSeconds = 10;
+    private const float MenuRunSeconds = MenuSettledSeconds + 0.5f;
 
     /// <summary>Share of an element's sample points that must show its colour (lettering and edges cover the rest).</summary>
     private const double MinShare = 0.6;
@@ -42,7 +45,7 @@ public class WindowScreenshotTests
     [WindowFact]
     public void After_loading_the_menu_shows_its_title_and_buttons_where_they_belong() =>
         AssertPictureShows(["--seconds", MenuRunSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--no-ads"], MainMenuMustShow,
-            headlessSeconds: MenuManag.LoadingSeconds + 2f);
+            headlessSeconds: MenuSettledSeconds);
 
     private static void AssertPictureShows(string[] runArgs, string[] mustShow, float headlessSeconds)
     {

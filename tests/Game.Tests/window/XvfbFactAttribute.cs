@@ -1,6 +1,9 @@
+using Xunit.Sdk;
+
 namespace Tarmacwick.Tests.Window;
 
 /// <summary>A test that starts an X server of its own and works its pointer: skipped, with the reason, where it cannot.</summary>
+[XunitTestCaseDiscoverer("Tarmacwick.Testing.ReasonShownFactDiscoverer", "Tarmacwick.Tests")]
 public sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
