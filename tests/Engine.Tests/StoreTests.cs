@@ -351,13 +351,7 @@ public sealed class StoreTests : IDisposable
         }
     }
 
-    private static string StoreWriterDll()
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "StoreWriter", "bin",
-            new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name, "net10.0", "StoreWriter.dll");
-        Assert.True(File.Exists(dll), $"the writer is built next to the tests: {dll}");
-        return dll;
-    }
+    private static string StoreWriterDll() => StoreWriter.Dll();
 
     private string SetAsideName(int number) => number == 0 ? File_ + ".bad" : File_ + ".bad." + number;
 

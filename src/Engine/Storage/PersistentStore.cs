@@ -60,7 +60,8 @@ public sealed partial class PersistentStore
         ArgumentNullException.ThrowIfNull(key);
         // Such a key could never be written, and every save would fail on it.
         if (!StoreSalvage.IsWholeUtf16(key)) throw new ArgumentException("a store key must be valid text: it holds half of a surrogate pair", nameof(key));
-        if (_values.TryGetValue(key, out var old) && old == value) return;
+        // Even a value this game already holds is its latest word: another game may have written another since.
+        if (_changes.TryGetValue(key, out var pending) && pending == value) return;
         _values[key] = value;
         _changes[key] = value;
     }
