@@ -17,8 +17,14 @@ internal sealed class StoreSalvage
 {
     private static readonly SearchValues<byte> ValueEnds = SearchValues.Create(" \t\r\n,}]:{[\""u8);
 
+    // How far reading may look ahead, on average, for each byte of the file.
+    private const int WorkPerByte = 64;
+
     private readonly byte[] _text;
+    private readonly List<byte> _open = [];
     private int _pos;
+    private long _work;
+    private bool _exhausted;
     private string? _firstFault;
     private int _faultCount;
 
@@ -188,7 +194,7 @@ internal sealed class StoreSalvage
             valueWasContainer = true;
             if (!ContainerEnd(_pos, out var end))
             {
-                Fault("a value cut short", _pos);
+                Fault("a value cut short or with a lost bracket", _pos);
                 return false;
             }
             _pos = end + 1;
@@ -219,7 +225,7 @@ internal sealed class StoreSalvage
     /// <summary>Moves to the next <c>"key":</c> that follows a , or { at or after <paramref name="from"/>; false when there is none.</summary>
     private bool Resume(int from)
     {
-        for (var p = from; p < Length; p++)
+        for (var p = from; p < Length && !_exhausted; p++)
         {
             if (_text[p] is not ((byte)',' or (byte)'{')) continue;
             var q = SpaceEnd(p + 1);
@@ -269,8 +275,10 @@ internal sealed class StoreSalvage
     /// <summary>The closing quote of the string that opens at <paramref name="open"/>; false when the text ends first.</summary>
     private bool StringEnd(int open, out int close)
     {
+        close = Length;
         for (var p = open + 1; p < Length; p++)
         {
+            if (!Work()) return false;
             if (_text[p] == '\\') p++;
             else if (_text[p] == '"')
             {
@@ -278,33 +286,34 @@ internal sealed class StoreSalvage
                 return true;
             }
         }
-        close = Length;
         return false;
     }
 
     /// <summary>
-    /// The bracket that closes the array or object opening at <paramref name="open"/>, counting brackets outside
-    /// strings: only its end matters, since the whole value is dropped. No depth limit and no recursion.
+    /// The bracket that closes the array or object opening at <paramref name="open"/>, brackets outside strings
+    /// matched by kind: only its end matters, since the whole value is dropped. No depth limit and no recursion.
+    /// False when the text ends first or a bracket closes one of the other kind (a lost bracket, whose value
+    /// would otherwise swallow the pairs after it).
     /// </summary>
     private bool ContainerEnd(int open, out int close)
     {
-        var depth = 0;
+        close = Length;
+        _open.Clear();
         for (var p = open; p < Length; p++)
         {
+            if (!Work()) return false;
             switch (_text[p])
             {
                 case (byte)'"':
-                    if (!StringEnd(p, out p))
-                    {
-                        close = Length;
-                        return false;
-                    }
+                    if (!StringEnd(p, out p)) return false;
                     break;
                 case (byte)'{' or (byte)'[':
-                    depth++;
+                    _open.Add(_text[p]);
                     break;
                 case (byte)'}' or (byte)']':
-                    if (--depth == 0)
+                    if (_open[^1] != (_text[p] == '}' ? '{' : '[')) return false;
+                    _open.RemoveAt(_open.Count - 1);
+                    if (_open.Count == 0)
                     {
                         close = p;
                         return true;
@@ -312,7 +321,19 @@ internal sealed class StoreSalvage
                     break;
             }
         }
-        close = Length;
+        return false;
+    }
+
+    /// <summary>
+    /// Counts a step of looking ahead. A hostile file can make every one of its pairs look far ahead
+    /// (a value opening on every pair and never closing); past a budget in proportion to the file's size the
+    /// rest is given up as unreadable, so that reading any file ends soon.
+    /// </summary>
+    private bool Work()
+    {
+        if (++_work <= WorkPerByte * (long)Length + 4096) return true;
+        if (!_exhausted) Fault("too damaged to read on", _pos);
+        _exhausted = true;
         return false;
     }
 

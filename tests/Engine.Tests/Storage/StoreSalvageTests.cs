@@ -35,6 +35,7 @@ public sealed class StoreSalvageTests : IDisposable
         { "a value nested 65 deep", Utf8("{\"LevelC1\":1,\"deep\":" + new string('[', 65) + new string(']', 65) + ",\"LevelC2\":1}"), ["LevelC1=1", "LevelC2=1"] },
         { "a value nested 100000 deep", Utf8("{\"deep\":" + new string('[', 100_000) + new string(']', 100_000) + ",\"LevelC2\":1}"), ["LevelC2=1"] },
         { "NaN and a quoted brace inside a nested value", Utf8("{\"a\":[1,NaN,{\"b\":2,\"c\":\"}]\"}],\"LevelC1\":1}"), ["LevelC1=1"] },
+        { "a lost bracket in a nested value", Utf8("{\"a\":[1,2,\"b\":2,\"LevelC1\":1}"), ["LevelC1=1", "b=2"] },
         { "a lost opening quote", Utf8("{\"LevelC1\":1,\"LevelC2:1,\"LevelC3\":1}"), ["LevelC1=1", "LevelC3=1"] },
         { "a lost closing quote in a value", Utf8("{\"LevelC1\":1,\"name\":\"abc,\"LevelC2\":1}"), ["LevelC1=1", "LevelC2=1"] },
         { "junk between two pairs", Utf8("{\"LevelC1\":1 x \"LevelC2\":1,\"LevelC3\":1}"), ["LevelC1=1", "LevelC3=1"] },
@@ -134,6 +135,17 @@ public sealed class StoreSalvageTests : IDisposable
             // A pair is only ever kept under a key that can be written back.
             Assert.All(salvage.Kept, kv => Assert.True(StoreSalvage.IsWholeUtf16(kv.Key)));
         }
+    }
+
+    [Fact]
+    public async Task Reading_a_file_built_so_that_every_pair_looks_ahead_to_its_end_still_ends()
+    {
+        var hostile = Utf8("{\"LevelC1\":1," + string.Concat(Enumerable.Repeat("\"a\":[{", PersistentStore.MaxFileBytes / 7)));
+        var reading = Task.Run(() => StoreSalvage.Read(hostile));
+        Assert.True(await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(60))) == reading, "reading did not end");
+        var salvage = await reading;
+        Assert.Equal("LevelC1", Assert.Single(salvage.Kept).Key);
+        Assert.NotNull(salvage.Damage);
     }
 
     private static string RandomObject(Random random, out bool integersOnly)
