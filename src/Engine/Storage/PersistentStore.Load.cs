@@ -36,6 +36,18 @@ public sealed partial class PersistentStore
         // The kept keys live only in memory and in the set-aside copy until they are written again.
         foreach (var (key, value) in _values) _changes[key] = value;
         SetAside(path, damage, _values.Count);
+        // ...which is at once: a game starting beside this one then finds them, and a crash now loses none.
+        if (held is not null && Dirty && !KeptInMemory)
+        {
+            try
+            {
+                SaveHoldingTheLock(path, target);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                // Still to be written: the frame loop tries again, and says so if it cannot.
+            }
+        }
     }
 
     /// <summary>Takes every pair that holds a 32-bit integer; returns what was wrong with the file, or null when nothing was.</summary>

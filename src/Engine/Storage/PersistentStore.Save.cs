@@ -92,8 +92,13 @@ public sealed partial class PersistentStore
         // Through a link the file it points to is replaced and the link stays. Its folder is not made: a link
         // to a place that is not there would otherwise make folders wherever it points.
         var target = ResolvedPath.Of(full);
-        var dir = System.IO.Path.GetDirectoryName(target)!;
         using var held = StoreLock.Take(target, _lockWasHeld ? TimeSpan.Zero : StoreLock.Patience);
+        SaveHoldingTheLock(path, target);
+    }
+
+    private void SaveHoldingTheLock(string path, string target)
+    {
+        var dir = System.IO.Path.GetDirectoryName(target)!;
         var merged = MergedWithDisk(path, target);
         var bytes = Encoded(merged, path);
         // A temporary file of this store's own: two games sharing a data folder never write into each other's,

@@ -76,6 +76,24 @@ public sealed class SharedStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_damaged_on_disk_while_the_game_plays_is_set_aside_at_the_next_save_and_its_pairs_merged()
+    {
+        Saved(("LevelC1", 1));
+        var log = new GameLog(null, console: false);
+        var store = PersistentStore.Open(_folder.File, log);
+        const string damaged = "{\"LevelC1\":1,\"LevelC2\":1,\"Level\":NaN";
+        File.WriteAllText(_folder.File, damaged);
+
+        store.SetInt("Level", 5);
+        store.FlushIfDirty();
+
+        Assert.Null(store.Problem);
+        Assert.Equal(damaged, File.ReadAllText(_folder.SetAside));
+        Assert.Equal(["Level=5", "LevelC1=1", "LevelC2=1"], StoreFolder.Pairs(Open()));
+        Assert.Single(log.Recent, l => l.Contains("was damaged on disk") && l.Contains("moved to"));
+    }
+
+    [Fact]
     public void A_save_waits_for_the_lock_of_a_game_that_is_saving_and_tries_again_once_it_is_free()
     {
         var store = Open();

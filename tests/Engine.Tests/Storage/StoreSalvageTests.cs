@@ -59,8 +59,7 @@ public sealed class StoreSalvageTests : IDisposable
         Assert.Equal(content, File.ReadAllBytes(_folder.SetAside));
         Assert.Single(log.Recent, l => l.Contains("is damaged") && l.Contains("moved to"));
 
-        // What was kept is written back at once, as a file the next start reads without a word.
-        store.FlushIfDirty();
+        // What was kept is written back at once, before any frame, as a file the next start reads without a word.
         var quiet = new GameLog(null, console: false);
         Assert.Equal(kept, StoreFolder.Pairs(PersistentStore.Open(_folder.File, quiet)));
         Assert.Empty(quiet.Recent);
