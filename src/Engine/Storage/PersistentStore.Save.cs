@@ -48,11 +48,12 @@ public sealed partial class PersistentStore
         if (!retryNow && now < _nextAttempt) return;
         try
         {
-            Save(Path);
+            // A game stuck holding the lock would stall every frame of this one: the frame loop's next tries do
+            // not wait for it. A save asked for outright (the last one of a run) waits all the same.
+            Save(Path, retryNow || !_lockWasHeld ? StoreLock.Patience : TimeSpan.Zero);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            // A game stuck holding the lock would stall every frame of this one: the next tries do not wait for it.
             _lockWasHeld = e is StoreLock.LockHeldException;
             // Keep the change in memory and try again later.
             SaveFailed(now, e.Message);
@@ -85,14 +86,14 @@ public sealed partial class PersistentStore
         _failuresNotLogged = 0;
     }
 
-    private void Save(string path)
+    private void Save(string path, TimeSpan lockPatience)
     {
         var full = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
         // Through a link the file it points to is replaced and the link stays. Its folder is not made: a link
         // to a place that is not there would otherwise make folders wherever it points.
         var target = ResolvedPath.Of(full);
-        using var held = StoreLock.Take(target, _lockWasHeld ? TimeSpan.Zero : StoreLock.Patience);
+        using var held = StoreLock.Take(target, lockPatience);
         SaveHoldingTheLock(path, target);
     }
 

@@ -100,17 +100,24 @@ public sealed class SharedStoreTests : IDisposable
         store.SetInt("LevelC2", 1);
         using (new FileStream(_folder.File + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
         {
-            store.FlushIfDirty(0);
+            Assert.True(Timed(() => store.FlushIfDirty(0)) >= StoreLock.Patience, "the save did not wait for the lock");
             Assert.Contains("held its lock", store.Problem);
             Assert.False(File.Exists(_folder.File));
-            // The next try does not stall the frame loop again for a game that is stuck.
-            var started = Stopwatch.GetTimestamp();
-            store.FlushIfDirty(1);
-            Assert.True(Stopwatch.GetElapsedTime(started) < StoreLock.Patience, "the second try waited for the lock again");
+            // The frame loop's next try does not stall it again for a game that is stuck...
+            Assert.True(Timed(() => store.FlushIfDirty(1)) < StoreLock.Patience, "the frame loop's try waited for the lock again");
+            // ...but the last save of a run waits all the same.
+            Assert.True(Timed(store.FlushIfDirty) >= StoreLock.Patience, "the last save did not wait for the lock");
         }
         store.FlushIfDirty(2);
         Assert.Null(store.Problem);
         Assert.Equal(1, Open().GetInt("LevelC2"));
+    }
+
+    private static TimeSpan Timed(Action action)
+    {
+        var started = Stopwatch.GetTimestamp();
+        action();
+        return Stopwatch.GetElapsedTime(started);
     }
 
     [Fact]
