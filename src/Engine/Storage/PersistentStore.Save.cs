@@ -189,17 +189,14 @@ public sealed partial class PersistentStore
         var length = bytes.Length;
         foreach (var entry in order)
         {
-            if (length <= MaxFileBytes)
-            {
-                bytes = Compact(values);
-                length = bytes.Length;
-                if (length <= MaxFileBytes) break;
-            }
+            if (length <= MaxFileBytes) break;
             values.Remove(entry.Key);
             dropped.Add(entry.Key);
             length -= entry.Size;
         }
-        if (length <= MaxFileBytes) bytes = Compact(values);
+        bytes = Compact(values);
+        // Each entry's size is its exact share of the file, commas included, so this holds; but never write what the reader refuses.
+        if (bytes.Length > MaxFileBytes) throw new IOException($"the store would be {bytes.Length} bytes, more than a store file may hold");
         var names = string.Join(", ", dropped.Take(3).Select(k => "\"" + StoreSalvage.Shorten(k) + "\"")) + (dropped.Count > 3 ? ", ..." : "");
         _log?.Write($"store: {path} would be {wouldBe} bytes, more than the {MaxFileBytes} a store file may hold; {dropped.Count} {(dropped.Count == 1 ? "key" : "keys")} dropped to fit, the largest first: {names}");
         return bytes;
