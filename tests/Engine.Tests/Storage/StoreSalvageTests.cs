@@ -42,7 +42,10 @@ public sealed class StoreSalvageTests : IDisposable
         { "control bytes in place of a pair", [.. Utf8("{\"LevelC1\":1,"), 0x00, 0xFF, 0x13, .. Utf8(",\"LevelC2\":1}")], ["LevelC1=1", "LevelC2=1"] },
         { "a comma before the closing brace", Utf8("{\"LevelC1\":1,}"), ["LevelC1=1"] },
         { "a second object glued on", Utf8("{\"LevelC1\":1}{\"LevelC2\":1}"), ["LevelC1=1", "LevelC2=1"] },
-        { "a flipped bit in the opening brace", Utf8("y\"LevelC1\":1,\"LevelC2\":1}"), ["LevelC2=1"] },
+        { "a flipped bit in the opening brace", Utf8("y\"LevelC1\":1,\"LevelC2\":1}"), ["LevelC1=1", "LevelC2=1"] },
+        { "junk before the opening brace", Utf8("xx{\"LevelC1\":1,\"LevelC2\":1}"), ["LevelC1=1", "LevelC2=1"] },
+        { "a lost comma after a string", Utf8("{\"name\":\"x\" \"LevelC1\":1,\"LevelC2\":1}"), ["LevelC1=1", "LevelC2=1"] },
+        { "a flipped bit in the comma after a number", Utf8("{\"LevelC1\":1l\"LevelC2\":1,\"LevelC3\":1}"), ["LevelC2=1", "LevelC3=1"] },
         { "a byte order mark and a cut", [0xEF, 0xBB, 0xBF, .. Utf8("{\"Level\":4,\"LevelC3\":1")], ["Level=4", "LevelC3=1"] },
     };
 
