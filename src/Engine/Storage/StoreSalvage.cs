@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text;
 
 namespace Tarmacwick.Engine;
 
@@ -55,7 +56,10 @@ internal sealed partial class StoreSalvage
 
     public static StoreSalvage Read(byte[] text)
     {
-        var salvage = new StoreSalvage(text);
+        // A save edited by hand and kept as UTF-16 (its mark says so) still holds its pairs; it is rewritten as UTF-8.
+        var utf16 = text.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) ? Encoding.Unicode : text.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]) ? Encoding.BigEndianUnicode : null;
+        var salvage = new StoreSalvage(utf16 is null ? text : Encoding.UTF8.GetBytes(utf16.GetString(text, 2, text.Length - 2)));
+        if (utf16 is not null) salvage.Fault("written as UTF-16", at: null);
         salvage.ReadAll();
         return salvage;
     }

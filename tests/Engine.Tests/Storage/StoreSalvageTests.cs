@@ -46,6 +46,8 @@ public sealed class StoreSalvageTests : IDisposable
         { "junk before the opening brace", Utf8("xx{\"LevelC1\":1,\"LevelC2\":1}"), ["LevelC1=1", "LevelC2=1"] },
         { "a lost comma after a string", Utf8("{\"name\":\"x\" \"LevelC1\":1,\"LevelC2\":1}"), ["LevelC1=1", "LevelC2=1"] },
         { "a flipped bit in the comma after a number", Utf8("{\"LevelC1\":1l\"LevelC2\":1,\"LevelC3\":1}"), ["LevelC2=1", "LevelC3=1"] },
+        { "a save kept as UTF-16", [0xFF, 0xFE, .. Encoding.Unicode.GetBytes("{\"Level\": 4, \"été\": 1}")], ["Level=4", "été=1"] },
+        { "a save kept as big-endian UTF-16", [0xFE, 0xFF, .. Encoding.BigEndianUnicode.GetBytes("{\"LevelC2\":1}")], ["LevelC2=1"] },
         { "a byte order mark and a cut", [0xEF, 0xBB, 0xBF, .. Utf8("{\"Level\":4,\"LevelC3\":1")], ["Level=4", "LevelC3=1"] },
     };
 
