@@ -142,6 +142,28 @@ public sealed class StoreSalvageTests : IDisposable
     }
 
     [Fact]
+    public void Every_mutated_save_opens_and_what_it_keeps_reads_back_unchanged()
+    {
+        var random = new Random(14);
+        var save = Utf8("{\"Level\":7,\"LevelC1\":1,\"LevelC2\":1,\"SoundS\":1,\"\\u00e9t\\u00e9\":-12}");
+        for (var round = 0; round < 150; round++)
+        {
+            foreach (var old in Directory.EnumerateFiles(_folder.Dir)) File.Delete(old);
+            var bytes = save.ToList();
+            var at = random.Next(bytes.Count);
+            if (random.Next(2) == 0) bytes[at] ^= (byte)(1 << random.Next(8));
+            else bytes.RemoveRange(at, bytes.Count - at);
+            File.WriteAllBytes(_folder.File, [.. bytes]);
+
+            var store = PersistentStore.Open(_folder.File, null);
+            var quiet = new GameLog(null, console: false);
+            var again = PersistentStore.Open(_folder.File, quiet);
+            Assert.True(StoreFolder.Pairs(store).SequenceEqual(StoreFolder.Pairs(again)), Encoding.UTF8.GetString([.. bytes]));
+            Assert.Empty(quiet.Recent);
+        }
+    }
+
+    [Fact]
     public async Task Reading_a_file_built_so_that_every_pair_looks_ahead_to_its_end_still_ends()
     {
         var hostile = Utf8("{\"LevelC1\":1," + string.Concat(Enumerable.Repeat("\"a\":[{", PersistentStore.MaxFileBytes / 7)));
