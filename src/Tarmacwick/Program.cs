@@ -134,7 +134,7 @@ namespace Tarmacwick
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // The player gets one line; the details go to the log file.
-                game?.Log.Write("fatal: " + e);
+                LogFatal(dataDir, game, e);
                 return Fail(1, $"stopped by an internal error: {e.Message} (details in {Path.Combine(dataDir, DataFolder.LogFileName)})");
             }
             finally
@@ -142,6 +142,19 @@ namespace Tarmacwick
                 // The counts of repeated lines, and the file closed whole.
                 game?.Log.Close();
             }
+        }
+
+        /// <summary>Writes a fatal error to the log file, also when it ended the start before the game (and its log) existed.</summary>
+        internal static void LogFatal(string dataDir, Game? game, Exception e)
+        {
+            if (game is not null)
+            {
+                game.Log.Write("fatal: " + e);
+                return;
+            }
+            var log = new GameLog(Path.Combine(dataDir, DataFolder.LogFileName), console: false);
+            log.Write("fatal: " + e);
+            log.Close();
         }
 
         /// <summary>One line on standard error, whatever the values it quotes hold, and the exit code.</summary>

@@ -58,7 +58,7 @@ public sealed class StoreTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
     [InlineData("null")]
-    [InlineData("{\"Level\": 1,")]
+    [InlineData("{\"Level\"")]
     [InlineData(" ")]
     public void A_file_that_is_no_store_at_all_is_set_aside_and_the_store_starts_empty(string content)
     {
@@ -212,7 +212,8 @@ public sealed class StoreTests : IDisposable
         {
             case "pipe": MakeFifo(File_); break;
             case "link to /dev/zero": File.CreateSymbolicLink(File_, "/dev/zero"); break;
-            case "more than 1 MiB": File.WriteAllText(File_, "{\"Level\": 2" + new string(' ', 1 << 20) + "}"); break;
+            // Only the first MiB is read: a pair beyond it is not.
+            case "more than 1 MiB": File.WriteAllText(File_, "{" + new string(' ', 1 << 20) + "\"Level\": 2}"); break;
             case "folder": Directory.CreateDirectory(Path.Combine(File_, "inside")); break;
             default: File.WriteAllText(File_, ""); break;
         }
@@ -370,13 +371,7 @@ public sealed class StoreTests : IDisposable
         }
     }
 
-    private static string StoreWriterDll()
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "StoreWriter", "bin",
-            new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name, "net10.0", "StoreWriter.dll");
-        Assert.True(File.Exists(dll), $"the writer is built next to the tests: {dll}");
-        return dll;
-    }
+    private static string StoreWriterDll() => StoreWriter.Dll();
 
     private string SetAsideName(int number) => number == 0 ? File_ + ".bad" : File_ + ".bad." + number;
 

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Tarmacwick.Engine;
 
 // Loading: what is read, what counts as damaged, and what is done with a file that cannot be used.
@@ -15,7 +13,12 @@ public sealed partial class PersistentStore
 
     private void LoadFrom(string path)
     {
-        SweepStaleTemporaries(System.IO.Path.GetFullPath(path));
+        var full = System.IO.Path.GetFullPath(path);
+        var target = ResolvedPath.Of(full);
+        SweepStaleTemporaries(full);
+        if (target != full) SweepStaleTemporaries(target);
+        // A game saving beside this one finishes first. Without the lock (a read-only folder) reading is safe all the same.
+        using var held = StoreLock.TryTake(target);
         var read = StoreFileReader.Read(path);
         switch (read.Outcome)
         {
@@ -28,55 +31,61 @@ public sealed partial class PersistentStore
                 SetAside(path, read.Why!, keptKeys: 0);
                 return;
         }
-        var damage = ParseInto(path, read.Bytes!);
-        if (damage is not null) SetAside(path, damage, _values.Count);
+        var damage = ParseInto(path, read);
+        if (damage is null) return;
+        // The kept keys live only in memory and in the set-aside copy until they are written again.
+        foreach (var (key, value) in _values) _changes[key] = value;
+        SetAside(path, damage, _values.Count);
+        // ...which is at once: a game starting beside this one then finds them, and a crash now loses none.
+        if (held is not null && Dirty && !KeptInMemory)
+        {
+            try
+            {
+                SaveHoldingTheLock(path, target);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                // Still to be written: the frame loop tries again, and says so if it cannot.
+            }
+        }
     }
 
-    /// <summary>Takes every key that holds a 32-bit integer; returns what was wrong with the file, or null when nothing was.</summary>
-    private string? ParseInto(string path, byte[] bytes)
+    /// <summary>Takes every pair that holds a 32-bit integer; returns what was wrong with the file, or null when nothing was.</summary>
+    private string? ParseInto(string path, StoreFileReader.Reading read)
     {
-        var start = bytes.AsMemory();
-        if (start.Span.StartsWith("\uFEFF"u8)) start = start[3..];
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(start);
-        }
-        catch (JsonException e)
-        {
-            return "not JSON: " + e.Message;
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return $"a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object";
-            var dropped = 0;
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v))
-                {
-                    _values[p.Name] = v;
-                    continue;
-                }
-                dropped++;
-                if (dropped <= DroppedKeysLogged)
-                    _log?.Write($"store: {path}: key \"{Shorten(p.Name)}\" holds {Shorten(p.Value.GetRawText())}, not a 32-bit integer; dropped");
-            }
-            if (dropped > DroppedKeysLogged) _log?.Write($"store: {path}: {dropped - DroppedKeysLogged} more keys dropped");
-            return dropped == 0 ? null : $"{dropped} {(dropped == 1 ? "key does" : "keys do")} not hold an integer";
-        }
+        var salvage = StoreSalvage.Read(read.Bytes!);
+        foreach (var (key, value) in salvage.Kept) _values[key] = value;
+        LogDropped(path, salvage);
+        var damage = salvage.Damage;
+        return read.Why is null ? damage : damage is null ? read.Why : $"{read.Why}; {damage}";
+    }
+
+    private void LogDropped(string path, StoreSalvage salvage)
+    {
+        for (var i = 0; i < Math.Min(salvage.Dropped.Count, DroppedKeysLogged); i++) _log?.Write($"store: {path}: {salvage.Dropped[i]}");
+        if (salvage.Dropped.Count > DroppedKeysLogged) _log?.Write($"store: {path}: {salvage.Dropped.Count - DroppedKeysLogged} more keys dropped");
     }
 
     private void SetAside(string path, string why, int keptKeys)
     {
         var kept = keptKeys == 0 ? "starting empty" : keptKeys == 1 ? "keeping the 1 key that holds an integer" : $"keeping the {keptKeys} keys that hold integers";
-        if (SetAsideFiles.TryMoveAside(path, out var movedTo, out var failure))
+        if (SetAsideFiles.TryMoveAside(DamagedFile(path), out var movedTo, out var failure))
         {
             _log?.Write($"store: {path} is damaged ({why}); moved to {movedTo}, {kept}");
-            // The kept keys live only in memory and in the set-aside copy until they are written again.
-            _dirty = keptKeys > 0;
             return;
         }
+        _changes.Clear();
         KeepInMemory($"{path} is damaged ({why}) and cannot be set aside ({failure})", kept);
+    }
+
+    /// <summary>
+    /// What is set aside: through a link, the file it points to, so that the link stays and the next save
+    /// replaces its target; a link to anything but a plain file (a folder, a device) is set aside itself.
+    /// </summary>
+    private static string DamagedFile(string path)
+    {
+        var target = ResolvedPath.Of(path);
+        return target != System.IO.Path.GetFullPath(path) && FileKinds.Of(target) == FileKind.Regular ? target : path;
     }
 
     private void KeepInMemory(string problem, string andThen)
@@ -84,6 +93,4 @@ public sealed partial class PersistentStore
         _keptInMemoryBecause = $"{problem}; progress is kept in memory only for this run";
         _log?.Write($"store: {problem}; {andThen}; progress is kept in memory only for this run and the file is not written");
     }
-
-    private static string Shorten(string text) => text.Length <= 60 ? text : text[..57] + "...";
 }

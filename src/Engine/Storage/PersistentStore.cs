@@ -4,15 +4,20 @@ namespace Tarmacwick.Engine;
 /// The persistent integer key-value store. Changes reach the disk at the end of the frame in which they
 /// were made, by atomic replace: a temporary file is written and flushed to disk, then renamed over the
 /// old one and the folder flushed, so a crash or a power cut at any moment leaves the old file or the new one whole.
-/// A damaged file is set aside under a name of its own ("prefs.json.bad", then ".bad.1", ".bad.2"...; the
-/// last few are kept) with every key that still holds an integer carried over. A file that cannot be read,
-/// or a damaged one that cannot be set aside, is never written over: the store then lives in memory for the run.
+/// Each save merges with what is on disk under a lock, so that two games sharing a data folder keep each
+/// other's progress. A damaged file is set aside under a name of its own ("prefs.json.bad", then ".bad.1",
+/// ".bad.2"...; the last few are kept) with every pair that still holds an integer carried over. A file that
+/// cannot be read, or a damaged one that cannot be set aside, is never written over: the store then lives in
+/// memory for the run.
 /// </summary>
 public sealed partial class PersistentStore
 {
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly GameLog? _log;
-    private bool _dirty;
+
+    // This run's writes not yet on disk: the value, or null for a key deleted. A save lets them win over
+    // what another game wrote since, and lets everything else on disk win over this game's older copy.
+    private readonly Dictionary<string, int?> _changes = new(StringComparer.Ordinal);
 
     private PersistentStore(string? path, GameLog? log)
     {
@@ -53,15 +58,20 @@ public sealed partial class PersistentStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == value) return;
+        // Such a key could never be written, and every save would fail on it.
+        if (!StoreSalvage.IsWholeUtf16(key)) throw new ArgumentException("a store key must be valid text: it holds half of a surrogate pair", nameof(key));
+        // Even a value this game already holds is its latest word: another game may have written another since.
+        if (_changes.TryGetValue(key, out var pending) && pending == value) return;
         _values[key] = value;
-        _dirty = true;
+        _changes[key] = value;
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (_values.Remove(key)) _changes[key] = null;
     }
+
+    private bool Dirty => _changes.Count > 0;
 
     public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values);
 }

@@ -2,7 +2,8 @@ namespace Tarmacwick.Engine;
 
 /// <summary>
 /// Reads the store file with care: only a file the file system gives a size (a FIFO would hang the start,
-/// a device such as /dev/zero never ends), and never more than <see cref="PersistentStore.MaxFileBytes"/>.
+/// a device such as /dev/zero never ends), and never more than <see cref="PersistentStore.MaxFileBytes"/>:
+/// of a larger file only the first part is read, as of a file cut short.
 /// </summary>
 internal static class StoreFileReader
 {
@@ -12,9 +13,9 @@ internal static class StoreFileReader
         Absent,
         /// <summary>Something is there that cannot be read now (no permission, a link to nothing, an I/O error); it may hold progress.</summary>
         Unreadable,
-        /// <summary>Something is there that cannot be a store file (a folder, a device, a pipe, empty, too large).</summary>
+        /// <summary>Something is there that cannot be a store file (a folder, a device, a pipe, empty).</summary>
         NotAStoreFile,
-        /// <summary>The bytes of a plain file, not yet checked.</summary>
+        /// <summary>The bytes of a plain file, not yet checked; with a reason when they are only its first part.</summary>
         Read,
     }
 
@@ -36,9 +37,9 @@ internal static class StoreFileReader
             var size = ((FileInfo)entry).Length;
             // Pipes and devices report no size; an empty file holds nothing either.
             if (size == 0) return new(Result.NotAStoreFile, Why: "empty, or not a plain file");
-            if (size > PersistentStore.MaxFileBytes) return new(Result.NotAStoreFile, Why: $"{size} bytes, more than a store file can hold");
             var bytes = ReadAtMost(entry.FullName, PersistentStore.MaxFileBytes + 1);
-            if (bytes.Length > PersistentStore.MaxFileBytes) return new(Result.NotAStoreFile, Why: "more than a store file can hold");
+            if (bytes.Length > PersistentStore.MaxFileBytes)
+                return new(Result.Read, bytes[..PersistentStore.MaxFileBytes], $"larger than the {PersistentStore.MaxFileBytes} bytes a store file may hold, so only those were read");
             return new(Result.Read, bytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
