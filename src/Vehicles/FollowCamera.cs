@@ -57,14 +57,40 @@ public sealed class FollowCamera : Component
         ? Object.GetChild(0).GetChild(0).GetComponent<Camera>()
         : null;
 
+    /// <summary>Height above the target with the dump truck's bed fully up, metres: high enough to see the road over it.</summary>
+    public float RaisedHeight { get; set; } = 12.5f;
+
+    /// <summary>Distance behind the target with the bed fully up: closer in, so that the road just ahead shows past the bed's top.</summary>
+    public float RaisedDistance { get; set; } = 8f;
+
+    /// <summary>With the bed fully up the camera looks this far ahead of the target, at the ground, instead of at the machine.</summary>
+    public float RaisedLookAhead { get; set; } = 9f;
+
     /// <summary>Puts the camera at its place behind the target at once.</summary>
     public void Snap()
     {
         if (Target is null) return;
         _followed = Target;
+        _bedHinge = Target.FindChild(VehicleFactory.DumperBedName);
         _heading = HeadingOf(Target);
         _lastTargetPosition = Target.Position;
-        Place(Desired(Target.Position, _heading), Target.Position);
+        var raised = Raised();
+        Place(Desired(Target.Position, _heading, raised), LookPoint(Target.Position, _heading, raised));
+    }
+
+    private SceneObject? _bedHinge;
+
+    /// <summary>
+    /// How far the followed machine's bed is up, 0 to 1. A raised bed stands over the cab as high as a house
+    /// and would fill the middle of the view, hiding the very spots it is to spread on: the camera climbs,
+    /// closes in and looks down past it as it rises.
+    /// </summary>
+    public float Raised()
+    {
+        if (_bedHinge is not { ActiveInHierarchy: true } hinge) return 0f;
+        var q = hinge.LocalRotation;
+        var degrees = 2f * MathF.Acos(Math.Clamp(MathF.Abs(q.W), 0f, 1f)) * 180f / MathF.PI;
+        return Math.Clamp(degrees / VehicleFactory.BedRaisedDegrees, 0f, 1f);
     }
 
     protected override void OnLateUpdate()
@@ -75,10 +101,11 @@ public sealed class FollowCamera : Component
         if (target != _followed)
         {
             _followed = target;
+            _bedHinge = target.FindChild(VehicleFactory.DumperBedName);
             _heading = HeadingOf(target);
             _lastTargetPosition = tpos;
             _free = Object.Position;
-            if (Vector3.Distance(Object.Position, Desired(tpos, _heading)) > CutDistance)
+            if (Vector3.Distance(Object.Position, Desired(tpos, _heading, Raised())) > CutDistance)
             {
                 Snap();
                 return;
@@ -90,28 +117,37 @@ public sealed class FollowCamera : Component
         var wantedHeading = HeadingOf(target);
         var turn = EulerAngles3.Signed((wantedHeading - _heading) * 180f / MathF.PI) * MathF.PI / 180f;
         _heading += turn * (1f - MathF.Exp(-HeadingSharpness * dt));
-        var desired = Desired(tpos, _heading);
+        var raised = Raised();
+        var desired = Desired(tpos, _heading, raised);
         // The camera rides along with the target and only eases its place behind it: easing the whole way
         // left it further behind the faster the target went (7 m at the test car's top speed).
         var carried = _free + (tpos - _lastTargetPosition);
         _lastTargetPosition = tpos;
         var pos = Vector3.Lerp(carried, desired, 1f - MathF.Exp(-PositionSharpness * dt));
-        Place(pos, tpos);
+        Place(pos, LookPoint(tpos, _heading, raised));
     }
 
-    private Vector3 Desired(Vector3 targetPos, float heading)
+    private Vector3 Desired(Vector3 targetPos, float heading, float raised)
     {
         var back = new Vector3(-MathF.Sin(heading), 0f, -MathF.Cos(heading));
-        return targetPos + back * Distance + new Vector3(0f, Height, 0f);
+        var distance = Distance + (RaisedDistance - Distance) * raised;
+        var height = Height + (RaisedHeight - Height) * raised;
+        return targetPos + back * distance + new Vector3(0f, height, 0f);
     }
 
-    private void Place(Vector3 pos, Vector3 targetPos)
+    private Vector3 LookPoint(Vector3 targetPos, float heading, float raised)
+    {
+        var ahead = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
+        return targetPos + ahead * (RaisedLookAhead * raised) + new Vector3(0f, LookHeight * (1f - raised), 0f);
+    }
+
+    private void Place(Vector3 pos, Vector3 lookAt)
     {
         pos.Y = Math.Max(pos.Y, Ground + MinHeight);
         // The easing goes on from the free place; only the camera itself comes in front of what blocks the view.
         _free = pos;
-        pos = InFront(pos, targetPos);
-        var look = targetPos + new Vector3(0f, LookHeight, 0f) - pos;
+        pos = InFront(pos, lookAt);
+        var look = lookAt - pos;
         Object.Position = pos;
         if (look.LengthSquared() > 1e-6f) Object.Rotation = LookRotation(look);
     }
@@ -126,9 +162,8 @@ public sealed class FollowCamera : Component
     /// Brings the camera in front of a building or tree between it and its target, so that it never ends up
     /// inside one or shows the player a wall instead of the machine.
     /// </summary>
-    private Vector3 InFront(Vector3 pos, Vector3 targetPos)
+    private Vector3 InFront(Vector3 pos, Vector3 look)
     {
-        var look = targetPos + new Vector3(0f, LookHeight, 0f);
         var clear = Scene.Physics.ClearShare(look, pos, ViewBlockHeight);
         if (clear >= 1f) return pos;
         var flat = new Vector3(pos.X - look.X, 0f, pos.Z - look.Z);

@@ -37,7 +37,8 @@ public sealed class VehicleController : Component
         var player = DriveInputMapper.FromPlayer(Game);
         // The machine's own gentleness at low speed applies to the player's hands only: a driver in code steers exactly.
         _drive ??= Object.GetComponent<VehicleDrive>();
-        var share = _drive?.Tuning.PlayerSteerShare(CurrentSpeed) ?? 1f;
+        // Held against a wall, the whole of the steering is wanted to turn away from it.
+        var share = _drive is { Pressing: true } ? 1f : _drive?.Tuning.PlayerSteerShare(CurrentSpeed) ?? 1f;
         Input = share == 1f ? player : player with { Steer = player.Steer * share };
     }
 

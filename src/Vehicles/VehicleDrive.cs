@@ -6,7 +6,8 @@ namespace Tarmacwick.Vehicles;
 /// <summary>
 /// The top-down drive model on a vehicle's rigid body: engine with a governed top speed, brake and reverse,
 /// rolling resistance and air drag, bicycle-model steering that tightens less at speed, and tyres that
-/// cancel most of the sideways slide each step. Always on; with its controller off it lets the vehicle roll out.
+/// cancel most of the sideways slide each step, and a nose that still swings round while the machine is pressed
+/// against something. Always on; with its controller off it lets the vehicle roll out.
 /// </summary>
 public sealed class VehicleDrive : Component
 {
@@ -15,8 +16,27 @@ public sealed class VehicleDrive : Component
 
     private const float Deg = MathF.PI / 180f;
 
+    /// <summary>
+    /// Share of the machine's top turn rate that full steering gives while it presses against something with the
+    /// foot down: wheels that scrub (or tracks that slip) still swing the nose round, so that a machine driven
+    /// head-on into a wall turns along it and away within a couple of seconds instead of standing pinned.
+    /// </summary>
+    public const float PressingTurnShare = 0.9f;
+
+    /// <summary>Faster than this (m/s) the machine is moving, not held: its own speed steers it.</summary>
+    public const float PressingBelowSpeed = 2.5f;
+
+    // Less speed than this lost in a step (m/s) beyond what the drive itself took off is turning and rounding, not a wall.
+    private const float HeldLoss = 0.01f;
+    private const int PressingHoldSteps = 30;
+
     private Rigidbody _body = null!;
     private VehicleController? _controller;
+    // What the drive expected the forward speed to be after its last step, and how much of that the engine gave:
+    // a body that comes out well short of it has been held back by something solid.
+    private float _expectedVf;
+    private float _enginePush;
+    private int _pressingSteps;
 
     public VehicleTuning Tuning { get; set; } = VehicleTuning.Dumper;
 
@@ -27,6 +47,9 @@ public sealed class VehicleDrive : Component
     public float Steer { get; private set; }
 
     public float Throttle { get; private set; }
+
+    /// <summary>True while the foot is down and something holds the machine back (a wall, a barrier, a cone).</summary>
+    public bool Pressing { get; private set; }
 
     protected override void OnCreate()
     {
@@ -53,7 +76,17 @@ public sealed class VehicleDrive : Component
         var vf = Vector3.Dot(v, fwd);
         var vl = Vector3.Dot(v, right);
 
+        // Held back by more than half of what the engine gave last step: something stands in the way.
+        var held = driven && _enginePush != 0f && MathF.Abs(vf) < PressingBelowSpeed
+            && (_expectedVf - vf) * MathF.Sign(_enginePush) > MathF.Max(0.5f * MathF.Abs(_enginePush), HeldLoss);
+        // A corner swinging round comes off the wall for a step or two and is pushed back onto it: the machine
+        // counts as held a moment longer, so that the turn away goes on at one pace.
+        _pressingSteps = held ? PressingHoldSteps : Math.Max(0, _pressingSteps - 1);
+        var pressing = driven && input.Throttle != 0f && MathF.Abs(vf) < PressingBelowSpeed && _pressingSteps > 0;
         var newVf = Longitudinal(t, input, driven, vf, dt);
+        _enginePush = driven ? EngineAcceleration(t, input, vf) * dt : 0f;
+        _expectedVf = newVf;
+        Pressing = pressing;
         var newVl = vl * (1f - t.Grip);
         var dv = fwd * (newVf - vf) + right * (newVl - vl);
         if (dv.LengthSquared() > 0f) _body.AddImpulse(dv * _body.Mass);
@@ -62,25 +95,20 @@ public sealed class VehicleDrive : Component
         Steer = input.Steer;
         Throttle = input.Throttle;
 
-        var wanted = YawRate(t, input.Steer, newVf);
+        var wanted = pressing
+            ? input.Steer * t.MaxYawRate * Deg * PressingTurnShare * MathF.Sign(input.Throttle)
+            : YawRate(t, input.Steer, newVf);
         _body.AngularVelocity += (wanted - _body.AngularVelocity) * t.SteerResponse;
     }
 
     /// <summary>The forward speed after one step, from the pedals and the losses.</summary>
     internal static float Longitudinal(VehicleTuning t, DriveInput input, bool driven, float vf, float dt)
     {
-        // Engine: pushes towards the speed that the pedal asks for, fading out over the last part of the way.
-        var engine = 0f;
-        var braking = 0f;
+        var engine = EngineAcceleration(t, input, vf);
         var throttle = input.Throttle;
-        if (throttle > 0f && vf > -ReverseThreshold)
-            engine = Governor(t.Acceleration * throttle, throttle * t.TopSpeed - vf, t.TopSpeed);
-        else if (throttle < 0f && vf < ReverseThreshold)
-            engine = -Governor(t.Acceleration * -throttle, -throttle * t.ReverseTopSpeed + vf, t.TopSpeed);
-        else if (throttle != 0f)
-            braking = t.BrakeDeceleration * MathF.Abs(throttle); // pedal against the motion: brake first
-        else
-            braking = t.CoastDeceleration;
+        var pedalDrives = (throttle > 0f && vf > -ReverseThreshold) || (throttle < 0f && vf < ReverseThreshold);
+        // A pedal against the motion brakes first; with the pedals up the engine brakes.
+        var braking = pedalDrives ? 0f : throttle != 0f ? t.BrakeDeceleration * MathF.Abs(throttle) : t.CoastDeceleration;
 
         braking += input.Brake * t.BrakeDeceleration + t.RollingResistance + t.AirDrag * vf * vf;
         if (!driven) braking += t.ParkedDeceleration;
@@ -90,6 +118,15 @@ public sealed class VehicleDrive : Component
         var loss = braking * dt;
         if (after > 0f) return MathF.Max(0f, after - loss);
         if (after < 0f) return MathF.Min(0f, after + loss);
+        return 0f;
+    }
+
+    /// <summary>The engine's push (m/s², signed along the heading): towards the speed that the pedal asks for, fading out over the last part of the way.</summary>
+    internal static float EngineAcceleration(VehicleTuning t, DriveInput input, float vf)
+    {
+        var throttle = input.Throttle;
+        if (throttle > 0f && vf > -ReverseThreshold) return Governor(t.Acceleration * throttle, throttle * t.TopSpeed - vf, t.TopSpeed);
+        if (throttle < 0f && vf < ReverseThreshold) return -Governor(t.Acceleration * -throttle, -throttle * t.ReverseTopSpeed + vf, t.TopSpeed);
         return 0f;
     }
 

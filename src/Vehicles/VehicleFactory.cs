@@ -16,6 +16,9 @@ public static class VehicleFactory
     public const float BedRaiseSeconds = 0.9f;
     public const float BladeStrokeSeconds = 1.1f;
 
+    /// <summary>How far the dump truck's bed tips up, degrees about its hinge.</summary>
+    public const float BedRaisedDegrees = 50f;
+
     /// <summary>
     /// Builds the vehicle as a root object named <paramref name="name"/>, tagged "Player", carrying its
     /// rigid body, box collider and controller.

@@ -60,7 +60,7 @@ internal static class VehicleModels
             .AttachTo(bed);
         var bedAnimator = hinge.AddComponent(new Animator
         {
-            Clip = Stroke("DumperBedUp", hinge, VehicleFactory.BedRaiseSeconds, Vector3.Zero, new Vector3(-50f, 0, 0)),
+            Clip = Stroke("DumperBedUp", hinge, VehicleFactory.BedRaiseSeconds, Vector3.Zero, new Vector3(-VehicleFactory.BedRaisedDegrees, 0, 0)),
         });
 
         // The load grows upwards from the bed floor as the game scales it up, so its pivot is at its bottom.

@@ -220,6 +220,12 @@ internal sealed unsafe class UiRenderer
             case ImageShape.Lock:
                 Lock(m, color);
                 break;
+            case ImageShape.Arrow:
+                Arrow(hw, hh, col);
+                break;
+            case ImageShape.Restart:
+                Restart(m, MathF.Max(thickness, m * 0.14f), col);
+                break;
         }
         Rlgl.PopMatrix();
     }
@@ -247,6 +253,40 @@ internal sealed unsafe class UiRenderer
         Raylib.DrawCircleV(a, t * 0.5f, col);
         Raylib.DrawCircleV(b, t * 0.5f, col);
         Raylib.DrawCircleV(c, t * 0.5f, col);
+    }
+
+    /// <summary>
+    /// An arrow pointing up: a broad head over a shaft half as wide as the head is long, so that it reads as a
+    /// direction at any turn (a bare triangle turned to the side looks like a play sign or a warning sign).
+    /// </summary>
+    private static void Arrow(float hw, float hh, RColor col)
+    {
+        var neck = -hh + 2f * hh * 0.5f;
+        Raylib.DrawTriangle(new(0, -hh), new(-hw, neck), new(hw, neck), col);
+        var shaft = hw * 0.42f;
+        Raylib.DrawRectangleRec(new Rectangle(-shaft, neck - 0.5f, 2f * shaft, hh - neck + 0.5f), col);
+    }
+
+    /// <summary>A circular arrow, the sign of doing it again: a ring open at the top with a head at its left end, turning clockwise.</summary>
+    private static void Restart(float m, float t, RColor col)
+    {
+        var r = m * 0.34f;
+        // Angles on screen, y down: from 300° round through the bottom to 240°, leaving the top open.
+        Raylib.DrawRing(Vector2.Zero, r - t * 0.5f, r + t * 0.5f, -60, 240, 36, col);
+        var a = 240f * MathF.PI / 180f;
+        var radial = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var along = new Vector2(-radial.Y, radial.X);
+        var end = radial * r;
+        var h = t * 1.25f;
+        Triangle(end + along * h * 1.4f, end - radial * h, end + radial * h, col);
+    }
+
+    /// <summary>A filled triangle whatever the order of its corners (raylib culls one winding).</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor col)
+    {
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) (b, c) = (c, b);
+        Raylib.DrawTriangle(a, b, c, col);
     }
 
     /// <summary>A padlock: a rounded body with a keyhole under a half-ring shackle.</summary>

@@ -226,6 +226,18 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// The camera whose picture the player sees: of the shown cameras, the one of the highest depth, the last
+    /// of equal ones in hierarchy order, as the renderer draws them over each other. Null when none is shown.
+    /// </summary>
+    public Camera? ViewCamera()
+    {
+        Camera? top = null;
+        foreach (var c in FrameComponents)
+            if (c is Camera { IsActiveAndEnabled: true } cam && (top is null || cam.Depth >= top.Depth)) top = cam;
+        return top;
+    }
+
     /// <summary>Components of type T in the frame list, for the engine's systems (no allocation).</summary>
     internal ReadOnlySpan<Component> FrameComponents
     {

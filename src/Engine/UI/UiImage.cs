@@ -1,7 +1,8 @@
 namespace Tarmacwick.Engine;
 
 /// <summary>The shapes an image can draw; the game's icons and signs are made of these.</summary>
-public enum ImageShape { Rectangle, Rounded, Circle, Ring, TriangleUp, TriangleDown, TriangleLeft, TriangleRight, Star, Check, Lock }
+public enum ImageShape { Rectangle, Rounded, Circle, Ring, TriangleUp, TriangleDown, TriangleLeft, TriangleRight, Star, Check, Lock, Arrow, Restart }
+
 
 /// <summary>A drawn shape: signs, icons, highlights, marks.</summary>
 public sealed class UiImage : UiElement

@@ -75,9 +75,13 @@ public sealed class GuideArrow : Component
         }
         if (Arrow is not null)
         {
-            var view = _camera?.Object.Forward ?? machine.Forward;
-            var bearing = MathF.Atan2(to.X, to.Z) - MathF.Atan2(view.X, view.Z);
-            Arrow.Rotation = EulerAngles3.Signed(bearing * 180f / MathF.PI);
+            // Through the camera the player is looking through, intro flights included: "ahead" is up the screen.
+            if (Scene.ViewCamera() is { } view)
+            {
+                var (x, y, w, h) = Arrow.CanvasRect;
+                Arrow.Rotation = ScreenBearing.Degrees(view.Object.Position, view.Object.Rotation, view.FieldOfView,
+                    target.Object.Position, new Vector2(x + w * 0.5f, y + h * 0.5f), Game.Ui.CanvasSize);
+            }
         }
         // Close by, the place is in plain sight and a marker overhead would only hang off the top of the view.
         Beacon?.SetActive(metres > BeaconHidesWithin);
@@ -85,10 +89,11 @@ public sealed class GuideArrow : Component
         {
             // It grows with the distance, so that it still stands out a couple of hundred metres away.
             var size = Math.Clamp(metres / 35f, 1f, 5f);
-            var bob = MathF.Sin((float)Time.UnscaledTime * 2.5f) * 0.5f * size;
+            // It stands in the world, so it bobs and turns in game time: a pause holds it still with everything else.
+            var bob = MathF.Sin((float)Time.SceneTime * 2.5f) * 0.5f * size;
             Beacon.LocalScale = new Vector3(size);
             Beacon.Position = target.Object.Position + new Vector3(0f, BeaconHeight + 2f * (size - 1f) + bob, 0f);
-            Beacon.Rotate(new Vector3(0f, 90f * Time.UnscaledDeltaTime, 0f));
+            Beacon.Rotate(new Vector3(0f, 90f * Time.DeltaTime, 0f));
         }
     }
 

@@ -109,10 +109,13 @@ public static class ConstructionScene
     {
         gm.Object.AddComponent(new WindowFocusPause());
         Controls.GiveShortcut(gm.Scene, hud.FillTruckButton, Key.E, PadButton.West);
+        foreach (var b in new[] { panels.PauseRestart, panels.FailedRestart, panels.CompleteRestart })
+            Controls.GiveShortcut(gm.Scene, b, Controls.RestartKey, Controls.RestartPadButton);
         (UiButton Button, string Operation)[] bindings =
         [
             (panels.ObjectiveContinue, nameof(GameManger.objectiveContinue)),
             (controls.Pause, nameof(GameManger.pause)),
+            (controls.QuickRestart, nameof(GameManger.restart)),
             (controls.PressPickCrawler, nameof(GameManger.pressdownCrawler)),
             (controls.DumperUp, nameof(GameManger.dumperUp)),
             (controls.Paint, nameof(GameManger.paintbtnPress)),

@@ -8,6 +8,7 @@ namespace Tarmacwick.Scenes.Construction;
 internal sealed record ControlRefs(
     SceneObject Control,
     UiButton Pause,
+    UiButton QuickRestart,
     UiButton PressPickCrawler,
     UiButton DumperUp,
     UiButton Paint,
@@ -17,10 +18,14 @@ internal sealed record ControlRefs(
 /// <summary>
 /// The on-screen controls under "control": the vehicle layer's pedals and steering, the pause button, and
 /// the work buttons, which all start hidden until the level's work spot is reached. Each work button has a
-/// key and a gamepad button too (E or X for the work, R and F or the shoulders for the drum).
+/// key and a gamepad button too (E or X for the work, Q and F or the shoulders for the drum).
 /// </summary>
 internal static class Controls
 {
+    /// <summary>The key and the gamepad button of every restart button in reach: while driving, paused, and on the end panels.</summary>
+    public const Key RestartKey = Key.R;
+    public const PadButton RestartPadButton = PadButton.Back;
+
     public static readonly Vector2 WorkButtonOffset = new(-36, -262);
     public static readonly Vector2 WorkButtonSize = new(274, 88);
 
@@ -30,6 +35,9 @@ internal static class Controls
         DrivingControls.Build(scene, control);
 
         var pause = Button(scene, "PauseButton", control, "II", Anchor.TopRight, new Vector2(-22, 20), new Vector2(78, 78), CardColor, 34f);
+        // Beside the pause, the pause panel's restart without the stop on the way, for a run that has gone wrong.
+        var restart = Button(scene, "QuickRestartButton", control, "", Anchor.TopRight, new Vector2(-112, 20), new Vector2(78, 78), CardColor, 34f, ImageShape.Restart);
+        GiveShortcut(scene, restart, RestartKey, RestartPadButton);
 
         var blade = WorkButton(scene, control, "pressPickCrawlerbtn", "LOWER BLADE");
         // A gentle pulse that the status loop starts when the crawler reaches the rocks.
@@ -45,14 +53,14 @@ internal static class Controls
         var down = Button(scene, "RollerDownButton", control, "DRUM DOWN", Anchor.BottomRight, new Vector2(-36, -362), new Vector2(132, 70), Neutral, 22f);
         // On a desktop the work is done from the keyboard or the gamepad as well.
         foreach (var b in new[] { blade, bed, paint }) GiveShortcut(scene, b, Key.E, PadButton.West);
-        GiveShortcut(scene, up, Key.R, PadButton.RightShoulder);
+        GiveShortcut(scene, up, Key.Q, PadButton.RightShoulder);
         GiveShortcut(scene, down, Key.F, PadButton.LeftShoulder);
         foreach (var b in new[] { blade, bed, paint, up, down }) b.Object.SetActive(false);
 
         // While driving the arrows steer; Escape (or the gamepad's Start) presses pause.
         control.AddComponent(new UiFocusScope { BackButton = pause, Navigable = false });
         control.SetActive(false);
-        return new ControlRefs(control, pause, blade, bed, paint, up, down);
+        return new ControlRefs(control, pause, restart, blade, bed, paint, up, down);
     }
 
     /// <summary>Binds a key and a gamepad button to the button and shows the key in a small cap at its corner.</summary>
