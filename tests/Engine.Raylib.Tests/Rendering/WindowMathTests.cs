@@ -1,7 +1,6 @@
 using System.Numerics;
-using Tarmacwick.Engine.Backend;
 
-namespace Tarmacwick.Engine.Tests.Rendering;
+namespace Tarmacwick.Engine.Backend.Tests.Rendering;
 
 /// <summary>The parts of the window's drawing that are plain arithmetic: no window is opened.</summary>
 public class WindowMathTests
