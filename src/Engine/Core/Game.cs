@@ -33,6 +33,19 @@ public sealed class Game
     public AudioSystem Audio { get; }
     public Guides Guides { get; } = new();
     public Ui Ui { get; } = new();
+
+    /// <summary>
+    /// The shape of the view the cameras draw into, its width over its height: culling and whatever places
+    /// things over the view read it from their camera. Headless runs keep the reference 16:9.
+    /// </summary>
+    public float ViewAspect { get; private set; } = UiCanvas.ReferenceWidth / UiCanvas.ReferenceHeight;
+
+    /// <summary>The window's size in pixels, which the window host gives every frame: the UI canvas is laid over it and the view takes its shape.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        Ui.SetWindowSize(width, height);
+        if (width > 0 && height > 0) ViewAspect = width / (float)height;
+    }
     /// <summary>Frame, logic, start-up and memory figures of the run, for the report.</summary>
     public FrameFigures Figures { get; } = new();
 

@@ -13,8 +13,24 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in order of depth; a higher depth draws over a lower one.</summary>
     public float Depth { get; set; }
 
-    /// <summary>Aspect ratio used for culling; the host sets it from the window.</summary>
-    public static float Aspect { get; set; } = 16f / 9f;
+    /// <summary>The width over the height of the view this camera draws into (its game's).</summary>
+    public float Aspect => Game.ViewAspect;
+
+    /// <summary>The focal length of a vertical field of view, in half-heights of the view: a point at depth z and height y is drawn y * focal / z half-heights above the centre.</summary>
+    public static float Focal(float fieldOfViewDegrees) => 1f / MathF.Tan(Math.Clamp(fieldOfViewDegrees, 1f, 179f) * MathF.PI / 360f);
+
+    /// <summary>
+    /// Where a world point is drawn in the view, as the renderer projects it (looking along the camera's +Z, its
+    /// +X to the right): x from -1 at the left edge to 1 at the right, y from -1 at the bottom to 1 at the top;
+    /// null for a point not beyond the near clip.
+    /// </summary>
+    public Vector2? ViewPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world - Object.Position, Quaternion.Conjugate(Object.Rotation));
+        if (local.Z <= NearClip) return null;
+        var f = Focal(FieldOfView);
+        return new Vector2(local.X * f / (Aspect * local.Z), local.Y * f / local.Z);
+    }
 
     public Matrix4x4 ViewMatrix
     {

@@ -285,18 +285,12 @@ public sealed class WorldLabel : Component
             if (k.IsActiveAndEnabled) { cam = k; break; }
         if (cam is null || Target is null) return;
 
-        // The renderer's view: +X right, +Y up, looking along +Z.
-        var p = Target.Position + new Vector3(0, Height, 0);
-        var local = Vector3.Transform(p - cam.Object.Position, Quaternion.Conjugate(cam.Object.Rotation));
-        var visible = local.Z > cam.NearClip;
-        _text.Enabled = visible;
-        if (!visible) return;
-        var f = 1f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
-        var ndcX = local.X * f / (Camera.Aspect * local.Z);
-        var ndcY = local.Y * f / local.Z;
+        var at = cam.ViewPoint(Target.Position + new Vector3(0, Height, 0));
+        _text.Enabled = at is not null;
+        if (at is not { } ndc) return;
         var canvas = Game.Ui.CanvasSize;
-        var x = (ndcX + 1f) * 0.5f * canvas.X;
-        var y = (1f - ndcY) * 0.5f * canvas.Y;
+        var x = (ndc.X + 1f) * 0.5f * canvas.X;
+        var y = (1f - ndc.Y) * 0.5f * canvas.Y;
         _text.Offset = new Vector2(x - _text.Size.X / 2f, y - _text.Size.Y / 2f);
     }
 }

@@ -82,6 +82,33 @@ public class VisibilityTests
         Assert.True(r.IsVisible);
     }
 
+    /// <summary>A game whose camera has a box 55° to the right of its forward: outside a 16:9 view's 60° field, inside a view twice as wide.</summary>
+    private static (TestGame Game, MeshRenderer Box) BoxOffToTheRight()
+    {
+        MeshRenderer r = null!;
+        var t = new TestGame(s =>
+        {
+            s.CreateObject("Camera").AddComponent(new Camera { FieldOfView = 60, FarClip = 100 });
+            var box = s.CreateObject("Box");
+            box.Position = new Vector3(10 * MathF.Tan(55 * MathF.PI / 180), 0, 10);
+            r = box.AddComponent(new MeshRenderer { Model = new Model().Box(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f)) });
+        });
+        return (t, r);
+    }
+
+    [Fact]
+    public void Each_game_culls_for_the_shape_of_its_own_window()
+    {
+        var wide = BoxOffToTheRight();
+        var reference = BoxOffToTheRight();
+        wide.Game.Game.SetWindowSize(2560, 720);
+        wide.Game.Frame();
+        reference.Game.Frame();
+
+        Assert.True(wide.Box.IsVisible);
+        Assert.False(reference.Box.IsVisible);
+    }
+
     /// <summary>Throws a prop away and then asks whether the box is in view, all in one update.</summary>
     private sealed class Spotter : Component
     {

@@ -31,6 +31,21 @@ public sealed class LayerTests
         Assert.Empty(uses);
     }
 
+    /// <summary>The command line opens the window: the play, the world, the front end and the rest know the engine's types only.</summary>
+    [Fact]
+    public void Only_the_command_line_names_the_window_backend()
+    {
+        var backend = typeof(Tarmacwick.Engine.Backend.WindowHost).Assembly;
+        var uses = typeof(GameManger).Assembly.GetTypes()
+            .Where(t => Outermost(t) != typeof(Launcher))
+            .SelectMany(t => TypesUsedBy(t).Where(used => used.Assembly == backend).Select(used => $"{t.FullName} uses {used.FullName}"))
+            .Distinct()
+            .ToList();
+        Assert.Empty(uses);
+    }
+
+    private static Type Outermost(Type t) => t.DeclaringType is { } d ? Outermost(d) : t;
+
     private const BindingFlags Declared =
         BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 

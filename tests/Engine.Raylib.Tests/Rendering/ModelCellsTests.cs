@@ -1,7 +1,6 @@
 using System.Numerics;
-using Tarmacwick.Engine.Backend;
 
-namespace Tarmacwick.Engine.Tests.Rendering;
+namespace Tarmacwick.Engine.Backend.Tests.Rendering;
 
 /// <summary>Long merged scenery is drawn in cells so that what is behind the camera is skipped.</summary>
 public class ModelCellsTests

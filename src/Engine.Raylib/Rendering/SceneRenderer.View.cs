@@ -18,7 +18,7 @@ internal sealed partial class SceneRenderer
         var l = scene.Lighting;
         var sun = Vector3.Normalize(l.SunDirection == Vector3.Zero ? -Vector3.UnitY : l.SunDirection);
         // Screen share of a sphere of radius r at distance d is about r * focal / d.
-        var focal = 1f / MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        var focal = Camera.Focal(cam.FieldOfView);
         if (_shadows is not null) DrawShadows(scene, _shadows, pos + cam.Object.Forward * (ShadowMap.HalfExtent * 0.6f), sun, pos, focal);
 
         Rlgl.DrawRenderBatchActive();

@@ -1,4 +1,4 @@
-namespace Tarmacwick.Engine.Tests;
+namespace Tarmacwick.Engine.Backend.Tests.Hosting;
 
 public sealed class PlayerScreenshotsTests : IDisposable
 {

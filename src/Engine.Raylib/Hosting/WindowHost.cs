@@ -175,8 +175,7 @@ public sealed class WindowHost : IHost
                 var dt = game.Time.FrameCount == 0 ? HeadlessHost.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
                 width = Math.Max(1, Raylib.GetScreenWidth());
                 height = Math.Max(1, Raylib.GetScreenHeight());
-                Camera.Aspect = width / (float)height;
-                game.Ui.SetWindowSize(width, height);
+                game.SetWindowSize(width, height);
                 ReadInput(game.Input, width, height);
                 if (game.Input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
                 if (game.Input.WasPressed(Key.F3)) game.Guides.Enabled = !game.Guides.Enabled;

@@ -1,6 +1,4 @@
-using Tarmacwick.Engine.Backend;
-
-namespace Tarmacwick.Engine.Tests.Rendering;
+namespace Tarmacwick.Engine.Backend.Tests.Rendering;
 
 /// <summary>The font atlas's smaller images are the box filter a GL's own mipmaps use.</summary>
 public class AtlasMipmapsTests

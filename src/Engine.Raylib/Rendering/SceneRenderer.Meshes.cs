@@ -81,7 +81,7 @@ internal sealed unsafe partial class SceneRenderer
     {
         near = MathF.Max(near, 0.001f);
         far = MathF.Max(far, near + 0.01f);
-        var f = 1f / MathF.Tan(Math.Clamp(fovDegrees, 1f, 179f) * MathF.PI / 360f);
+        var f = Camera.Focal(fovDegrees);
         return new Matrix4x4(
             f / aspect, 0, 0, 0,
             0, f, 0, 0,

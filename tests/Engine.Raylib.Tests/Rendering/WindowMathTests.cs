@@ -1,7 +1,6 @@
 using System.Numerics;
-using Tarmacwick.Engine.Backend;
 
-namespace Tarmacwick.Engine.Tests.Rendering;
+namespace Tarmacwick.Engine.Backend.Tests.Rendering;
 
 /// <summary>The parts of the window's drawing that are plain arithmetic: no window is opened.</summary>
 public class WindowMathTests
@@ -18,6 +17,38 @@ public class WindowMathTests
         Assert.True(Ndc(new Vector3(1, 0, 10)).X > 0);
         Assert.True(Ndc(new Vector3(-1, 0, 10)).X < 0);
         Assert.True(Ndc(new Vector3(0, 1, 10)).Y > 0);
+    }
+
+    /// <summary>A label put over a point (the yard's vehicle names) sits where the point is drawn, in a window of any shape.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 720)]
+    [InlineData(700, 900)]
+    public void A_camera_places_a_point_where_the_renderer_draws_it(int width, int height)
+    {
+        var game = new Game(GameOptions.ForTests());
+        game.SetWindowSize(width, height);
+        Camera cam = null!;
+        game.Scenes.Register("view", s =>
+        {
+            var o = s.CreateObject("Camera");
+            o.Position = new Vector3(3, 2, -5);
+            o.EulerAngles = new Vector3(10, 35, 0);
+            cam = o.AddComponent(new Camera { FieldOfView = 50, NearClip = 0.3f, FarClip = 600 });
+        });
+        game.Scenes.LoadNow("view");
+        // The renderer's view of the camera: moved to its place, then turned back by its rotation.
+        var view = Matrix4x4.CreateTranslation(-cam.Object.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(cam.Object.Rotation));
+        var projection = SceneRenderer.Projection(cam.FieldOfView, width / (float)height, cam.NearClip, cam.FarClip);
+        foreach (var point in new[] { new Vector3(8, 3, 12), new Vector3(-2, 0, 20), new Vector3(12, 5, 4) })
+        {
+            var clip = Vector4.Transform(new Vector4(point, 1), view * projection);
+            var at = cam.ViewPoint(point);
+            Assert.NotNull(at);
+            Assert.Equal(clip.X / clip.W, at.Value.X, 4);
+            Assert.Equal(clip.Y / clip.W, at.Value.Y, 4);
+        }
+        Assert.Null(cam.ViewPoint(cam.Object.Position - cam.Object.Forward));
     }
 
     [Theory]

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tarmacwick.Engine;
+namespace Tarmacwick.Engine.Backend;
 
 /// <summary>
 /// The pictures the player takes with F12, kept in one folder under names never used before, so that a
