@@ -108,7 +108,7 @@ public static class ConstructionScene
     private static void Wire(GameManger gm, HudRefs hud, ControlRefs controls, PanelRefs panels)
     {
         gm.Object.AddComponent(new WindowFocusPause());
-        Controls.GiveShortcut(gm.Scene, hud.FillTruckButton, Key.E, PadButton.West);
+        Controls.GiveShortcut(gm.Scene, hud.FillTruckButton, InputAction.Work);
         (UiButton Button, string Operation)[] bindings =
         [
             (panels.ObjectiveContinue, nameof(GameManger.objectiveContinue)),
