@@ -14,10 +14,11 @@ public static class UiCanvas
     public const float ReferenceHeight = 720f;
 
     /// <summary>
-    /// The least canvas a larger UI size may leave: the largest centred panels (the settings and the controls)
-    /// with a margin round them, so that every panel stays whole on the screen at any UI size.
+    /// The least canvas a larger UI size may leave: what the layouts anchored to the edges and corners need
+    /// to stay clear of each other (the main menu's corners, the HUD's right-hand column over the work
+    /// button). Centred panels larger than what is left shrink to fit (see <see cref="UiElement.LayoutScale"/>).
     /// </summary>
-    public const float MinWidth = 880f;
+    public const float MinWidth = 960f;
     public const float MinHeight = 660f;
 
     /// <summary>Window pixels per canvas unit, and the canvas size in units, for a window size in pixels.</summary>

@@ -48,6 +48,7 @@ internal static class ControlsPanel
             var x = i == 0 ? -140f : 140f;
             // The page shown is framed, not only coloured.
             highlights[i] = Panel(scene, "PageHighlight", panel, Anchor.Top, new Vector2(x, 70), new Vector2(264, 58), Color.Clear, 16f, Accent, 5f);
+            highlights[i].SetActive(i == 0);
             tabs[i] = Button(scene, i == 0 ? "DrivingPageButton" : "MenusPageButton", panel, tabNames[i], Anchor.Top, new Vector2(x, 76), new Vector2(248, 46), Neutral, 22f);
         }
 
@@ -71,6 +72,7 @@ internal static class ControlsPanel
                 var pad = Slot(scene, pages[p], action, BindingSlot.Pad, new Vector2(676, y), 150f);
                 rows.Add(new ControlsSetting.Row(action, label, key, alt, pad));
             }
+            pages[p].SetActive(p == 0);
         }
 
         var message = Text(scene, "ControlsMessage", panel, ControlsSetting.Hint, Anchor.TopLeft, new Vector2(40, RowTop + 10 * RowStep + 2), new Vector2(780, 40), 19f, AccentSoft, TextAlign.Center, wrap: true);
