@@ -13,7 +13,7 @@ namespace Tarmacwick.Vehicles;
 public sealed class DrivingControls : Component
 {
     /// <summary>How much of their colour the controls keep while the keys or the pad drive.</summary>
-    public const float FadedAlpha = 0.22f;
+    public const float FadedAlpha = 0.1f;
 
     private SteeringWheelDrag _wheelDrag;
     private (UiButton Button, Color Face, Color Hover, Color Pressed, Color Text)[] _looks = [];
@@ -143,7 +143,7 @@ public sealed class DrivingControls : Component
             b.Color = face.WithAlpha(face.A * k);
             b.HoverColor = hover.WithAlpha(hover.A * k);
             b.PressedColor = pressed.WithAlpha(pressed.A * k);
-            b.TextColor = text.WithAlpha(text.A * (faded ? 0.45f : 1f));
+            b.TextColor = text.WithAlpha(text.A * (faded ? 0.3f : 1f));
         }
         Wheel.Color = _wheelLook.Ring.WithAlpha(_wheelLook.Ring.A * k);
         WheelKnob.Color = _wheelLook.Knob.WithAlpha(_wheelLook.Knob.A * k);

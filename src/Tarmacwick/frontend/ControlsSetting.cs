@@ -70,8 +70,8 @@ public sealed class ControlsSetting : Component
         ShowAll();
         var row = RowOf(action);
         Say(s == BindingSlot.Pad
-            ? $"Press the gamepad button for {row?.Label}. A key or a click leaves it as it was."
-            : $"Press the new key for {row?.Label}. The same key again, or a click, leaves it as it was.");
+            ? $"Press the gamepad button for {row?.Label} (a key or a click: no change)."
+            : $"Press the new key for {row?.Label} (the same key, or a click: no change).");
     }
 
     private InputBindings Bindings => Game.Input.Bindings;
@@ -109,7 +109,7 @@ public sealed class ControlsSetting : Component
         {
             Say(outcome.Refusal switch
             {
-                InputBindings.Refusal.OnlyKey => $"{input} is the only key of {other}: give {other} a second key first.",
+                InputBindings.Refusal.OnlyKey => $"{input} is the only key of {other}: give it a second key first.",
                 InputBindings.Refusal.SharedByTwo => $"{input} works two actions already: {label} needs a key of its own.",
                 _ => $"{input} would leave two actions on one key: nothing changed.",
             });
@@ -123,7 +123,7 @@ public sealed class ControlsSetting : Component
         {
             var gave = Bindings.Get(outcome.Other!.Value, outcome.OtherSlot);
             var now = gave < 0 ? "nothing there" : outcome.OtherSlot == BindingSlot.Pad ? InputNames.Of((PadInput)gave) : InputNames.Of((Key)gave);
-            Say($"{input} was on {other}: swapped, {other} now has {now}.");
+            Say($"{input} was on {other}: swapped, {other} has {now} now.");
         }
     }
 

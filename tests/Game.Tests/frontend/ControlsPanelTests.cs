@@ -42,7 +42,7 @@ public class ControlsPanelTests
 
         Assert.Equal(Key.E, menu.Game.Input.Bindings[InputAction.Brake].Key);
         Assert.Equal(Key.Space, menu.Game.Input.Bindings[InputAction.Work].Key);
-        Assert.Equal("E was on Work button: swapped, Work button now has SPACE.", Message(menu));
+        Assert.Equal("E was on Work button: swapped, Work button has SPACE now.", Message(menu));
         Assert.Equal((int)Key.Space, menu.Game.Store.GetInt("BindKey.Work"));
     }
 

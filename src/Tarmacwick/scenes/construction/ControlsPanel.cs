@@ -15,7 +15,7 @@ internal static class ControlsPanel
     public const float Width = 860f;
     public const float Height = 640f;
     private const float RowTop = 160f;
-    private const float RowStep = 38f;
+    private const float RowStep = 36f;
 
     /// <summary>The actions the panel offers, page by page, with the names it shows for them.</summary>
     public static readonly (InputAction Action, string Label)[][] Pages =
@@ -66,7 +66,7 @@ internal static class ControlsPanel
             {
                 var (action, label) = Pages[p][i];
                 var y = RowTop + i * RowStep;
-                Text(scene, "ActionLabel", pages[p], label, Anchor.TopLeft, new Vector2(40, y), new Vector2(270, 34), 21f, TextColor);
+                Text(scene, "ActionLabel", pages[p], label, Anchor.TopLeft, new Vector2(40, y), new Vector2(270, 32), 21f, TextColor);
                 var key = Slot(scene, pages[p], action, BindingSlot.Key, new Vector2(316, y), 170f);
                 var alt = Slot(scene, pages[p], action, BindingSlot.AltKey, new Vector2(496, y), 170f);
                 var pad = Slot(scene, pages[p], action, BindingSlot.Pad, new Vector2(676, y), 150f);
@@ -75,7 +75,7 @@ internal static class ControlsPanel
             pages[p].SetActive(p == 0);
         }
 
-        var message = Text(scene, "ControlsMessage", panel, ControlsSetting.Hint, Anchor.TopLeft, new Vector2(40, RowTop + 10 * RowStep + 2), new Vector2(780, 40), 19f, AccentSoft, TextAlign.Center, wrap: true);
+        var message = Text(scene, "ControlsMessage", panel, ControlsSetting.Hint, Anchor.TopLeft, new Vector2(40, RowTop + 10 * RowStep + 4), new Vector2(780, 34), 19f, AccentSoft, TextAlign.Center);
         var reset = Button(scene, "ResetControlsButton", panel, "RESET TO DEFAULTS", Anchor.Bottom, new Vector2(-150, -18), new Vector2(300, 56), Blue, 22f);
         var done = Button(scene, "ControlsDoneButton", panel, "DONE", Anchor.Bottom, new Vector2(150, -18), new Vector2(220, 56), Accent, 26f);
         panel.AddComponent(new UiFocusScope { DefaultButton = rows[0].Key, BackButton = done });
@@ -97,5 +97,5 @@ internal static class ControlsPanel
     }
 
     private static UiButton Slot(Scene scene, SceneObject page, InputAction action, BindingSlot slot, Vector2 at, float width) =>
-        Button(scene, $"{action}{slot}Slot", page, "", Anchor.TopLeft, at, new Vector2(width, 34), Neutral, 19f);
+        Button(scene, $"{action}{slot}Slot", page, "", Anchor.TopLeft, at, new Vector2(width, 32), Neutral, 19f);
 }

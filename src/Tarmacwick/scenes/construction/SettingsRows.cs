@@ -37,7 +37,7 @@ internal static class SettingsRows
             var down = Button(scene, $"Volume{which}Down", panel, "-", Anchor.TopLeft, new Vector2(left + 100, y), new Vector2(40, 36), Neutral, 26f);
             sliders[i] = scene.CreateObject($"Volume{which}Slider", panel).AddComponent(new UiSlider
             {
-                Anchor = Anchor.TopLeft, Offset = new Vector2(left + 150, y + 8), Size = new Vector2(150, 20),
+                Anchor = Anchor.TopLeft, Offset = new Vector2(left + 162, y + 8), Size = new Vector2(126, 20),
                 MinValue = 0f, MaxValue = 100f, Value = 100f, Interactable = true, FillColor = Accent,
             });
             var up = Button(scene, $"Volume{which}Up", panel, "+", Anchor.TopLeft, new Vector2(left + 310, y), new Vector2(40, 36), Neutral, 26f);
