@@ -27,9 +27,9 @@ public class VolumeSettingTests
         Assert.Equal(25, menu.Game.Store.GetInt(SoundVolumes.EffectsKey));
 
         // The sound switch is untouched by the sliders, and the sliders by it.
-        Assert.False(menu.Game.Store.HasKey(SoundPreference.Key));
+        Assert.False(menu.Game.Store.HasKey(StoreKeys.Sound));
         menu.Tap("soundONbtn");
-        Assert.Equal(1, menu.Game.Store.GetInt(SoundPreference.Key));
+        Assert.Equal(1, menu.Game.Store.GetInt(StoreKeys.Sound));
         Assert.True(menu.Game.Audio.Paused);
         Assert.Equal(25, menu.Game.Audio.Volumes.Effects);
     }
