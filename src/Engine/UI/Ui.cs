@@ -53,10 +53,13 @@ public sealed partial class Ui
     } = 1f;
 
     /// <summary>
-    /// While set (a key being bound in the controls panel), keys and pad buttons neither move the focus nor
-    /// press buttons: the next one pressed is the player's new binding. The pointer still works.
+    /// While a component holds them (the controls panel binding a key), keys and pad buttons neither move the
+    /// focus nor press buttons: the next one pressed is the player's new binding. The pointer still works.
+    /// A holder that goes away (hidden, or its scene replaced) lets them go by itself.
     /// </summary>
-    public bool KeysCaptured { get; set; }
+    public Component? KeysCapturedBy { get; set; }
+
+    public bool KeysCaptured => KeysCapturedBy is { IsActiveAndEnabled: true };
 
     internal void ProcessInput(Scene scene, InputState input)
     {

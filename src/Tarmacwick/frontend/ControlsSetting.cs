@@ -66,7 +66,7 @@ public sealed class ControlsSetting : Component
         StopListening();
         _listening = (action, s);
         _listenFrame = Game.Time.FrameCount;
-        Game.Ui.KeysCaptured = true;
+        Game.Ui.KeysCapturedBy = this;
         ShowAll();
         var row = RowOf(action);
         Say(s == BindingSlot.Pad
@@ -138,7 +138,7 @@ public sealed class ControlsSetting : Component
     {
         if (_listening is null) return;
         _listening = null;
-        Game.Ui.KeysCaptured = false;
+        if (Game.Ui.KeysCapturedBy == this) Game.Ui.KeysCapturedBy = null;
     }
 
     private void ShowPage(int page)

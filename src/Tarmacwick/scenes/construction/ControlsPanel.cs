@@ -17,7 +17,10 @@ internal static class ControlsPanel
     private const float RowTop = 160f;
     private const float RowStep = 36f;
 
-    /// <summary>The actions the panel offers, page by page, with the names it shows for them.</summary>
+    /// <summary>
+    /// The actions the panel offers, page by page, with the names it shows for them. The quick restart
+    /// (<see cref="InputAction.Restart"/>) joins the driving page once the game scene answers it.
+    /// </summary>
     public static readonly (InputAction Action, string Label)[][] Pages =
     [
         [
