@@ -101,10 +101,17 @@ public class InputBindingsTests
     }
 
     [Fact]
+    public void The_default_table_holds_together_so_that_a_first_start_logs_nothing()
+    {
+        Assert.Null(new InputBindings().Problem());
+        var game = new Game(GameOptions.ForTests());
+        Assert.DoesNotContain(game.Log.Recent, l => l.Contains("key bindings"));
+    }
+
+    [Fact]
     public void Driving_and_menus_share_the_arrows_without_a_clash()
     {
         var b = new InputBindings();
-        Assert.Null(b.Problem());
         var outcome = b.Rebind(InputAction.MenuDown, BindingSlot.Key, Key.S);
         Assert.True(outcome.Done);
         Assert.Null(outcome.Other);

@@ -125,7 +125,6 @@ public class ControlsPanelTests
     [Fact]
     public void The_game_scene_settings_reach_the_same_panel_and_the_work_badge_follows_the_binding()
     {
-        GameManger._instance = null;
         var game = new Game(GameOptions.ForTests(3));
         SceneCatalog.RegisterAll(game);
         game.Store.SetInt("Level", 2);

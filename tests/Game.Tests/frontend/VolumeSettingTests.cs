@@ -39,7 +39,6 @@ public class VolumeSettingTests
     {
         var folder = Directory.CreateTempSubdirectory("volumes").FullName;
         File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"VolumeAll\": 40}");
-        Tarmacwick.Play.GameManger._instance = null;
         var menu = Menu.Load(options: GameOptions.ForTests(5) with { StoreFile = Path.Combine(folder, "prefs.json") });
         menu.Seconds(MenuManag.LoadingSeconds + 0.1f);
         Assert.Equal(0.4f, menu.Game.Audio.Volumes.Gain(SoundChannel.Effects), 4);

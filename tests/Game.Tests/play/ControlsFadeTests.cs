@@ -10,7 +10,6 @@ public class ControlsFadeTests
 {
     private static (Game Game, DrivingControls Controls) Driving()
     {
-        GameManger._instance = null;
         var game = new Game(GameOptions.ForTests(6));
         SceneCatalog.RegisterAll(game);
         game.Store.SetInt("Level", 1);

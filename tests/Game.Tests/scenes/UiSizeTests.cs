@@ -46,7 +46,6 @@ public class UiSizeTests
 
     private static Game Build(string sceneName, int width, int height, int size, int level = 1)
     {
-        GameManger._instance = null;
         var game = new Game(GameOptions.ForTests(2));
         SceneCatalog.RegisterAll(game);
         game.Store.SetInt("Level", level);
