@@ -8,7 +8,7 @@ namespace Tarmacwick.Guidance;
 /// <summary>
 /// The machine's speed in km/h beside the limit sign: amber when it is within <see cref="Margin"/> km/h of
 /// a limit that is being checked, red above it, so a player sees the limit coming before it ends the level.
-/// The colours have words with them under the card ("NEAR LIMIT", "TOO FAST"), for a player who cannot tell
+/// The colours have words with them over the card ("NEAR LIMIT", "TOO FAST"), for a player who cannot tell
 /// amber from red, and the card's frame thickens over the limit.
 /// </summary>
 public sealed class Speedometer : Component

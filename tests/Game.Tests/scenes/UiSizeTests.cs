@@ -44,6 +44,13 @@ public class UiSizeTests
         }
     }
 
+    private static bool Apart(UiElement a, UiElement b)
+    {
+        var (ax, ay, aw, ah) = a.CanvasRect;
+        var (bx, by, bw, bh) = b.CanvasRect;
+        return ax + aw <= bx + Slack || bx + bw <= ax + Slack || ay + ah <= by + Slack || by + bh <= ay + Slack;
+    }
+
     private static Game Build(string sceneName, int width, int height, int size, int level = 1)
     {
         var game = new Game(GameOptions.ForTests(2));
@@ -95,9 +102,17 @@ public class UiSizeTests
             if (name == "control")
             {
                 // Every work button up at once, the worst case for the corner beside the pedals.
-                foreach (var b in new[] { "pressPickCrawlerbtn", "RollerUpButton", "RollerDownButton" }) game.Scene.FindIncludingInactive(b)!.SetActive(true);
+                foreach (var b in new[] { "pressPickCrawlerbtn", "RollerUpButton", "RollerDownButton", "speedlimitImgae", "speedStatus" })
+                    game.Scene.FindIncludingInactive(b)!.SetActive(true);
                 HeadlessHost.StepFrames(game, 1);
-                AssertWholeAndApart(game, game.Scene.FindIncludingInactive("Hud")!, $"the HUD at {width}×{height}, {size} %");
+                game.Scene.FindIncludingInactive("speedStatus")!.SetActive(true);
+                var hud = game.Scene.FindIncludingInactive("Hud")!;
+                AssertWholeAndApart(game, hud, $"the HUD at {width}×{height}, {size} %");
+                // The right-hand column's readings keep clear of the buttons that come up below them.
+                foreach (var reading in new[] { "speedlimitImgae", "SpeedCard", "speedStatus" })
+                foreach (var e in game.Scene.FindIncludingInactive(reading)!.GetComponentsInChildren<UiElement>())
+                foreach (var b in root.GetComponentsInChildren<UiButton>())
+                    if (e.IsShown && b.IsShown) Assert.True(Apart(e, b), $"{e.Object.Name} and {b.Object.Name} overlap at {width}×{height}, {size} %");
             }
             AssertWholeAndApart(game, root, $"{name} at {width}×{height}, {size} %");
         }

@@ -87,8 +87,6 @@ internal static class Hud
         Image(scene, "Ring", sign, ImageShape.Ring, Anchor.Center, Vector2.Zero, new Vector2(116, 116), Stop, 14f);
         Text(scene, "Limit", sign, kmh, Anchor.Center, new Vector2(0, -6), new Vector2(100, 56), 50f, Color.Black, TextAlign.Center);
         Text(scene, "Unit", sign, "km/h", Anchor.Center, new Vector2(0, 28), new Vector2(100, 20), 17f, Color.Hex("#333333"), TextAlign.Center);
-        // Said in a word too: the red ring alone is a colour.
-        Text(scene, "Caption", sign, "LIMIT", Anchor.Bottom, new Vector2(0, 28), new Vector2(116, 24), 18f, TextColor, TextAlign.Center, shadow: true);
         sign.SetActive(false);
         return sign;
     }

@@ -14,7 +14,8 @@ internal static class HudGuidance
         var card = Panel(scene, "SpeedCard", hud, Anchor.TopRight, new Vector2(-150, 118), new Vector2(118, 104), CardColor, 16f, TextColor, 3f);
         var reading = Text(scene, "speedText", card, "0", Anchor.Top, new Vector2(0, 10), new Vector2(110, 56), 50f, TextColor, TextAlign.Center);
         Text(scene, "SpeedUnit", card, "km/h", Anchor.Top, new Vector2(0, 66), new Vector2(110, 24), 18f, Muted, TextAlign.Center);
-        var status = Text(scene, "speedStatus", hud, Speedometer.NearText, Anchor.TopRight, new Vector2(-140, 226), new Vector2(138, 26), 18f, TextColor, TextAlign.Center, shadow: true);
+        // Above the card: below the right-hand column the rollers' drum buttons come up at the larger UI sizes.
+        var status = Text(scene, "speedStatus", hud, Speedometer.NearText, Anchor.TopRight, new Vector2(-140, 90), new Vector2(138, 26), 18f, TextColor, TextAlign.Center, shadow: true);
         status.Object.SetActive(false);
         card.AddComponent(new Speedometer { Reading = reading, Card = card.GetComponent<UiPanel>(), Status = status });
 
