@@ -180,4 +180,23 @@ public class ControlsPanelTests
         input.SetKey(Key.I, true);
         Assert.Equal(1f, DriveInputMapper.Map(input, OnScreenInput.None, SteeringMode.Buttons).Throttle);
     }
+
+    [Fact]
+    public void The_settings_and_the_controls_panel_held_open_allocate_nothing_per_frame()
+    {
+        var menu = AtControls();
+        // The stick nudged back and forth: the focus moves, the slots' looks change, the badges and sliders are read.
+        long Run(int frames)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++)
+            {
+                menu.Game.Input.SetAxis(PadAxis.LeftY, i % 20 < 10 ? 0.9f : 0f);
+                menu.Frames(1);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Run(240);
+        Assert.Equal(0, Run(240));
+    }
 }
