@@ -171,6 +171,16 @@ public class ControlsPanelTests
     }
 
     [Fact]
+    public void The_yards_driving_hint_names_the_keys_as_bound()
+    {
+        var bindings = new InputBindings();
+        Assert.StartsWith("UP/W DOWN/S LEFT/A RIGHT/D: drive   SHIFT: gentle   SPACE: brake", Tarmacwick.VehicleYardScene.DriveHint(bindings));
+        bindings.Rebind(InputAction.Throttle, BindingSlot.Key, Key.I);
+        bindings.Rebind(InputAction.Brake, BindingSlot.Key, Key.B);
+        Assert.StartsWith("I/W DOWN/S LEFT/A RIGHT/D: drive   SHIFT: gentle   B: brake", Tarmacwick.VehicleYardScene.DriveHint(bindings));
+    }
+
+    [Fact]
     public void A_rebound_throttle_key_drives_and_the_old_one_does_not()
     {
         var input = new InputState();
