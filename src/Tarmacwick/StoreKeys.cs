@@ -4,8 +4,9 @@ namespace Tarmacwick;
 
 /// <summary>
 /// The names of the game's keys in the persistent store. A saved game is read by these names, so they never
-/// change; a new key goes beside them. The ads keep theirs with the ads (<c>HouseAds</c>) and the picture
-/// governor its own (<c>PictureGovernor.AutoKey</c>).
+/// change; a new key goes beside them. The ads keep theirs with the ads (<c>HouseAds</c>), the picture
+/// governor its own (<c>PictureGovernor.AutoKey</c>), and the engine the player's volumes
+/// (<c>SoundVolumes</c>), UI size (<c>UiSizes</c>) and key bindings (<c>InputBindings.StoreKey</c>).
 /// </summary>
 internal static class StoreKeys
 {

@@ -35,15 +35,14 @@ public static class DriveInputMapper
 
     public static DriveInput Map(InputState input, OnScreenInput screen, SteeringMode mode)
     {
-        var keyFoot = input.IsDown(Engine.Key.LeftShift) ? GentleThrottle : 1f;
-        var forward = Max(Key(input, Engine.Key.Up, Engine.Key.W) * keyFoot, input.Axis(PadAxis.RightTrigger), screen.GasHeld ? 1f : 0f);
-        var back = Max(Key(input, Engine.Key.Down, Engine.Key.S) * keyFoot, input.Axis(PadAxis.LeftTrigger), screen.BrakeHeld ? 1f : 0f);
+        var keyFoot = input.IsDown(InputAction.HalfThrottle) ? GentleThrottle : 1f;
+        var forward = Max(Keys(input, InputAction.Throttle) * keyFoot, Pad(input, InputAction.Throttle), screen.GasHeld ? 1f : 0f);
+        var back = Max(Keys(input, InputAction.Reverse) * keyFoot, Pad(input, InputAction.Reverse), screen.BrakeHeld ? 1f : 0f);
 
         // The stick's dead zone was taken out where the pad was read (GamepadReading): shaping it again would
         // leave the stick dead until about twice that and bend its curve.
-        var stick = input.Axis(PadAxis.LeftX);
-        var left = Max(Key(input, Engine.Key.Left, Engine.Key.A), -stick, 0f);
-        var right = Max(Key(input, Engine.Key.Right, Engine.Key.D), stick, 0f);
+        var left = Max(Keys(input, InputAction.SteerLeft), Pad(input, InputAction.SteerLeft), 0f);
+        var right = Max(Keys(input, InputAction.SteerRight), Pad(input, InputAction.SteerRight), 0f);
         switch (mode)
         {
             case SteeringMode.Buttons:
@@ -61,11 +60,17 @@ public static class DriveInputMapper
                 break;
         }
 
-        var brake = input.IsDown(Engine.Key.Space) || input.IsDown(PadButton.South) ? 1f : 0f;
+        var brake = input.IsDown(InputAction.Brake) ? 1f : 0f;
         return new DriveInput(forward - back, brake, right - left).Clamped();
     }
 
-    private static float Key(InputState input, Key a, Key b) => input.IsDown(a) || input.IsDown(b) ? 1f : 0f;
+    private static float Keys(InputState input, InputAction action)
+    {
+        var (key, alt, _) = input.Bindings[action];
+        return (key is { } k && input.IsDown(k)) || (alt is { } a && input.IsDown(a)) ? 1f : 0f;
+    }
+
+    private static float Pad(InputState input, InputAction action) => input.Bindings[action].Pad is { } p ? input.Amount(p) : 0f;
 
     private static float Max(float a, float b, float c) => Math.Max(a, Math.Max(b, Math.Max(c, 0f)));
 

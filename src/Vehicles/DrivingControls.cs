@@ -6,11 +6,21 @@ namespace Tarmacwick.Vehicles;
 /// <summary>
 /// The on-screen driving controls: gas and brake pedals always, and either the left and right buttons or
 /// the steering wheel as the current <see cref="VehicleSettings"/> choose (tilt shows neither). Hiding the
-/// object they hang under hides them and lets every control go.
+/// object they hang under hides them and lets every control go. While the player drives by keyboard or
+/// gamepad they step aside: drawn as faint ghosts of themselves, still there to be touched, and back in full
+/// as soon as the mouse or a finger is used.
 /// </summary>
 public sealed class DrivingControls : Component
 {
+    /// <summary>How much of their colour the controls keep while the keys or the pad drive.</summary>
+    public const float FadedAlpha = 0.1f;
+
     private SteeringWheelDrag _wheelDrag;
+    private (UiButton Button, Color Face, Color Hover, Color Pressed, Color Text)[] _looks = [];
+    private (Color Ring, Color Knob) _wheelLook;
+
+    /// <summary>True while the controls are drawn faint, the keyboard or the pad being the device used last.</summary>
+    public bool Faded { get; private set; }
 
     public UiButton LeftButton { get; private set; } = null!;
     public UiButton RightButton { get; private set; } = null!;
@@ -51,6 +61,8 @@ public sealed class DrivingControls : Component
         c.Brake = Button(scene, root, "BrakePedal", Anchor.BottomRight, new Vector2(-180, -36), new Vector2(130, 150), null, new Color(0.75f, 0.16f, 0.12f, 0.9f), "BRAKE");
         c.Gas = Button(scene, root, "GasPedal", Anchor.BottomRight, new Vector2(-36, -36), new Vector2(130, 200), null, new Color(0.16f, 0.6f, 0.2f, 0.9f), "GAS");
 
+        c._looks = [.. new[] { c.LeftButton, c.RightButton, c.Brake, c.Gas }.Select(b => (b, b.Color, b.HoverColor, b.PressedColor, b.TextColor))];
+        c._wheelLook = (c.Wheel.Color, c.WheelKnob.Color);
         root.AddComponent(c);
         c.ApplyMode(SteeringMode.Buttons);
         return c;
@@ -73,6 +85,7 @@ public sealed class DrivingControls : Component
     {
         Game.Service<Link>().Active = this;
         ApplyMode(VehicleSettings.Of(Game).Mode);
+        Fade(Game.Input.LastDevice == InputDevice.KeysOrPad);
     }
 
     protected override void OnDisable()
@@ -91,6 +104,7 @@ public sealed class DrivingControls : Component
     {
         var mode = VehicleSettings.Of(Game).Mode;
         ApplyMode(mode);
+        Fade(Game.Input.LastDevice == InputDevice.KeysOrPad);
 
         var input = Game.Input;
         var (x, y, w, h) = Wheel.CanvasRect;
@@ -117,6 +131,22 @@ public sealed class DrivingControls : Component
             mode == SteeringMode.Buttons && RightButton.IsHeld,
             mode == SteeringMode.Wheel ? _wheelDrag.Steer : 0f,
             Game.Ui.PointerOverUi);
+    }
+
+    private void Fade(bool faded)
+    {
+        if (faded == Faded) return;
+        Faded = faded;
+        var k = faded ? FadedAlpha : 1f;
+        foreach (var (b, face, hover, pressed, text) in _looks)
+        {
+            b.Color = face.WithAlpha(face.A * k);
+            b.HoverColor = hover.WithAlpha(hover.A * k);
+            b.PressedColor = pressed.WithAlpha(pressed.A * k);
+            b.TextColor = text.WithAlpha(text.A * (faded ? 0.3f : 1f));
+        }
+        Wheel.Color = _wheelLook.Ring.WithAlpha(_wheelLook.Ring.A * k);
+        WheelKnob.Color = _wheelLook.Knob.WithAlpha(_wheelLook.Knob.A * k);
     }
 
     private void ApplyMode(SteeringMode mode)

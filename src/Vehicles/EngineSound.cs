@@ -24,6 +24,7 @@ public sealed class EngineSound : Component
         Source = Object.GetComponent<AudioSource>() ?? Object.AddComponent(new AudioSource());
         Source.Clip = ClipFor(tuning.EngineHz);
         Source.Loop = true;
+        Source.Channel = SoundChannel.Engines;
         Source.PlayOnAwake = true;
         Source.Pitch = tuning.IdlePitch;
         Source.Volume = IdleVolume;

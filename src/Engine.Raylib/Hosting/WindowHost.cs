@@ -176,12 +176,15 @@ public sealed class WindowHost : IHost
                 width = Math.Max(1, Raylib.GetScreenWidth());
                 height = Math.Max(1, Raylib.GetScreenHeight());
                 game.SetWindowSize(width, height);
+                _canvasScale = game.Ui.Scale;
                 ReadInput(game.Input, width, height);
-                if (game.Input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
-                if (game.Input.WasPressed(Key.F3)) game.Guides.Enabled = !game.Guides.Enabled;
-                var capture = game.Input.WasPressed(Key.F12) ? CaptureFolder : null;
+                // A key being bound in the controls panel is only that: it toggles nothing.
+                var windowKeys = !game.Ui.KeysCaptured;
+                if (windowKeys && game.Input.WasPressed(InputAction.FullScreen)) Raylib.ToggleBorderlessWindowed();
+                if (windowKeys && game.Input.WasPressed(InputAction.DebugView)) game.Guides.Enabled = !game.Guides.Enabled;
+                var capture = windowKeys && game.Input.WasPressed(InputAction.Screenshot) ? CaptureFolder : null;
                 if (game.Guides.Enabled && (debugText is null || game.Time.FrameCount % 15 == 0))
-                    debugText = $"{GameVersion.Text}   {Renderer}\n" + stats.Describe(scene3D, width, height);
+                    debugText = $"{GameVersion.Text}   {Renderer}\n" + stats.Describe(scene3D, width, height, game.Input.Bindings[InputAction.DebugView].Key);
 
                 var frameStart = clock.Elapsed.TotalMilliseconds;
                 Raylib.BeginDrawing();
@@ -386,6 +389,62 @@ public sealed class WindowHost : IHost
         (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
         (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
         (Key.F, KeyboardKey.F, KeyboardKey.Null),
+        (Key.B, KeyboardKey.B, KeyboardKey.Null),
+        (Key.C, KeyboardKey.C, KeyboardKey.Null),
+        (Key.G, KeyboardKey.G, KeyboardKey.Null),
+        (Key.H, KeyboardKey.H, KeyboardKey.Null),
+        (Key.I, KeyboardKey.I, KeyboardKey.Null),
+        (Key.J, KeyboardKey.J, KeyboardKey.Null),
+        (Key.K, KeyboardKey.K, KeyboardKey.Null),
+        (Key.L, KeyboardKey.L, KeyboardKey.Null),
+        (Key.M, KeyboardKey.M, KeyboardKey.Null),
+        (Key.N, KeyboardKey.N, KeyboardKey.Null),
+        (Key.O, KeyboardKey.O, KeyboardKey.Null),
+        (Key.T, KeyboardKey.T, KeyboardKey.Null),
+        (Key.U, KeyboardKey.U, KeyboardKey.Null),
+        (Key.V, KeyboardKey.V, KeyboardKey.Null),
+        (Key.X, KeyboardKey.X, KeyboardKey.Null),
+        (Key.Y, KeyboardKey.Y, KeyboardKey.Null),
+        (Key.Z, KeyboardKey.Z, KeyboardKey.Null),
+        (Key.Digit0, KeyboardKey.Zero, KeyboardKey.Kp0),
+        (Key.Digit1, KeyboardKey.One, KeyboardKey.Kp1),
+        (Key.Digit2, KeyboardKey.Two, KeyboardKey.Kp2),
+        (Key.Digit3, KeyboardKey.Three, KeyboardKey.Kp3),
+        (Key.Digit4, KeyboardKey.Four, KeyboardKey.Kp4),
+        (Key.Digit5, KeyboardKey.Five, KeyboardKey.Kp5),
+        (Key.Digit6, KeyboardKey.Six, KeyboardKey.Kp6),
+        (Key.Digit7, KeyboardKey.Seven, KeyboardKey.Kp7),
+        (Key.Digit8, KeyboardKey.Eight, KeyboardKey.Kp8),
+        (Key.Digit9, KeyboardKey.Nine, KeyboardKey.Kp9),
+        (Key.F1, KeyboardKey.F1, KeyboardKey.Null),
+        (Key.F2, KeyboardKey.F2, KeyboardKey.Null),
+        (Key.F4, KeyboardKey.F4, KeyboardKey.Null),
+        (Key.F5, KeyboardKey.F5, KeyboardKey.Null),
+        (Key.F6, KeyboardKey.F6, KeyboardKey.Null),
+        (Key.F7, KeyboardKey.F7, KeyboardKey.Null),
+        (Key.F8, KeyboardKey.F8, KeyboardKey.Null),
+        (Key.F9, KeyboardKey.F9, KeyboardKey.Null),
+        (Key.F10, KeyboardKey.F10, KeyboardKey.Null),
+        (Key.LeftControl, KeyboardKey.LeftControl, KeyboardKey.RightControl),
+        (Key.LeftAlt, KeyboardKey.LeftAlt, KeyboardKey.RightAlt),
+        (Key.Insert, KeyboardKey.Insert, KeyboardKey.Null),
+        (Key.Delete, KeyboardKey.Delete, KeyboardKey.Null),
+        (Key.Home, KeyboardKey.Home, KeyboardKey.Null),
+        (Key.End, KeyboardKey.End, KeyboardKey.Null),
+        (Key.PageUp, KeyboardKey.PageUp, KeyboardKey.Null),
+        (Key.PageDown, KeyboardKey.PageDown, KeyboardKey.Null),
+        (Key.Comma, KeyboardKey.Comma, KeyboardKey.Null),
+        (Key.Period, KeyboardKey.Period, KeyboardKey.Null),
+        (Key.Slash, KeyboardKey.Slash, KeyboardKey.Null),
+        (Key.Semicolon, KeyboardKey.Semicolon, KeyboardKey.Null),
+        (Key.Apostrophe, KeyboardKey.Apostrophe, KeyboardKey.Null),
+        (Key.Minus, KeyboardKey.Minus, KeyboardKey.KpSubtract),
+        (Key.Equal, KeyboardKey.Equal, KeyboardKey.Null),
+        (Key.LeftBracket, KeyboardKey.LeftBracket, KeyboardKey.Null),
+        (Key.RightBracket, KeyboardKey.RightBracket, KeyboardKey.Null),
+        (Key.Backslash, KeyboardKey.Backslash, KeyboardKey.Null),
+        (Key.Grave, KeyboardKey.Grave, KeyboardKey.Null),
+        (Key.CapsLock, KeyboardKey.CapsLock, KeyboardKey.Null),
     ];
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
@@ -410,6 +469,11 @@ public sealed class WindowHost : IHost
 
     /// <summary>Maps a window point to the UI canvas, which covers the window from its top-left corner.</summary>
     public static Vector2 WindowToCanvas(Vector2 p, int width, int height) => p / UiCanvas.Fit(width, height).Scale;
+
+    /// <summary>The window's pixels per canvas unit this frame, the player's UI size included.</summary>
+    private float _canvasScale = 1f;
+
+    private Vector2 ToCanvas(Vector2 p) => p / _canvasScale;
 
     private X11ButtonTaps? _taps;
     private int _clicksWaiting;
@@ -438,7 +502,7 @@ public sealed class WindowHost : IHost
             if (++_framesWaiting > 2) _clicksWaiting = _framesWaiting = 0;
             return;
         }
-        var at = WindowToCanvas(mouse, width, height);
+        var at = ToCanvas(mouse);
         for (var i = 0; i < Math.Min(_clicksWaiting, 4); i++)
         {
             input.QueuePointer(at, true);
@@ -461,20 +525,20 @@ public sealed class WindowHost : IHost
         var mouse = Raylib.GetMousePosition();
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         var n = 0;
-        if (mouseDown) _touches[n++] = WindowToCanvas(mouse, width, height);
+        if (mouseDown) _touches[n++] = ToCanvas(mouse);
         var touchCount = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
         for (var i = 0; i < touchCount; i++)
         {
             var t = Raylib.GetTouchPosition(i);
             // On desktops raylib reports the held mouse as touch 0 as well.
             if (mouseDown && Vector2.DistanceSquared(t, mouse) < 1f) continue;
-            _touches[n++] = WindowToCanvas(t, width, height);
+            _touches[n++] = ToCanvas(t);
         }
         input.SetTouches(_touches.AsSpan(0, n));
 
         // A finger without a mouse drives the pointer too.
         var pointerDown = mouseDown || (n > 0);
-        var pointer = mouseDown || n == 0 ? WindowToCanvas(mouse, width, height) : _touches[0];
+        var pointer = mouseDown || n == 0 ? ToCanvas(mouse) : _touches[0];
         input.SetPointer(pointer, pointerDown);
         QueueQuickClicks(input, mouse, mouseDown, width, height);
         input.PointerHorizontal = Math.Clamp((mouse.X - width * 0.5f) / (width * 0.5f), -1f, 1f);
@@ -533,13 +597,13 @@ public sealed class WindowHost : IHost
             return (sum / n, worst);
         }
 
-        public string Describe(SceneRenderer r, int w, int h)
+        public string Describe(SceneRenderer r, int w, int h, Key? hideKey)
         {
             var (avg, worst) = Recent();
             return $"{(avg > 0 ? 1000 / avg : 0):0} fps   {avg:0.0} ms (worst {worst:0.0})\n" +
                    $"renderers {r.RenderersDrawn} drawn ({r.FarDrawn} coarse), {r.RenderersCulled} culled\n" +
                    $"parts {r.PartsDrawn}   vertices {r.VerticesDrawn}   draw calls {r.DrawCalls}   cameras {r.CamerasDrawn}\n" +
-                   $"shadows {(r.Shadows ? $"on, {r.ShadowCasters} casters" : "off")}   window {w}x{h}   F3 hides this";
+                   $"shadows {(r.Shadows ? $"on, {r.ShadowCasters} casters" : "off")}   window {w}x{h}   {(hideKey is { } k ? InputNames.Of(k) : "F3")} hides this";
         }
 
         public string Summary(SceneRenderer r)

@@ -22,7 +22,8 @@ internal sealed unsafe class UiRenderer
     public void Draw(Scene scene, int width, int height, string? debugText)
     {
         if (scene != _lastScene) { _layouts.Clear(); _lastScene = scene; }
-        var (scale, _) = UiCanvas.Fit(width, height);
+        // The UI's own scale: the window's fit and the player's UI size, as the pointer is read with it.
+        var scale = scene.Game.Ui.Scale;
         Rlgl.DrawRenderBatchActive();
         // 2D shapes come in either winding; nothing is culled on the canvas.
         Rlgl.DisableBackfaceCulling();

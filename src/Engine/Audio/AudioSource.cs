@@ -1,5 +1,8 @@
 namespace Tarmacwick.Engine;
 
+/// <summary>The kinds of sound the player sets a volume for.</summary>
+public enum SoundChannel { Effects, Engines }
+
 /// <summary>Plays clips from an object: one-shots that may overlap, and one looping clip whose pitch and volume can follow the game.</summary>
 public sealed class AudioSource : Component
 {
@@ -9,6 +12,9 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
     public float Volume { get; set; } = 1f;
     public float Pitch { get; set; } = 1f;
+
+    /// <summary>Which of the player's volume sliders, besides the one for all sound, this source follows.</summary>
+    public SoundChannel Channel { get; set; }
 
     /// <summary>Starts the clip by itself when the object becomes active.</summary>
     public bool PlayOnAwake { get; set; }

@@ -8,6 +8,9 @@ public sealed class AudioSystem(IAudioBackend backend)
 
     public IAudioBackend Backend { get; } = backend;
 
+    /// <summary>The player's volumes; every source reaches the device scaled by them, from the next frame on.</summary>
+    public SoundVolumes Volumes { get; } = new();
+
     /// <summary>Global pause of all output: nothing sounds while it is set.</summary>
     public bool Paused
     {
@@ -21,8 +24,9 @@ public sealed class AudioSystem(IAudioBackend backend)
         {
             if (c is not AudioSource s) continue;
             var live = s.IsActiveAndEnabled;
-            if (live && !Paused)
-                foreach (var (clip, volume) in s.PendingOneShots) Backend.PlayOneShot(clip, volume, s.Pitch);
+            var gain = Volumes.Gain(s.Channel);
+            if (live && !Paused && gain > 0f)
+                foreach (var (clip, volume) in s.PendingOneShots) Backend.PlayOneShot(clip, volume * gain, s.Pitch);
             s.PendingOneShots.Clear();
             if (s.Clip is null)
             {
@@ -30,7 +34,7 @@ public sealed class AudioSystem(IAudioBackend backend)
                 if (_voiced.Remove(s)) Backend.ReleaseVoice(s);
                 continue;
             }
-            Backend.UpdateVoice(s, live && s.IsPlaying && !Paused, s.Volume, s.Pitch);
+            Backend.UpdateVoice(s, live && s.IsPlaying && !Paused, s.Volume * gain, s.Pitch);
             _voiced.Add(s);
         }
         foreach (var s in _voiced) if (s.IsDestroyed || s.Scene != scene) _gone.Add(s);

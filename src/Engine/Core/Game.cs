@@ -18,9 +18,12 @@ public sealed class Game
         Options = options;
         Log = new GameLog(options.LogFile, options.LogToConsole, options.LogToStandardError);
         Store = PersistentStore.Open(options.StoreFile, Log);
+        Input.Bindings = InputBindings.Load(Store, Log);
         Random = new GameRandom(options.Seed);
         Scenes = new SceneManager(this);
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend());
+        Audio.Volumes.Restore(Store);
+        UiSizes.Restore(this);
     }
 
     public GameOptions Options { get; }

@@ -2,11 +2,19 @@ using System.Numerics;
 
 namespace Tarmacwick.Engine;
 
-/// <summary>Keys the game listens to.</summary>
+/// <summary>
+/// Keys the game listens to. Stored key bindings keep these numbers: new keys go at the end. Shift, Control,
+/// Alt and Enter stand for either of their two keys.
+/// </summary>
 public enum Key
 {
     Up, Down, Left, Right, W, A, S, D, Space, Escape, Enter, P, R, F3, F11,
     Q, E, LeftShift, Tab, Backspace, F, F12,
+    B, C, G, H, I, J, K, L, M, N, O, T, U, V, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F1, F2, F4, F5, F6, F7, F8, F9, F10,
+    LeftControl, LeftAlt, Insert, Delete, Home, End, PageUp, PageDown,
+    Comma, Period, Slash, Semicolon, Apostrophe, Minus, Equal, LeftBracket, RightBracket, Backslash, Grave, CapsLock,
 }
 
 /// <summary>Gamepad axes, each in −1..1 (triggers 0..1).</summary>
@@ -18,7 +26,7 @@ public enum PadButton { South, East, West, North, Start, Back, LeftShoulder, Rig
 /// What the player is doing this frame. The window host fills it from the devices each frame;
 /// headless runs and tests set it by hand. Pointer positions are on the UI canvas (see <see cref="UiCanvas"/>).
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
@@ -51,16 +59,25 @@ public sealed class InputState
 
     private void Press(Key key)
     {
+        LastDevice = InputDevice.KeysOrPad;
         _pressed[(int)key] = true;
         _presses[(int)key]++;
     }
 
     public float Axis(PadAxis axis) => _axes[(int)axis];
-    public void SetAxis(PadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    public void SetAxis(PadAxis axis, float value)
+    {
+        _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+        if (MathF.Abs(value) >= DeviceUseAxis) LastDevice = InputDevice.KeysOrPad;
+    }
     public bool IsDown(PadButton button) => _pad[(int)button];
     public void SetPadButton(PadButton button, bool down)
     {
-        if (down && !_pad[(int)button]) _padPressed[(int)button] = true;
+        if (down && !_pad[(int)button])
+        {
+            _padPressed[(int)button] = true;
+            LastDevice = InputDevice.KeysOrPad;
+        }
         _pad[(int)button] = down;
     }
 
@@ -83,6 +100,7 @@ public sealed class InputState
 
     public void SetPointer(Vector2 canvasPosition, bool down)
     {
+        if (down || canvasPosition != Pointer) LastDevice = InputDevice.Pointer;
         Pointer = canvasPosition;
         if (down && !PointerDown) PointerPressed = true;
         if (!down && PointerDown) PointerReleased = true;
@@ -123,10 +141,12 @@ public sealed class InputState
     {
         _touches.Clear();
         foreach (var p in points) _touches.Add(p);
+        if (points.Length > 0) LastDevice = InputDevice.Pointer;
     }
 
     internal void EndFrame()
     {
+        Array.Copy(_axes, _axesBefore, _axes.Length);
         Array.Clear(_pressed);
         Array.Clear(_presses);
         Array.Clear(_padPressed);
@@ -141,6 +161,7 @@ public sealed class InputState
         Array.Clear(_pressed);
         Array.Clear(_presses);
         Array.Clear(_axes);
+        Array.Clear(_axesBefore);
         Array.Clear(_pad);
         Array.Clear(_padPressed);
         _touches.Clear();

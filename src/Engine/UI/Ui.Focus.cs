@@ -39,10 +39,11 @@ public sealed partial class Ui
         if (PressShortcut(input, scope is null ? 0 : run.Start, scope is null ? _shown.Count : run.End)) return;
         if (scope is null) return;
 
-        var back = input.WasPressed(Key.Escape) || input.WasPressed(PadButton.Start);
+        // Over the driving controls only the pause input answers; a panel closes by its own input or the pause one.
+        var pause = input.WasPressed(InputAction.Pause);
         if (!scope.Navigable)
         {
-            if (back) PressIfReady(scope.BackButton, run);
+            if (pause) PressIfReady(scope.BackButton, run);
             return;
         }
 
@@ -54,11 +55,11 @@ public sealed partial class Ui
 
         var (direction, steps) = Direction(input);
         for (var i = 0; i < steps && Focused is not null; i++) SetFocus(Nearest(Focused, direction, run) ?? Focused);
-        for (var i = input.PressCount(Key.Tab); i > 0; i--) SetFocus(Following(run, input.IsDown(Key.LeftShift) ? -1 : 1));
+        for (var i = input.PressCount(InputAction.NextButton); i > 0; i--) SetFocus(Following(run, input.IsDown(Key.LeftShift) ? -1 : 1));
 
         if (Focused is not null) _focusCentre = CenterOf(Focused);
-        if (back || input.WasPressed(PadButton.East)) PressIfReady(scope.BackButton, run);
-        else if (input.WasPressed(Key.Enter) || input.WasPressed(PadButton.South)) Focused?.Click();
+        if (pause || input.WasPressed(InputAction.ClosePanel)) PressIfReady(scope.BackButton, run);
+        else if (input.WasPressed(InputAction.PressButton)) Focused?.Click();
     }
 
     private bool PressShortcut(InputState input, int start, int end)
@@ -66,7 +67,8 @@ public sealed partial class Ui
         for (var i = start; i < end; i++)
         {
             if (_shown[i] is not UiButton { Clickable: true } b) continue;
-            if ((b.Shortcut is { } key && input.WasPressed(key)) || (b.PadShortcut is { } pad && input.WasPressed(pad)))
+            if ((b.Shortcut is { } key && input.WasPressed(key)) || (b.PadShortcut is { } pad && input.WasPressed(pad))
+                || (b.ShortcutAction is { } action && input.WasPressed(action)))
                 return b.Click();
         }
         return false;
@@ -151,17 +153,13 @@ public sealed partial class Ui
         return best;
     }
 
-    /// <summary>Where the focus moves this frame and by how many steps: the arrow keys (each tap a step), the d-pad or the left stick.</summary>
+    /// <summary>Where the focus moves this frame and by how many steps: the menu keys (each tap a step) and pad inputs, or the left stick.</summary>
     private (Vector2 Direction, int Steps) Direction(InputState input)
     {
-        if (input.PressCount(Key.Up) is > 0 and var up) return (-Vector2.UnitY, up);
-        if (input.PressCount(Key.Down) is > 0 and var down) return (Vector2.UnitY, down);
-        if (input.PressCount(Key.Left) is > 0 and var left) return (-Vector2.UnitX, left);
-        if (input.PressCount(Key.Right) is > 0 and var right) return (Vector2.UnitX, right);
-        if (input.WasPressed(PadButton.DpadUp)) return (-Vector2.UnitY, 1);
-        if (input.WasPressed(PadButton.DpadDown)) return (Vector2.UnitY, 1);
-        if (input.WasPressed(PadButton.DpadLeft)) return (-Vector2.UnitX, 1);
-        if (input.WasPressed(PadButton.DpadRight)) return (Vector2.UnitX, 1);
+        if (input.PressCount(InputAction.MenuUp) is > 0 and var up) return (-Vector2.UnitY, up);
+        if (input.PressCount(InputAction.MenuDown) is > 0 and var down) return (Vector2.UnitY, down);
+        if (input.PressCount(InputAction.MenuLeft) is > 0 and var left) return (-Vector2.UnitX, left);
+        if (input.PressCount(InputAction.MenuRight) is > 0 and var right) return (Vector2.UnitX, right);
 
         var x = input.Axis(PadAxis.LeftX);
         var y = input.Axis(PadAxis.LeftY);

@@ -32,7 +32,34 @@ public sealed partial class Ui
     public float Scale { get; private set; } = 1f;
 
     /// <summary>Lays the canvas out over a window of this size in pixels (headless runs keep the 1280×720 reference).</summary>
-    public void SetWindowSize(int width, int height) => (Scale, CanvasSize) = UiCanvas.Fit(width, height);
+    public void SetWindowSize(int width, int height)
+    {
+        (_windowWidth, _windowHeight) = (width, height);
+        (Scale, CanvasSize) = UiCanvas.Fit(width, height, UiSize);
+    }
+
+    private int _windowWidth = (int)UiCanvas.ReferenceWidth;
+    private int _windowHeight = (int)UiCanvas.ReferenceHeight;
+
+    /// <summary>The player's UI size, 1 for 100 %: applied at once, within what the window holds (see <see cref="UiCanvas.Fit(int, int, float)"/>).</summary>
+    public float UiSize
+    {
+        get;
+        set
+        {
+            field = Math.Clamp(float.IsNaN(value) ? 1f : value, 1f, 2f);
+            (Scale, CanvasSize) = UiCanvas.Fit(_windowWidth, _windowHeight, field);
+        }
+    } = 1f;
+
+    /// <summary>
+    /// While a component holds them (the controls panel binding a key), keys and pad buttons neither move the
+    /// focus nor press buttons: the next one pressed is the player's new binding. The pointer still works.
+    /// A holder that goes away (hidden, or its scene replaced) lets them go by itself.
+    /// </summary>
+    public Component? KeysCapturedBy { get; set; }
+
+    public bool KeysCaptured => KeysCapturedBy is { IsActiveAndEnabled: true };
 
     internal void ProcessInput(Scene scene, InputState input)
     {
@@ -84,7 +111,7 @@ public sealed partial class Ui
 
         // Clicks run last: a listener may open or close panels, which the next frame then sees whole.
         if (clicked is not null) clicked.Click();
-        else Navigate(input, top);
+        else if (!KeysCaptured) Navigate(input, top);
     }
 
     /// <summary>

@@ -24,6 +24,8 @@ public sealed class UiButton : UiElement
     public Key? Shortcut { get; set; }
     /// <summary>The gamepad button that does the same.</summary>
     public PadButton? PadShortcut { get; set; }
+    /// <summary>An action whose bound key or pad input presses the button, as <see cref="Shortcut"/> does; it follows a rebinding.</summary>
+    public InputAction? ShortcutAction { get; set; }
 
     /// <summary>When false the button ignores the pointer and shows its disabled look.</summary>
     public bool Clickable { get; set; } = true;

@@ -13,11 +13,26 @@ public static class UiCanvas
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 
+    /// <summary>
+    /// The least canvas a larger UI size may leave: what the layouts anchored to the edges and corners need
+    /// to stay clear of each other (the main menu's corners, the HUD's right-hand column over the work
+    /// button). Centred panels larger than what is left shrink to fit (see <see cref="UiElement.LayoutScale"/>).
+    /// </summary>
+    public const float MinWidth = 960f;
+    public const float MinHeight = 660f;
+
     /// <summary>Window pixels per canvas unit, and the canvas size in units, for a window size in pixels.</summary>
-    public static (float Scale, Vector2 Size) Fit(int width, int height)
+    public static (float Scale, Vector2 Size) Fit(int width, int height) => Fit(width, height, 1f);
+
+    /// <summary>
+    /// The same with the player's UI size (1 is 100 %): everything drawn that much larger, as far as the
+    /// canvas keeps at least <see cref="MinWidth"/> × <see cref="MinHeight"/> units; never smaller than at 100 %.
+    /// </summary>
+    public static (float Scale, Vector2 Size) Fit(int width, int height, float uiSize)
     {
         if (width <= 0 || height <= 0) return (1f, new Vector2(ReferenceWidth, ReferenceHeight));
         var scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
+        if (uiSize > 1f) scale = MathF.Max(scale, MathF.Min(scale * uiSize, MathF.Min(width / MinWidth, height / MinHeight)));
         return (scale, new Vector2(width / scale, height / scale));
     }
 }

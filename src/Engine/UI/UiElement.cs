@@ -19,33 +19,55 @@ public abstract class UiElement : Component
     public Vector2 Offset { get; set; }
     public Vector2 Size { get; set; } = new(100, 40);
 
+    /// <summary>Canvas units kept clear round a centred panel that has to shrink to fit.</summary>
+    public const float FitMargin = 10f;
+
     /// <summary>The element's rectangle on the canvas: x, y, width, height.</summary>
     public (float X, float Y, float W, float H) CanvasRect
     {
         get
         {
-            var parent = Object.Parent?.GetComponentInParent<UiElement>();
-            var (px, py, pw, ph) = parent?.CanvasRect ?? (0f, 0f, Game.Ui.CanvasSize.X, Game.Ui.CanvasSize.Y);
-            if (Anchor == Anchor.Stretch)
-                return (px + Offset.X, py + Offset.Y, pw - 2 * Offset.X, ph - 2 * Offset.Y);
-            var (ax, ay) = Anchor switch
-            {
-                Anchor.TopLeft => (0f, 0f), Anchor.Top => (0.5f, 0f), Anchor.TopRight => (1f, 0f),
-                Anchor.Left => (0f, 0.5f), Anchor.Center => (0.5f, 0.5f), Anchor.Right => (1f, 0.5f),
-                Anchor.BottomLeft => (0f, 1f), Anchor.Bottom => (0.5f, 1f), _ => (1f, 1f),
-            };
-            // Anchored rectangles are placed by the matching point of their own rectangle.
-            var x = px + pw * ax + Offset.X - Size.X * ax;
-            var y = py + ph * ay + Offset.Y - Size.Y * ay;
-            // The object's own scale (a button's pulse) grows or shrinks the rectangle about its centre.
-            var (sx, sy) = (Object.LocalScale.X, Object.LocalScale.Y);
-            if (sx == 1f && sy == 1f) return (x, y, Size.X, Size.Y);
-            return (x + Size.X * (1f - sx) / 2f, y + Size.Y * (1f - sy) / 2f, Size.X * sx, Size.Y * sy);
+            var (x, y, w, h, _) = Layout();
+            return (x, y, w, h);
         }
     }
 
-    /// <summary>How much the object's own scale enlarges the element's lettering.</summary>
-    public float TextScale => Anchor == Anchor.Stretch ? 1f : Object.LocalScale.Y;
+    /// <summary>
+    /// How much the element is drawn smaller than laid out: below 1 inside a centred panel too large for the
+    /// canvas (a large UI size on a small window), which shrinks whole, lettering and all, to stay on screen.
+    /// </summary>
+    public float LayoutScale => Layout().Scale;
+
+    private (float X, float Y, float W, float H, float Scale) Layout()
+    {
+        var parent = Object.Parent?.GetComponentInParent<UiElement>();
+        var canvas = Game.Ui.CanvasSize;
+        float px, py, pw, ph, f;
+        if (parent is null) (px, py, pw, ph, f) = (0f, 0f, canvas.X, canvas.Y, 1f);
+        else (px, py, pw, ph, f) = parent.Layout();
+        if (Anchor == Anchor.Stretch)
+            return (px + Offset.X * f, py + Offset.Y * f, pw - 2 * Offset.X * f, ph - 2 * Offset.Y * f, f);
+        // A panel centred on the whole canvas (itself, or on a full-screen backdrop) keeps to it.
+        if (Anchor == Anchor.Center && f == 1f && px == 0f && py == 0f && pw == canvas.X && ph == canvas.Y && Size.X > 0 && Size.Y > 0)
+            f = MathF.Min(1f, MathF.Min((pw - 2 * FitMargin) / Size.X, (ph - 2 * FitMargin) / Size.Y));
+        var (ax, ay) = Anchor switch
+        {
+            Anchor.TopLeft => (0f, 0f), Anchor.Top => (0.5f, 0f), Anchor.TopRight => (1f, 0f),
+            Anchor.Left => (0f, 0.5f), Anchor.Center => (0.5f, 0.5f), Anchor.Right => (1f, 0.5f),
+            Anchor.BottomLeft => (0f, 1f), Anchor.Bottom => (0.5f, 1f), _ => (1f, 1f),
+        };
+        var (ow, oh) = (Size.X * f, Size.Y * f);
+        // Anchored rectangles are placed by the matching point of their own rectangle.
+        var x = px + pw * ax + Offset.X * f - ow * ax;
+        var y = py + ph * ay + Offset.Y * f - oh * ay;
+        // The object's own scale (a button's pulse) grows or shrinks the rectangle about its centre.
+        var (sx, sy) = (Object.LocalScale.X, Object.LocalScale.Y);
+        if (sx == 1f && sy == 1f) return (x, y, ow, oh, f);
+        return (x + ow * (1f - sx) / 2f, y + oh * (1f - sy) / 2f, ow * sx, oh * sy, f);
+    }
+
+    /// <summary>How much the object's own scale, and a panel shrunk to fit, enlarge or reduce the element's lettering.</summary>
+    public float TextScale => (Anchor == Anchor.Stretch ? 1f : Object.LocalScale.Y) * LayoutScale;
 
     public bool Contains(Vector2 canvasPoint)
     {

@@ -8,6 +8,8 @@ namespace Tarmacwick.Guidance;
 /// <summary>
 /// The machine's speed in km/h beside the limit sign: amber when it is within <see cref="Margin"/> km/h of
 /// a limit that is being checked, red above it, so a player sees the limit coming before it ends the level.
+/// The colours have words with them over the card ("NEAR LIMIT", "TOO FAST"), for a player who cannot tell
+/// amber from red, and the card's frame thickens over the limit.
 /// </summary>
 public sealed class Speedometer : Component
 {
@@ -20,7 +22,13 @@ public sealed class Speedometer : Component
     public Color NearColor = Color.Hex("#f5a623");
     public Color OverColor = Color.Hex("#d8412f");
 
+    public UiText? Status;
+
+    public const string NearText = "NEAR LIMIT";
+    public const string OverText = "TOO FAST";
+
     private int _shown = -1;
+    private SpeedBand? _band;
 
     private static readonly NumberTexts Readings = new(999, n => n.ToString(CultureInfo.InvariantCulture));
 
@@ -64,12 +72,25 @@ public sealed class Speedometer : Component
             _shown = shown;
             Reading.Text = Readings[shown];
         }
-        Reading.Color = BandOf(kmh, limit) switch
+        var band = BandOf(kmh, limit);
+        if (band == _band) return;
+        _band = band;
+        Reading.Color = band switch
         {
             SpeedBand.Over => OverColor,
             SpeedBand.Near => NearColor,
             _ => ClearColor,
         };
-        if (Card is not null) Card.Border = Reading.Color;
+        if (Card is not null)
+        {
+            Card.Border = Reading.Color;
+            Card.BorderWidth = band == SpeedBand.Over ? 7f : 3f;
+        }
+        if (Status is not null)
+        {
+            Status.Text = band == SpeedBand.Over ? OverText : NearText;
+            Status.Color = Reading.Color;
+            Status.Object.SetActive(band != SpeedBand.Clear);
+        }
     }
 }

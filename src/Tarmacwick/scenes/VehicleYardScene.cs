@@ -58,8 +58,8 @@ public static class VehicleYardScene
         var hint = scene.CreateObject("Hint", hud);
         var hintText = hint.AddComponent(new UiText
         {
-            Anchor = Anchor.Top, Offset = new Vector2(0, 14), Size = new Vector2(1200, 40), Align = TextAlign.Center,
-            FontSize = 24f, Shadow = true, Text = OrbitHint,
+            Anchor = Anchor.Top, Offset = new Vector2(0, 14), Size = new Vector2(1200, 64), Align = TextAlign.Center,
+            FontSize = 24f, Shadow = true, Text = OrbitHint, Wrap = true, MiddleAligned = false,
         });
         var speed = scene.CreateObject("Speed", hud);
         var speedText = speed.AddComponent(new UiText
@@ -88,7 +88,14 @@ public static class VehicleYardScene
     }
 
     private const string OrbitHint = "Drag / arrows: look round   WASD: move   Q/E: zoom   Tab: drive a vehicle";
-    private const string DriveHint = "WASD / arrows: drive   Shift: gentle   Space: brake   P: steering   Tab: next vehicle   Backspace: look round";
+    /// <summary>The driving hint with the player's own keys, as the controls panel left them.</summary>
+    internal static string DriveHint(InputBindings b)
+    {
+        static string Keys(InputBindings b, InputAction a) =>
+            b[a] is { Key: { } k } binding ? binding.AltKey is { } alt ? $"{InputNames.Of(k)}/{InputNames.Of(alt)}" : InputNames.Of(k) : "-";
+        return $"{Keys(b, InputAction.Throttle)} {Keys(b, InputAction.Reverse)} {Keys(b, InputAction.SteerLeft)} {Keys(b, InputAction.SteerRight)}: drive   " +
+               $"{Keys(b, InputAction.HalfThrottle)}: gentle   {Keys(b, InputAction.Brake)}: brake   P: steering   Tab: next vehicle   Backspace: look round";
+    }
 
     private static void BuildYard(Scene scene)
     {
@@ -189,7 +196,7 @@ public static class VehicleYardScene
             follow.Snap();
             Control.SetActive(true);
             Speed.Object.SetActive(true);
-            Hint.Text = DriveHint;
+            Hint.Text = DriveHint(Game.Input.Bindings);
         }
 
         private void LookRound()

@@ -29,7 +29,7 @@ public class SpeedometerTests
     }
 
     /// <summary>The real scene on a level, its machine held at a speed, and what the speedometer shows after a few frames.</summary>
-    private static (string Text, Color Color, Color Border) ReadingAt(int level, float kmh)
+    private static (string Text, Color Color, Color Border, string? Status) ReadingAt(int level, float kmh)
     {
         var (game, gm) = RealSite.Started(level, seed: 3);
         gm.objectiveContinue();
@@ -42,19 +42,21 @@ public class SpeedometerTests
         HeadlessHost.StepFrames(game, 3);
         var card = game.Scene.Find("SpeedCard")!;
         var reading = card.FindChild("speedText")!.GetComponent<UiText>()!;
-        return (reading.Text, reading.Color, card.GetComponent<UiPanel>()!.Border!.Value);
+        var status = game.Scene.FindIncludingInactive("speedStatus")!;
+        return (reading.Text, reading.Color, card.GetComponent<UiPanel>()!.Border!.Value, status.ActiveInHierarchy ? status.GetComponent<UiText>()!.Text : null);
     }
 
     [Theory]
-    [InlineData(4, 12f, "12", "#f4f5f7")]   // the rollers' 25 km/h is checked from the start
-    [InlineData(4, 23f, "23", "#f5a623")]
-    [InlineData(4, 26f, "26", "#d8412f")]
-    [InlineData(6, 40f, "40", "#f4f5f7")]   // no limit on the test drive
-    public void The_speedometer_shows_the_machines_speed_in_the_colour_of_its_band(int level, float kmh, string text, string colour)
+    [InlineData(4, 12f, "12", "#f4f5f7", null)]   // the rollers' 25 km/h is checked from the start
+    [InlineData(4, 23f, "23", "#f5a623", "NEAR LIMIT")]
+    [InlineData(4, 26f, "26", "#d8412f", "TOO FAST")]
+    [InlineData(6, 40f, "40", "#f4f5f7", null)]   // no limit on the test drive
+    public void The_speedometer_shows_the_machines_speed_in_the_colour_of_its_band_and_says_it_in_words(int level, float kmh, string text, string colour, string? words)
     {
-        var (shown, color, border) = ReadingAt(level, kmh);
+        var (shown, color, border, status) = ReadingAt(level, kmh);
         Assert.Equal(text, shown);
         Assert.Equal(Color.Hex(colour), color);
         Assert.Equal(color, border);
+        Assert.Equal(words, status);
     }
 }

@@ -88,9 +88,10 @@ public class KeyboardPlayTests
         p.Pad(PadButton.South);
         Assert.True(p.Shown("settingspanel"));
 
-        // From DONE up past the picture switch to the steering row; the middle one is the wheel.
+        // From DONE up past the UI size to the steering row's right-hand choice; left of it is the wheel.
         p.Pad(PadButton.DpadUp);
         p.Pad(PadButton.DpadUp);
+        p.Pad(PadButton.DpadLeft);
         p.Pad(PadButton.South);
         Assert.True(p.Shown("sterrringHiglight"));
         Assert.False(p.Shown("directionalhighlight"));

@@ -118,7 +118,8 @@ public class QuickRestartTests
     {
         var p = new Player(4);
         var up = p.First.FindIncludingInactive("RollerUpButton")!.GetComponent<UiButton>()!;
-        Assert.NotEqual(Key.R, up.Shortcut);
-        Assert.NotEqual(PadButton.Back, up.PadShortcut);
+        var drum = p.Game.Input.Bindings[up.ShortcutAction!.Value];
+        Assert.NotEqual(Key.R, drum.Key);
+        Assert.NotEqual(PadInput.Back, drum.Pad);
     }
 }

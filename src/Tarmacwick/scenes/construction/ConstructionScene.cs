@@ -108,9 +108,9 @@ public static class ConstructionScene
     private static void Wire(GameManger gm, HudRefs hud, ControlRefs controls, PanelRefs panels)
     {
         gm.Object.AddComponent(new WindowFocusPause());
-        Controls.GiveShortcut(gm.Scene, hud.FillTruckButton, Key.E, PadButton.West);
+        Controls.GiveShortcut(gm.Scene, hud.FillTruckButton, InputAction.Work);
         foreach (var b in new[] { panels.PauseRestart, panels.FailedRestart, panels.CompleteRestart })
-            Controls.GiveShortcut(gm.Scene, b, Controls.RestartKey, Controls.RestartPadButton);
+            Controls.GiveShortcut(gm.Scene, b, InputAction.Restart);
         (UiButton Button, string Operation)[] bindings =
         [
             (panels.ObjectiveContinue, nameof(GameManger.objectiveContinue)),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmacwick.Engine;
+using Tarmacwick.Frontend;
 using Tarmacwick.Vehicles;
 using static Tarmacwick.Scenes.Construction.UiKit;
 
@@ -18,14 +19,11 @@ internal sealed record ControlRefs(
 /// <summary>
 /// The on-screen controls under "control": the vehicle layer's pedals and steering, the pause button, and
 /// the work buttons, which all start hidden until the level's work spot is reached. Each work button has a
-/// key and a gamepad button too (E or X for the work, Q and F or the shoulders for the drum).
+/// key and a gamepad input too (by default E or X for the work, Q and F or the shoulders for the drum, R or Back for
+/// a quick restart; the controls panel rebinds them).
 /// </summary>
 internal static class Controls
 {
-    /// <summary>The key and the gamepad button of every restart button in reach: while driving, paused, and on the end panels.</summary>
-    public const Key RestartKey = Key.R;
-    public const PadButton RestartPadButton = PadButton.Back;
-
     public static readonly Vector2 WorkButtonOffset = new(-36, -262);
     public static readonly Vector2 WorkButtonSize = new(274, 88);
 
@@ -37,7 +35,8 @@ internal static class Controls
         var pause = Button(scene, "PauseButton", control, "II", Anchor.TopRight, new Vector2(-22, 20), new Vector2(78, 78), CardColor, 34f);
         // Beside the pause, the pause panel's restart without the stop on the way, for a run that has gone wrong.
         var restart = Button(scene, "QuickRestartButton", control, "", Anchor.TopRight, new Vector2(-112, 20), new Vector2(78, 78), CardColor, 34f, ImageShape.Restart);
-        GiveShortcut(scene, restart, RestartKey, RestartPadButton);
+        // The restart action works every restart button in reach: while driving, paused, and on the end panels.
+        GiveShortcut(scene, restart, InputAction.Restart);
 
         var blade = WorkButton(scene, control, "pressPickCrawlerbtn", "LOWER BLADE");
         // A gentle pulse that the status loop starts when the crawler reaches the rocks.
@@ -52,9 +51,9 @@ internal static class Controls
         var up = Button(scene, "RollerUpButton", control, "DRUM UP", Anchor.BottomRight, new Vector2(-178, -362), new Vector2(132, 70), Neutral, 22f);
         var down = Button(scene, "RollerDownButton", control, "DRUM DOWN", Anchor.BottomRight, new Vector2(-36, -362), new Vector2(132, 70), Neutral, 22f);
         // On a desktop the work is done from the keyboard or the gamepad as well.
-        foreach (var b in new[] { blade, bed, paint }) GiveShortcut(scene, b, Key.E, PadButton.West);
-        GiveShortcut(scene, up, Key.Q, PadButton.RightShoulder);
-        GiveShortcut(scene, down, Key.F, PadButton.LeftShoulder);
+        foreach (var b in new[] { blade, bed, paint }) GiveShortcut(scene, b, InputAction.Work);
+        GiveShortcut(scene, up, InputAction.DrumUp);
+        GiveShortcut(scene, down, InputAction.DrumDown);
         foreach (var b in new[] { blade, bed, paint, up, down }) b.Object.SetActive(false);
 
         // While driving the arrows steer; Escape (or the gamepad's Start) presses pause.
@@ -63,15 +62,16 @@ internal static class Controls
         return new ControlRefs(control, pause, restart, blade, bed, paint, up, down);
     }
 
-    /// <summary>Binds a key and a gamepad button to the button and shows the key in a small cap at its corner.</summary>
-    public static void GiveShortcut(Scene scene, UiButton button, Key key, PadButton pad)
+    /// <summary>Lets the action's key and pad input press the button, and shows its key in a small cap at the corner.</summary>
+    public static void GiveShortcut(Scene scene, UiButton button, InputAction action)
     {
-        button.Shortcut = key;
-        button.PadShortcut = pad;
+        button.ShortcutAction = action;
         // An image and a text, not a panel: the cap must not take the pointer from the button under it.
-        // A badge over the corner, clear of the centred label.
-        Image(scene, "KeyCap", button.Object, ImageShape.Rounded, Anchor.TopLeft, new Vector2(-10, -10), new Vector2(30, 30), TextColor);
-        Text(scene, "KeyCapLetter", button.Object, key.ToString(), Anchor.TopLeft, new Vector2(-10, -10), new Vector2(30, 30), 19f, Color.Hex("#1d2128"), TextAlign.Center);
+        // A badge over the corner, clear of the centred label; the text is the cap's child, so it goes with it.
+        var cap = Image(scene, "KeyCap", button.Object, ImageShape.Rounded, Anchor.TopLeft, new Vector2(-10, -10), new Vector2(30, 30), TextColor);
+        var key = scene.Game.Input.Bindings[action].Key;
+        var letter = Text(scene, "KeyCapLetter", cap.Object, key is { } k ? InputNames.Of(k) : "", Anchor.TopLeft, Vector2.Zero, new Vector2(30, 30), 19f, Color.Hex("#1d2128"), TextAlign.Center);
+        button.Object.AddComponent(new KeyBadge { Action = action, Cap = cap, Letter = letter });
     }
 
     private static UiButton WorkButton(Scene scene, SceneObject control, string name, string label) =>

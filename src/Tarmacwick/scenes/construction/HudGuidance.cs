@@ -14,7 +14,10 @@ internal static class HudGuidance
         var card = Panel(scene, "SpeedCard", hud, Anchor.TopRight, new Vector2(-150, 118), new Vector2(118, 104), CardColor, 16f, TextColor, 3f);
         var reading = Text(scene, "speedText", card, "0", Anchor.Top, new Vector2(0, 10), new Vector2(110, 56), 50f, TextColor, TextAlign.Center);
         Text(scene, "SpeedUnit", card, "km/h", Anchor.Top, new Vector2(0, 66), new Vector2(110, 24), 18f, Muted, TextAlign.Center);
-        card.AddComponent(new Speedometer { Reading = reading, Card = card.GetComponent<UiPanel>() });
+        // Above the card, below the pause and restart buttons: under the right-hand column the rollers' drum buttons come up at the larger UI sizes.
+        var status = Text(scene, "speedStatus", hud, Speedometer.NearText, Anchor.TopRight, new Vector2(-140, 99), new Vector2(138, 19), 16f, TextColor, TextAlign.Center, shadow: true);
+        status.Object.SetActive(false);
+        card.AddComponent(new Speedometer { Reading = reading, Card = card.GetComponent<UiPanel>(), Status = status });
 
         // "–1" just right of the touches card: an en dash, which the font has, where a minus sign would be.
         var minus = Text(scene, "touchMinusOne", hud, "\u20131", Anchor.TopLeft, new Vector2(266, 108), new Vector2(80, 50), 40f, Stop, shadow: true);

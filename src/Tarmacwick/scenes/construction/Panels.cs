@@ -25,6 +25,7 @@ internal sealed record PanelRefs(
     UiButton Tilt, UiButton Steering, UiButton Directional,
     SceneObject TiltHighlight, SceneObject SteeringHighlight, SceneObject DirectionalHighlight,
     UiButton SettingsClose,
+    Frontend.ControlsSetting Controls,
     SceneObject BlackPanel);
 
 /// <summary>
@@ -87,19 +88,23 @@ internal static class Panels
         pause.AddComponent(new UiFocusScope { DefaultButton = resume, BackButton = resume });
         pause.SetActive(false);
 
-        // Opaque: it opens over the pause panel.
-        var settings = Panel(scene, "settingspanel", null, Anchor.Center, Vector2.Zero, new Vector2(700, 560), PanelColor.WithAlpha(1f), 22f, Accent, 3f);
-        Text(scene, "Title", settings, "SETTINGS", Anchor.Top, new Vector2(0, 24), new Vector2(640, 56), 46f, TextColor, TextAlign.Center);
-        Text(scene, "SoundLabel", settings, "Sound", Anchor.TopLeft, new Vector2(50, 104), new Vector2(200, 40), 28f, Muted);
+        // Opaque: it opens over the pause panel. Laid out as the menu's, without the ads switch.
+        var size = SettingsRows.PanelSize;
+        var settings = Panel(scene, "settingspanel", null, Anchor.Center, Vector2.Zero, size, PanelColor.WithAlpha(1f), 22f, Accent, 3f);
+        Text(scene, "Title", settings, "SETTINGS", Anchor.Top, new Vector2(0, 24), new Vector2(size.X - 60, 56), 46f, TextColor, TextAlign.Center);
+        Text(scene, "SoundLabel", settings, "Sound", Anchor.TopLeft, new Vector2(40, SettingsRows.SoundTop + 8), new Vector2(130, 40), 28f, Muted);
         // The button that shows is the one that plays now; pressing it mutes (or unmutes) and swaps them.
-        var soundOn = Button(scene, "soundONbtn", settings, "SOUND: ON", Anchor.TopLeft, new Vector2(260, 96), new Vector2(240, 58), Go, 26f);
-        var soundOff = Button(scene, "soundOffbtn", settings, "SOUND: OFF", Anchor.TopLeft, new Vector2(260, 96), new Vector2(240, 58), Neutral, 26f);
-        Text(scene, "SteeringLabel", settings, "Steering", Anchor.TopLeft, new Vector2(50, 180), new Vector2(200, 40), 28f, Muted);
-        var (tilt, tiltHi, wheel, wheelHi, buttons, buttonsHi) = SteeringChoiceRow.Build(scene, settings, 226f);
+        var soundOn = Button(scene, "soundONbtn", settings, "SOUND: ON", Anchor.TopLeft, new Vector2(170, SettingsRows.SoundTop), new Vector2(220, 58), Go, 26f);
+        var soundOff = Button(scene, "soundOffbtn", settings, "SOUND: OFF", Anchor.TopLeft, new Vector2(170, SettingsRows.SoundTop), new Vector2(220, 58), Neutral, 26f);
+        SettingsRows.VolumeRows(scene, settings, 420f, SettingsRows.SoundTop - 8f);
+        Text(scene, "SteeringLabel", settings, "Steering", Anchor.TopLeft, new Vector2(40, SettingsRows.SteeringLabelTop), new Vector2(200, 36), 28f, Muted);
+        var (tilt, tiltHi, wheel, wheelHi, buttons, buttonsHi) = SteeringChoiceRow.Build(scene, settings, SettingsRows.SteeringTop);
         Frontend.SteeringChoice.ShowHighlights(steering.Mode, tiltHi, wheelHi, buttonsHi);
-        PictureChoiceRow.Build(scene, settings, 50f, 376f);
-        var close = Button(scene, "CloseButton", settings, "DONE", Anchor.Bottom, new Vector2(0, -30), new Vector2(240, 66), Accent);
+        SettingsRows.UiSizeRow(scene, settings, 430f, SettingsRows.SwitchRowTop);
+        PictureChoiceRow.Build(scene, settings, 40f, SettingsRows.PictureTop);
+        var close = Button(scene, "CloseButton", settings, "DONE", Anchor.Bottom, SettingsRows.DoneOffset, SettingsRows.DoneSize, Accent);
         settings.AddComponent(new UiFocusScope { DefaultButton = close, BackButton = close });
+        var controls = SettingsRows.ControlsButton(scene, settings);
         settings.SetActive(false);
 
         var black = Panel(scene, "blackPanel", null, Anchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Black, 0f);
@@ -107,7 +112,7 @@ internal static class Panels
 
         return new PanelRefs(objective, objectives, cont, complete, score, cHome, cRestart, cNext, failed, fHome, fRestart,
             reasons[0], reasons[1], reasons[2], reasons[3], reasons[4], reasons[5], reasons[6], glass,
-            pause, resume, pRestart, pSettings, pHome, settings, soundOn, soundOff, tilt, wheel, buttons, tiltHi, wheelHi, buttonsHi, close, black);
+            pause, resume, pRestart, pSettings, pHome, settings, soundOn, soundOff, tilt, wheel, buttons, tiltHi, wheelHi, buttonsHi, close, controls, black);
     }
 
     private static (SceneObject Panel, List<SceneObject> Objectives, UiButton Continue) ObjectivePanel(Scene scene)

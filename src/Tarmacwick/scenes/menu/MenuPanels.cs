@@ -39,9 +39,10 @@ internal static class MenuPanels
         Text(scene, "Title", card, Title, Anchor.Top, new Vector2(0, 18), new Vector2(560, 90), 78f, TextColor, TextAlign.Center, shadow: true);
         Text(scene, "Subtitle", card, Subtitle, Anchor.Top, new Vector2(0, 112), new Vector2(560, 44), 30f, Accent, TextAlign.Center);
 
-        var play = Button(scene, "PlayButton", panel, "PLAY", Anchor.Center, new Vector2(0, 20), new Vector2(340, 86), Go, 40f, ImageShape.TriangleRight);
-        var settings = Button(scene, "SettingsButton", panel, "SETTINGS", Anchor.Center, new Vector2(0, 118), new Vector2(340, 66), Neutral);
-        var quit = Button(scene, "QuitButton", panel, "QUIT", Anchor.Center, new Vector2(0, 196), new Vector2(340, 66), Neutral);
+        // Held a little above the centre, clear of the corner rows below at the larger UI sizes too.
+        var play = Button(scene, "PlayButton", panel, "PLAY", Anchor.Center, new Vector2(0, -16), new Vector2(340, 86), Go, 40f, ImageShape.TriangleRight);
+        var settings = Button(scene, "SettingsButton", panel, "SETTINGS", Anchor.Center, new Vector2(0, 80), new Vector2(340, 66), Neutral);
+        var quit = Button(scene, "QuitButton", panel, "QUIT", Anchor.Center, new Vector2(0, 156), new Vector2(340, 66), Neutral);
 
         var share = Button(scene, "ShareButton", panel, "SHARE", Anchor.BottomLeft, new Vector2(30, -28), new Vector2(170, 58), Blue, 24f);
         var rate = Button(scene, "RateButton", panel, "RATE US", Anchor.BottomLeft, new Vector2(214, -28), new Vector2(170, 58), Accent, 24f, ImageShape.Star);

@@ -1,0 +1,138 @@
+using Tarmacwick.Engine;
+using Tarmacwick.Play;
+
+namespace Tarmacwick.Tests.Scenes;
+
+/// <summary>
+/// The UI size at small and large windows: every panel of both scenes, and the HUD, whole on the screen, with
+/// no two of its shown buttons on top of each other, and lettering that grows with the size where there is room.
+/// </summary>
+public class UiSizeTests
+{
+    private const float Slack = 0.5f;
+
+    public static TheoryData<int, int, int> Windows()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in new[] { (640, 480), (800, 600), (1280, 720), (1920, 1080) })
+        foreach (var size in UiSizes.Percents)
+            data.Add(w, h, size);
+        return data;
+    }
+
+    private static void AssertWholeAndApart(Game game, SceneObject root, string what)
+    {
+        var canvas = game.Ui.CanvasSize;
+        var buttons = new List<UiButton>();
+        foreach (var e in root.GetComponentsInChildren<UiElement>())
+        {
+            if (!e.IsShown) continue;
+            // The ad banner's strip is wider than any window by design; its lettering keeps to the middle.
+            if (e.Object.Name == "Banner") continue;
+            var (x, y, w, h) = e.CanvasRect;
+            Assert.True(x >= -Slack && y >= -Slack && x + w <= canvas.X + Slack && y + h <= canvas.Y + Slack,
+                $"{what}: {e.Object.Name} at ({x:0}, {y:0}, {w:0}×{h:0}) leaves the {canvas.X:0}×{canvas.Y:0} canvas");
+            if (e is UiButton b) buttons.Add(b);
+        }
+        for (var i = 0; i < buttons.Count; i++)
+        for (var j = i + 1; j < buttons.Count; j++)
+        {
+            var (ax, ay, aw, ah) = buttons[i].CanvasRect;
+            var (bx, by, bw, bh) = buttons[j].CanvasRect;
+            var apart = ax + aw <= bx + Slack || bx + bw <= ax + Slack || ay + ah <= by + Slack || by + bh <= ay + Slack;
+            Assert.True(apart, $"{what}: {buttons[i].Object.Name} and {buttons[j].Object.Name} overlap");
+        }
+    }
+
+    private static bool Apart(UiElement a, UiElement b)
+    {
+        var (ax, ay, aw, ah) = a.CanvasRect;
+        var (bx, by, bw, bh) = b.CanvasRect;
+        return ax + aw <= bx + Slack || bx + bw <= ax + Slack || ay + ah <= by + Slack || by + bh <= ay + Slack;
+    }
+
+    private static Game Build(string sceneName, int width, int height, int size, int level = 1)
+    {
+        var game = new Game(GameOptions.ForTests(2));
+        SceneCatalog.RegisterAll(game);
+        game.Store.SetInt("Level", level);
+        UiSizes.Choose(game, size);
+        game.Ui.SetWindowSize(width, height);
+        game.Scenes.LoadNow(sceneName);
+        HeadlessHost.StepFrames(game, 2);
+        return game;
+    }
+
+    private static void ShowAlone(Game game, string[] panels, string name)
+    {
+        foreach (var p in panels) game.Scene!.FindIncludingInactive(p)!.SetActive(p == name);
+        HeadlessHost.StepFrames(game, 1);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_menu_panel_stays_whole_on_the_screen(int width, int height, int size)
+    {
+        var game = Build(Launcher.MenuScene, width, height, size);
+        string[] panels = ["LoadingPanel", "MainMenuPanel", "LevelSelectionPanel", "settingspanel", "controlspanel", "quitpanel"];
+        foreach (var name in panels)
+        {
+            ShowAlone(game, panels, name);
+            var root = game.Scene!.FindIncludingInactive(name)!;
+            AssertWholeAndApart(game, root, $"{name} at {width}×{height}, {size} %");
+            if (name == "controlspanel")
+            {
+                root.FindChild("DrivingPage")!.SetActive(false);
+                root.FindChild("MenusPage")!.SetActive(true);
+                AssertWholeAndApart(game, root, $"the controls' second page at {width}×{height}, {size} %");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_game_panel_and_the_hud_stay_whole_on_the_screen(int width, int height, int size)
+    {
+        var game = Build(Launcher.GameScene, width, height, size, level: 16);
+        string[] panels = ["objectivePanel", "pausepanel", "settingspanel", "controlspanel", "levelcompletePanel", "levelfailedPanel", "control"];
+        foreach (var name in panels)
+        {
+            ShowAlone(game, panels, name);
+            var root = game.Scene!.FindIncludingInactive(name)!;
+            if (name == "control")
+            {
+                // Every work button up at once, the worst case for the corner beside the pedals.
+                foreach (var b in new[] { "pressPickCrawlerbtn", "RollerUpButton", "RollerDownButton", "speedlimitImgae", "speedStatus" })
+                    game.Scene.FindIncludingInactive(b)!.SetActive(true);
+                HeadlessHost.StepFrames(game, 1);
+                game.Scene.FindIncludingInactive("speedStatus")!.SetActive(true);
+                var hud = game.Scene.FindIncludingInactive("Hud")!;
+                AssertWholeAndApart(game, hud, $"the HUD at {width}×{height}, {size} %");
+                // The right-hand column's readings keep clear of the buttons that come up below them.
+                foreach (var reading in new[] { "speedlimitImgae", "SpeedCard", "speedStatus" })
+                foreach (var e in game.Scene.FindIncludingInactive(reading)!.GetComponentsInChildren<UiElement>())
+                foreach (var b in root.GetComponentsInChildren<UiButton>())
+                    if (e.IsShown && b.IsShown) Assert.True(Apart(e, b), $"{e.Object.Name} and {b.Object.Name} overlap at {width}×{height}, {size} %");
+            }
+            AssertWholeAndApart(game, root, $"{name} at {width}×{height}, {size} %");
+        }
+    }
+
+    [Fact]
+    public void A_larger_size_draws_the_hud_larger_and_a_panel_that_would_not_fit_shrinks_to_fit()
+    {
+        var small = Build(Launcher.MenuScene, 640, 480, 100);
+        var large = Build(Launcher.MenuScene, 640, 480, 150);
+        Assert.True(large.Ui.Scale > small.Ui.Scale * 1.3f, $"{large.Ui.Scale} against {small.Ui.Scale}");
+
+        // The level selection is wider than the canvas a 150 % UI leaves at 640×480: drawn whole, and smaller.
+        var levels = large.Scene!.FindIncludingInactive("LevelSelectionPanel")!;
+        levels.SetActive(true);
+        HeadlessHost.StepFrames(large, 1);
+        var panel = levels.GetComponent<UiPanel>()!;
+        Assert.True(panel.LayoutScale < 1f);
+        Assert.Equal(1f, small.Scene!.FindIncludingInactive("LevelSelectionPanel")!.GetComponent<UiPanel>()!.LayoutScale);
+        var title = levels.FindChild("Title")!.GetComponent<UiText>()!;
+        Assert.Equal(panel.LayoutScale, title.TextScale, 4);
+    }
+}
