@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Tarmacwick.Ads;
 using Tarmacwick.Engine;
 using Tarmacwick.Play;
@@ -77,8 +78,10 @@ public sealed class LevelSelection : Component
         if (best is { } ms) marks.BestTime.Text = WholeSeconds(ms) + "s";
     }
 
-    // Cut, not rounded: a best of 41.96 s reads 41 on the button, as the panel's 41.9 s.
-    private static string WholeSeconds(int ms) => (ms / 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // Cut, not rounded, as on the completion panel: a best of 41.96 s reads 41 on the button and 41.9 below.
+    private static string WholeSeconds(int ms) => (ms / 1000).ToString(CultureInfo.InvariantCulture);
+
+    private static string TenthsOfSeconds(int ms) => string.Create(CultureInfo.InvariantCulture, $"{ms / 1000}.{ms % 1000 / 100}");
 
     /// <summary>
     /// Marks the level to play next and gives it the keyboard's and the pad's focus. The stored "Level" stays
@@ -105,7 +108,7 @@ public sealed class LevelSelection : Component
         if (SelectedText is null) return;
         var text = level >= 1 && level <= LevelNames.Count ? $"Level {level}  ·  {LevelNames[level - 1]}" : $"Level {level}";
         if (Completed(level) && LevelBests.BestTimeLeftMs(Game.Store, level) is { } best)
-            text += $"  ·  best {CompletionBreakdown.Seconds(best / 1000f)} s left";
+            text += $"  ·  best {TenthsOfSeconds(best)} s left";
         if (Completed(level) && LevelBests.Stars(Game.Store, level) is > 0 and var stars)
             text += stars == 1 ? ", 1 star" : $", {stars} stars";
         SelectedText.Text = text;
