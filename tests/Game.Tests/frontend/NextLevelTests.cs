@@ -1,3 +1,4 @@
+using Tarmacwick.Ads;
 using Tarmacwick.Engine;
 using Tarmacwick.Play;
 
@@ -47,6 +48,32 @@ public class NextLevelTests
         // NEXT wrote nothing: the stored level is still the one just won, and CONTINUE without a pick would play it.
         Assert.Equal(justWon, menu.Game.Store.GetInt("Level"));
         Assert.True(menu.Shown("Highlight" + justWon));
+    }
+
+    [Fact]
+    public void After_a_won_level_and_its_rewarded_video_skipped_the_focus_lands_on_the_level_put_forward()
+    {
+        var game = new Game(GameOptions.ForTests(5));
+        var ads = AdFacade.InstallHouseAds(game, offForRun: false);
+        SceneCatalog.RegisterAll(game);
+        for (var n = 1; n <= 5; n++) game.Store.SetInt("LevelC" + n, 1);
+        game.Store.SetInt("Level", 3);
+        game.Scenes.LoadNow(Launcher.GameScene);
+        ads.Initialise();
+        HeadlessHost.StepFrames(game, 120);
+        GameManger._instance!.levelcompleteStatus = 1;
+        HeadlessHost.StepFrames(game, 70);
+
+        game.Scene!.FindIncludingInactive("NextButton")!.GetComponent<UiButton>()!.Click();
+        HeadlessHost.StepFrames(game, 3);
+        Assert.Equal(HouseAd.Rewarded, ads.Showing);
+        game.Scene!.Find("SkipAd")!.GetComponent<UiButton>()!.Click();
+        HeadlessHost.StepFrames(game, 3);
+
+        Assert.Equal(Launcher.MenuScene, game.Scene!.Name);
+        Assert.True(game.Scene.FindIncludingInactive("NextMark6")!.ActiveInHierarchy);
+        Assert.Equal("Level6", game.Ui.Focused?.Object.Name);
+        Assert.Equal(3, game.Store.GetInt("Level"));
     }
 
     [Fact]
