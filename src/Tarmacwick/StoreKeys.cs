@@ -19,6 +19,18 @@ internal static class StoreKeys
     /// <summary>1 while the sound is muted.</summary>
     public const string Sound = "SoundS";
 
+    /// <summary>The prefix of each level's best time left; see <see cref="BestTimeLeft"/>.</summary>
+    public const string BestTimeLeftPrefix = "LevelBestMs";
+
+    /// <summary>The prefix of each level's most stars; see <see cref="Stars"/>.</summary>
+    public const string StarsPrefix = "LevelStars";
+
     /// <summary>1 once level <paramref name="level"/> has been completed: "LevelC" and the number, as in "LevelC7".</summary>
     public static string Completed(int level) => CompletedPrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The most time left on the clock when level <paramref name="level"/> was completed, in whole milliseconds: "LevelBestMs7".</summary>
+    public static string BestTimeLeft(int level) => BestTimeLeftPrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The most stars (1 to 3) that level <paramref name="level"/> has been completed with: "LevelStars7".</summary>
+    public static string Stars(int level) => StarsPrefix + level.ToString(CultureInfo.InvariantCulture);
 }

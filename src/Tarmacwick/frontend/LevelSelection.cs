@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Tarmacwick.Ads;
 using Tarmacwick.Engine;
 using Tarmacwick.Play;
@@ -34,6 +35,21 @@ public sealed class LevelSelection : Component
     /// <summary>What each level's job is called, one per level from level 1.</summary>
     public IReadOnlyList<string> LevelNames = [];
 
+    /// <summary>Every level's button, from level 1.</summary>
+    public List<UiButton> LevelButtons = new();
+
+    /// <summary>Each level's best time and stars on its button, one per level from level 1.</summary>
+    public List<LevelRecordMarks> RecordMarks = new();
+
+    /// <summary>The mark of the level to play next, one per level from level 1; shown when the panel opens after NEXT.</summary>
+    public List<SceneObject> NextMarks = new();
+
+    /// <summary>Set before the panel first shows when a level's NEXT opened it: the level to play next is marked and focused.</summary>
+    public bool OpenedByNext;
+
+    /// <summary>The level marked and focused as the one to play next; 0 when the panel did not open after NEXT.</summary>
+    public int NextLevel { get; private set; }
+
     protected override void OnStart()
     {
         for (var k = 0; k < LockImage.Count; k++)
@@ -43,12 +59,41 @@ public sealed class LevelSelection : Component
             LockImage[k].SetActive(!open);
         }
         for (var i = 0; i < CompletedMarks.Count; i++) CompletedMarks[i].SetActive(Completed(i + 1));
+        for (var i = 0; i < RecordMarks.Count; i++) ShowRecord(RecordMarks[i], i + 1);
+        if (OpenedByNext) PutForwardNextLevel();
         // The stored level is what Continue plays without a pick: the panel opens with it marked.
         var stored = Game.Store.GetInt(StoreKeys.Level);
         Mark(LevelDefinitions.For(stored) is not null ? stored : 1);
     }
 
     private bool Completed(int level) => Game.Store.GetInt(StoreKeys.Completed(level)) == 1;
+
+    private void ShowRecord(LevelRecordMarks marks, int level)
+    {
+        var stars = Completed(level) ? LevelBests.Stars(Game.Store, level) : 0;
+        var best = Completed(level) ? LevelBests.BestTimeLeftMs(Game.Store, level) : null;
+        marks.Stars.SetActive(stars > 0);
+        for (var i = 0; i < marks.EarnedStars.Count; i++) marks.EarnedStars[i].SetActive(i < stars);
+        marks.BestTime.Object.SetActive(best is not null);
+        if (best is { } ms) marks.BestTime.Text = WholeSeconds(ms) + "s";
+    }
+
+    // Cut, not rounded, as on the completion panel: a best of 41.96 s reads 41 on the button and 41.9 below.
+    private static string WholeSeconds(int ms) => (ms / 1000).ToString(CultureInfo.InvariantCulture);
+
+    private static string TenthsOfSeconds(int ms) => string.Create(CultureInfo.InvariantCulture, $"{ms / 1000}.{ms % 1000 / 100}");
+
+    /// <summary>
+    /// Marks the level to play next and gives it the keyboard's and the pad's focus. The stored "Level" stays
+    /// the level just won until the player picks: CONTINUE without a pick plays it, as it always has.
+    /// </summary>
+    private void PutForwardNextLevel()
+    {
+        NextLevel = NextToPlay.After(Game.Store.GetInt(StoreKeys.Level), LevelButtons.Count, Completed);
+        for (var i = 0; i < NextMarks.Count; i++) NextMarks[i].SetActive(i == NextLevel - 1);
+        if (NextLevel >= 1 && NextLevel <= LevelButtons.Count && LevelSelectionPanel?.GetComponent<UiFocusScope>() is { } scope)
+            scope.DefaultButton = LevelButtons[NextLevel - 1];
+    }
 
     public void LevelSelect(int i)
     {
@@ -60,8 +105,13 @@ public sealed class LevelSelection : Component
     {
         foreach (var h in Highlighting) h.SetActive(false);
         if (level >= 1 && level <= Highlighting.Count) Highlighting[level - 1].SetActive(true);
-        if (SelectedText is not null)
-            SelectedText.Text = level >= 1 && level <= LevelNames.Count ? $"Level {level}  ·  {LevelNames[level - 1]}" : $"Level {level}";
+        if (SelectedText is null) return;
+        var text = level >= 1 && level <= LevelNames.Count ? $"Level {level}  ·  {LevelNames[level - 1]}" : $"Level {level}";
+        if (Completed(level) && LevelBests.BestTimeLeftMs(Game.Store, level) is { } best)
+            text += $"  ·  best {TenthsOfSeconds(best)} s left";
+        if (Completed(level) && LevelBests.Stars(Game.Store, level) is > 0 and var stars)
+            text += stars == 1 ? ", 1 star" : $", {stars} stars";
+        SelectedText.Text = text;
     }
 
     public void LevelContinue()

@@ -59,7 +59,8 @@ public sealed partial class MenuManag : Component
         {
             if (!gm.nextStatus) return;
             LoadingPanel!.SetActive(false);
-            LevelSelectionPanel!.SetActive(true);
+            if (LevelSelectionPanel!.GetComponent<LevelSelection>() is { } selection) selection.OpenedByNext = true;
+            LevelSelectionPanel.SetActive(true);
             gm.nextStatus = false;
             StartCameraFlight();
             flag = true;

@@ -29,6 +29,7 @@ public sealed partial class GameManger : IReportContributor
             : null;
         report["followed"] = VornCamera?.GetComponent<FollowCamera>()?.Target?.Name;
         report["completedKey"] = Game.Store.GetInt(StoreKeys.Completed(getlevel));
+        AddResultFields(report);
         if (_level is null) report["levelRow"] = "none";
     }
 }

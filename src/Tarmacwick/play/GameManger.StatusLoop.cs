@@ -110,6 +110,7 @@ public sealed partial class GameManger
         scoreText!.Text = Game.Random.Range(200, 500).ToString(CultureInfo.InvariantCulture);
         TimeControl._instance!.TimeStartStatus = 0;
         Game.Store.SetInt(StoreKeys.Completed(Game.Store.GetInt(StoreKeys.Level)), 1);
+        RecordResult();
         StartSequence(LevelComplete());
     }
 

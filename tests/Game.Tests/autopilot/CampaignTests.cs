@@ -26,6 +26,13 @@ public class CampaignTests
         Assert.Equal(Launcher.MenuScene, play.SceneName);
         Assert.True(play.Shown("LevelSelectionPanel"));
         Assert.Equal([1, 2], play.CompletedLevels);
+        // The two levels played keep their stars and best times; the others have none.
+        var stars = (int[])play.Report["levelStars"]!;
+        var best = (double?[])play.Report["levelBestTimesLeft"]!;
+        Assert.All(stars[..2], s => Assert.InRange(s, 1, 3));
+        Assert.All(best[..2], b => Assert.True(b > 0));
+        Assert.All(stars[2..], s => Assert.Equal(0, s));
+        Assert.All(best[2..], b => Assert.Null(b));
         Assert.Equal(0, play.Game.ErrorCount);
     }
 

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Tarmacwick.Autopilot;
 using Tarmacwick.Engine;
+using Tarmacwick.Play;
 
 namespace Tarmacwick.Tests.Autopilot;
 
@@ -40,6 +41,9 @@ internal sealed class LevelRun
         var play = new Dictionary<string, object?>(report);
         foreach (var key in FrameFigures.ReportKeys) play.Remove(key);
         play.Remove(RunReport.VersionKey);
+        // The stars and the best time follow from the time left, the limit and the touches on the fresh save of
+        // a run: hashing them again would only repeat those.
+        foreach (var key in GameManger.ResultReportKeys) play.Remove(key);
         return new LevelRun(game, RunReport.ToJson(play), report);
     }
 

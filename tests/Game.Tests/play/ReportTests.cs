@@ -86,6 +86,42 @@ public class ReportTests
     }
 
     [Fact]
+    public void The_report_gives_the_stars_once_the_level_is_decided_and_the_best_time_left_when_one_is_stored()
+    {
+        var site = Site.Start(2);
+        var playing = Report(site);
+        Assert.Null(playing["stars"]);
+        Assert.False(playing.ContainsKey("bestTimeLeft"));
+
+        // Fixture limit of level 2: 50 s; 30 s left and no touch is three stars.
+        site.Timer.LevelTime = 30f;
+        site.Gm.levelcompleteStatus = 1;
+        site.Frames(1);
+        var won = Report(site);
+        Assert.Equal(3, won["stars"]);
+        Assert.Equal(30.0, won["bestTimeLeft"]);
+    }
+
+    [Theory]
+    [InlineData(41250, 41.25)]
+    [InlineData(-3, null)]
+    public void A_best_time_stored_before_the_run_is_reported_while_it_plays(int storedMs, double? reported)
+    {
+        var site = Site.Start(4, beforeLoad: g => g.Store.SetInt("LevelBestMs4", storedMs));
+        var r = Report(site);
+        Assert.Equal(reported, r.TryGetValue("bestTimeLeft", out var v) ? (double?)v : null);
+    }
+
+    [Fact]
+    public void A_failed_level_reports_no_stars()
+    {
+        var site = Site.Start(2);
+        site.Gm.levelFailedStatus = 1;
+        site.Frames(1);
+        Assert.Equal(0, Report(site)["stars"]);
+    }
+
+    [Fact]
     public void The_report_is_valid_json()
     {
         var site = Site.Start(3);

@@ -91,6 +91,7 @@ public static class ConstructionScene
             hitBarrierObj = panels.HitBarrierObj,
             northText = hud.NorthText,
             scoreText = panels.ScoreText,
+            completionBreakdown = panels.LevelCompletePanel.GetComponent<CompletionBreakdown>(),
             hitTextShow = hud.HitTextShow,
             // Left empty: the level start and the loading fill it with the first active vehicle controller.
             vornRef = null,

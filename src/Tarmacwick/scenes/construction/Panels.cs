@@ -52,17 +52,7 @@ internal static class Panels
     {
         var glass = BrokenGlass(scene);
         var (objective, objectives, cont) = ObjectivePanel(scene);
-        var complete = Panel(scene, "levelcompletePanel", null, Anchor.Center, Vector2.Zero, new Vector2(660, 440), PanelColor, 22f, Go, 4f);
-        Text(scene, "Title", complete, "LEVEL COMPLETE", Anchor.Top, new Vector2(0, 28), new Vector2(600, 60), 50f, Go, TextAlign.Center);
-        for (var i = 0; i < 3; i++)
-            Image(scene, "Star", complete, ImageShape.Star, Anchor.Top, new Vector2((i - 1) * 96, 104 - (i == 1 ? 12 : 0)), new Vector2(84, 84), Color.Hex("#ffc93c"));
-        Text(scene, "ScoreLabel", complete, "SCORE", Anchor.Top, new Vector2(0, 206), new Vector2(300, 28), 22f, Muted, TextAlign.Center);
-        var score = Text(scene, "scoreText", complete, "0", Anchor.Top, new Vector2(0, 234), new Vector2(300, 64), 60f, TextColor, TextAlign.Center);
-        var cHome = Button(scene, "HomeButton", complete, "HOME", Anchor.Bottom, new Vector2(-204, -34), new Vector2(180, 72), Neutral);
-        var cRestart = Button(scene, "RestartButton", complete, "RESTART", Anchor.Bottom, new Vector2(0, -34), new Vector2(190, 72), Blue);
-        var cNext = Button(scene, "NextButton", complete, "NEXT", Anchor.Bottom, new Vector2(204, -34), new Vector2(180, 72), Go, 34f);
-        complete.AddComponent(new UiFocusScope { DefaultButton = cNext });
-        complete.SetActive(false);
+        var (complete, score, cHome, cRestart, cNext) = CompletionPanel.Build(scene);
 
         var failed = Panel(scene, "levelfailedPanel", null, Anchor.Center, Vector2.Zero, new Vector2(660, 420), PanelColor, 22f, Stop, 4f);
         Text(scene, "Title", failed, "LEVEL FAILED", Anchor.Top, new Vector2(0, 28), new Vector2(600, 60), 50f, Stop, TextAlign.Center);

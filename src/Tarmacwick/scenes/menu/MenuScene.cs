@@ -60,6 +60,9 @@ public static class MenuScene
             CompletedMarks = levels.Levels.Select(l => l.Completed).ToList(),
             SelectedText = levels.SelectedText,
             LevelNames = LevelObjectives.All.Select(o => o.Job).ToArray(),
+            LevelButtons = levels.Levels.Select(l => l.Button).ToList(),
+            RecordMarks = levels.Levels.Select(l => l.Record).ToList(),
+            NextMarks = levels.Levels.Select(l => l.NextMark).ToList(),
         });
         var adsSetting = settings.AdsRow.AddComponent(new AdsSetting { row = settings.AdsRow, adsOnbtn = settings.AdsOn.Object, adsOffbtn = settings.AdsOff.Object });
 
