@@ -46,7 +46,12 @@ namespace Tarmacwick
             {
                 return Fail(2, $"--level: the levels are 1 to {LevelDefinitions.All.Count}, got {asked}");
             }
-            var dataDir = options.DataDir ?? DataFolder.Default();
+            string? noDataFolder = null;
+            var dataDir = options.DataDir ?? DataFolder.Default(out noDataFolder);
+            if (dataDir is null)
+            {
+                return Fail(2, $"no data folder: {noDataFolder}; --data-dir DIR keeps the save file and the log elsewhere");
+            }
             if (OutputTargets.Problem(options, dataDir) is { } outputProblem)
             {
                 return Fail(2, outputProblem);
