@@ -19,8 +19,16 @@ public sealed class WindowHost : IHost
 
     private RaylibAudioBackend? _audio;
 
+    private readonly WindowSwitches _switches = WindowSwitches.Read(Environment.GetEnvironmentVariable);
+
     /// <summary>The font's glyphs are rasterised while the game builds its scene and the window opens.</summary>
-    public WindowHost() => TextFont.Preload();
+    public WindowHost()
+    {
+        TextFont.Preload();
+        Multisampling = _switches.Multisampling;
+        Shadows = _switches.Shadows;
+        RenderScaleForced = _switches.RenderScale;
+    }
 
     /// <summary>
     /// Whether the environment names a display at all. Cheap and connects to nothing, so it cannot tell a
@@ -79,27 +87,16 @@ public sealed class WindowHost : IHost
     /// first and the window opens once: with it where the renderer is known to be a GPU, without it
     /// otherwise (on Linux; elsewhere a software GL is rare and it is on). TARMACWICK_MSAA=1 or 0 forces it.
     /// </summary>
-    public bool? Multisampling { get; init; } = Environment.GetEnvironmentVariable("TARMACWICK_MSAA") switch
-    {
-        "1" => true,
-        "0" => false,
-        _ => null,
-    };
+    public bool? Multisampling { get; init; }
 
     /// <summary>
     /// The sun's shadows. A GPU draws them for almost nothing; a software GL pays a second geometry pass
     /// and a texture lookup per pixel, so there they are off. TARMACWICK_SHADOWS=1 or 0 forces them.
     /// </summary>
-    public bool? Shadows { get; init; } = Environment.GetEnvironmentVariable("TARMACWICK_SHADOWS") switch
-    {
-        "1" => true,
-        "0" => false,
-        _ => null,
-    };
+    public bool? Shadows { get; init; }
 
     /// <summary>TARMACWICK_RENDER_SCALE, over the player's choice: auto, or a fixed share of the window.</summary>
-    public (bool Valid, bool Auto, float Scale) RenderScaleForced { get; init; } =
-        RenderScaleOverride.Parse(Environment.GetEnvironmentVariable(RenderScaleOverride.Variable));
+    public (bool Valid, bool Auto, float Scale) RenderScaleForced { get; init; }
 
     /// <summary>The GL renderer of the open window, as the driver names it.</summary>
     public string Renderer { get; private set; } = "";
@@ -113,6 +110,7 @@ public sealed class WindowHost : IHost
 
     public int Run(Game game, RunLimits limits)
     {
+        foreach (var ignored in _switches.Problems) game.Log.Write(ignored);
         if (ReachDisplay() is { } problem)
         {
             Console.Error.WriteLine("tarmacwick: " + problem);
@@ -264,7 +262,7 @@ public sealed class WindowHost : IHost
 
     private (bool On, string Why) DecideMultisampling(string? renderer)
     {
-        if (Multisampling is { } forced) return (forced, "TARMACWICK_MSAA");
+        if (Multisampling is { } forced) return (forced, WindowSwitches.MultisamplingVariable);
         if (_display is null) return OperatingSystem.IsLinux() ? (false, "renderer unknown") : (true, "default");
         if (string.IsNullOrEmpty(renderer)) return (false, "renderer unknown");
         return NativeGl.IsSoftware(renderer) ? (false, "software GL") : (true, "GPU");
