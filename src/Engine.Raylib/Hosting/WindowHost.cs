@@ -104,13 +104,17 @@ public sealed class WindowHost : IHost
     /// <summary>The sound device for the game, or null to run silent.</summary>
     public IAudioBackend? CreateAudioBackend()
     {
-        _audio ??= RaylibAudioBackend.TryOpen();
+        _audio ??= RaylibAudioBackend.TryOpen(out _silentBecause);
         return _audio;
     }
+
+    /// <summary>Said in the log once the game has one.</summary>
+    private string? _silentBecause;
 
     public int Run(Game game, RunLimits limits)
     {
         foreach (var ignored in _switches.Problems) game.Log.Write(ignored);
+        if (_silentBecause is { } silent) game.Log.Write($"sound: {silent}; the game runs silent");
         if (ReachDisplay() is { } problem)
         {
             Console.Error.WriteLine("tarmacwick: " + problem);
