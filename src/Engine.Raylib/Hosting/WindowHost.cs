@@ -48,30 +48,60 @@ public sealed class WindowHost : IHost
     public static string? WhyNoWindow(TimeSpan limit)
     {
         string? problem = null;
-        var check = new Thread(() => problem = ReachDisplay()) { IsBackground = true, Name = "display check" };
+        var check = new Thread(() => problem = ReachDisplay(askForGl: false)) { IsBackground = true, Name = "display check" };
         check.Start();
         return check.Join(limit) ? problem : $"the display did not answer within {limit.TotalSeconds:0} s; {DisplayReach.HeadlessHint}";
     }
 
+    private static DisplayCheck? _check;
     private static X11Display? _display;
 
     /// <summary>
     /// Reaches the display before the window library is asked for a window (which crashes the process when it
     /// cannot): null when the window can be tried, else one line saying why not. The connection made here is
-    /// held until the window closes (see <see cref="X11Display"/>).
+    /// held until the window closes (see <see cref="X11Display"/>); what the window's GL will be is found out
+    /// meanwhile, within the same time limit (see <see cref="DisplayCheck"/>), unless <paramref name="askForGl"/> is false.
     /// </summary>
-    public static string? ReachDisplay()
+    public static string? ReachDisplay(bool askForGl = true)
     {
         if (_display is not null) return null;
-        var problem = DisplayReach.Check(out _display);
-        return problem;
+        X11ConnectionLoss.Ending ??= ConnectionBrokeBeforeTheRun;
+        _check ??= DisplayCheck.Start(askForGl);
+        return _check.Reach(out _display);
     }
+
+    private static int ConnectionBrokeBeforeTheRun()
+    {
+        Console.Error.WriteLine($"tarmacwick: the X display '{DisplayName}' named by DISPLAY closed the connection; {DisplayReach.HeadlessHint}");
+        return NoDisplayExitCode;
+    }
+
+    private static string DisplayName => ControlCharacters.Escape(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
 
     private static void LetGoOfDisplay()
     {
         _display?.Dispose();
         _display = null;
+        _check = null;
     }
+
+    /// <summary>A display that stopped answering: its connection is left to the thread that waits on it, since closing it would wait too.</summary>
+    private static void AbandonDisplay()
+    {
+        _display = null;
+        _check = null;
+    }
+
+    /// <summary>The exit code of a run whose display went away under it (the window killed through the X server, the server ended).</summary>
+    public const int DisplayLostExitCode = 4;
+
+    /// <summary>
+    /// Ends the run when the connection to the display is lost in the middle of it, given one line saying so:
+    /// the frame loop cannot be returned to (see <see cref="X11ConnectionLoss"/>), so whoever started the run
+    /// flushes the store, writes the report and the log's last line here. Returns the exit code; the process
+    /// then ends. Without it the process ends with <see cref="DisplayLostExitCode"/> and the line.
+    /// </summary>
+    public Func<string, int>? DisplayLost { get; set; }
 
     /// <summary>
     /// Where the player's F12 screenshots are kept, each under a name of its own. raylib takes its own
@@ -114,7 +144,7 @@ public sealed class WindowHost : IHost
     public int Run(Game game, RunLimits limits)
     {
         foreach (var ignored in _switches.Problems) game.Log.Write(ignored);
-        if (_silentBecause is { } silent) game.Log.Write($"sound: {silent}; the game runs silent");
+        if (_silentBecause is { } noSound) game.Log.Write($"sound: {noSound}; the game runs silent");
         if (ReachDisplay() is { } problem)
         {
             Console.Error.WriteLine("tarmacwick: " + problem);
@@ -123,7 +153,13 @@ public sealed class WindowHost : IHost
         var screenshot = limits.ScreenshotPath is { } p ? Path.GetFullPath(p) : null;
         SceneRenderer.BeginPrebake(game.Scene);
 
-        var probe = _display is { } x ? GlxRendererProbe.Ask(x) : default;
+        string? silent = null;
+        if ((_check is { } check ? check.Probe(out silent) : new GlxRendererProbe.Answer("", null)) is not { } probe)
+        {
+            AbandonDisplay();
+            Console.Error.WriteLine("tarmacwick: " + silent);
+            return NoDisplayExitCode;
+        }
         if (probe.Gl33 == false)
         {
             LetGoOfDisplay();
@@ -135,9 +171,18 @@ public sealed class WindowHost : IHost
         // Listening before the window shows: a click the moment it appears still counts.
         _taps = _display is { } held ? X11ButtonTaps.Listen(held) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        X11ConnectionLoss.Ending = () =>
+        {
+            var lost = $"the connection to the X display '{DisplayName}' was lost (the window closed through the X server, or the server ended)";
+            game.Log.Write($"window: {lost}");
+            if (DisplayLost?.Invoke(lost) is { } code) return code;
+            Console.Error.WriteLine("tarmacwick: " + lost);
+            return DisplayLostExitCode;
+        };
         OpenWindow(multisampling);
         if (!Raylib.IsWindowReady())
         {
+            X11ConnectionLoss.Ending = null;
             _taps = null;
             LetGoOfDisplay();
             Console.Error.WriteLine("tarmacwick: the window could not be opened (no usable OpenGL 3.3 display?)");
@@ -233,6 +278,7 @@ public sealed class WindowHost : IHost
             Raylib.CloseWindow();
             _taps = null;
             LetGoOfDisplay();
+            X11ConnectionLoss.Ending = null;
         }
         return code;
     }

@@ -1,0 +1,44 @@
+namespace Tarmacwick.Engine.Backend;
+
+/// <summary>
+/// What happens when an X connection breaks (the window killed through the server, as a window manager or
+/// <c>xdotool windowkill</c> does; the server gone): Xlib calls the process-wide I/O error handler, by default
+/// one that prints its own lines and ends the process with exit code 1.
+/// </summary>
+/// <remarks>
+/// The handler may not return into Xlib: the connection is unusable and some of Xlib's own loops (a property
+/// being written, a flush) never end on it. Nor can it unwind to the frame loop, through the native frames
+/// below it. So the run is ended from here: the ending the host was given (the store flushed, the report and
+/// the log's last line written) runs on this thread, and the process exits with its code.
+/// </remarks>
+internal static unsafe class X11ConnectionLoss
+{
+    private static int _entered;
+
+    /// <summary>Ends what is going on (the run, or the check of the display before it) and gives the exit code.</summary>
+    public static volatile Func<int>? Ending;
+
+    /// <summary>Puts the handler in place of Xlib's; process-wide, so once is enough.</summary>
+    public static void Install()
+    {
+        if (X11Native.XSetIOErrorHandler != null) X11Native.XSetIOErrorHandler(&Broken);
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    private static int Broken(nint display)
+    {
+        // The first thread here ends the process; any other (a second connection breaking with the first) waits for that.
+        if (Interlocked.Exchange(ref _entered, 1) != 0) Thread.Sleep(Timeout.Infinite);
+        var code = 1;
+        try
+        {
+            code = Ending?.Invoke() ?? code;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Console.Error.WriteLine(ControlCharacters.Escape($"tarmacwick: the connection to the X display broke, and the run could not be ended in order: {e.Message}"));
+        }
+        Environment.Exit(code);
+        return 0;
+    }
+}

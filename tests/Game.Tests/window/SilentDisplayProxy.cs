@@ -1,0 +1,120 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Tarmacwick.Tests.Window;
+
+/// <summary>
+/// An X display on the loopback network that answers as the X server behind it does, then goes silent for
+/// good once its client has asked about GLX a given number of times: a remote display whose link dies, or a
+/// proxy that cannot pass OpenGL. Asked nothing at all (<c>silentAfterGlx</c> 0) it accepts and says nothing.
+/// Connections stay open, and unanswered, until it is disposed.
+/// </summary>
+internal sealed class SilentDisplayProxy : IDisposable
+{
+    private static readonly byte[] Glx = Encoding.ASCII.GetBytes("GLX");
+    private readonly TcpListener _listener;
+    private readonly string? _server;
+    private readonly int _silentAfterGlx;
+    private readonly List<Socket> _open = [];
+    private readonly CancellationTokenSource _stop = new();
+
+    /// <param name="server">The X server's display (":5") to pass the conversation to; null with <paramref name="silentAfterGlx"/> 0.</param>
+    public SilentDisplayProxy(string? server, int silentAfterGlx)
+    {
+        _server = server;
+        _silentAfterGlx = silentAfterGlx;
+        // Display n listens on port 6000 + n.
+        for (var n = 150; ; n++)
+        {
+            if (n > 500) throw new InvalidOperationException("no free display port on the loopback");
+            try
+            {
+                _listener = new TcpListener(IPAddress.Loopback, 6000 + n);
+                _listener.Start();
+                Display = $"127.0.0.1:{n}";
+                break;
+            }
+            catch (SocketException)
+            {
+            }
+        }
+        _ = Accept();
+    }
+
+    /// <summary>The value for DISPLAY.</summary>
+    public string Display { get; }
+
+    private async Task Accept()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            Socket client;
+            try
+            {
+                client = await _listener.AcceptSocketAsync(_stop.Token);
+            }
+            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+            lock (_open) _open.Add(client);
+            if (_silentAfterGlx == 0 || _server is null) continue;
+            var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            server.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{_server.TrimStart(':')}"));
+            lock (_open) _open.Add(server);
+            var silent = new Conversation();
+            _ = Pass(client, server, silent, countGlx: true);
+            _ = Pass(server, client, silent, countGlx: false);
+        }
+    }
+
+    private sealed class Conversation
+    {
+        public volatile bool Silent;
+        public int GlxSeen;
+    }
+
+    /// <summary>Passes bytes on until the conversation goes silent; the client's are searched for "GLX" (the name of an extension asked for).</summary>
+    private async Task Pass(Socket from, Socket to, Conversation state, bool countGlx)
+    {
+        var buffer = new byte[65536];
+        var tail = Array.Empty<byte>();
+        try
+        {
+            while (true)
+            {
+                var n = await from.ReceiveAsync(buffer, SocketFlags.None, _stop.Token);
+                if (n == 0) return;
+                if (countGlx && !state.Silent)
+                {
+                    // A name split between two reads still counts once.
+                    var seen = tail.Concat(buffer.Take(n)).ToArray();
+                    state.GlxSeen += Count(seen, Glx) - Count(tail, Glx);
+                    tail = seen[Math.Max(0, seen.Length - (Glx.Length - 1))..];
+                    if (state.GlxSeen >= _silentAfterGlx) state.Silent = true;
+                }
+                if (state.Silent) continue;
+                await to.SendAsync(buffer.AsMemory(0, n), SocketFlags.None, _stop.Token);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+        {
+        }
+    }
+
+    private static int Count(byte[] haystack, byte[] needle)
+    {
+        var count = 0;
+        for (var i = 0; i + needle.Length <= haystack.Length; i++)
+            if (haystack.AsSpan(i, needle.Length).SequenceEqual(needle)) count++;
+        return count;
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        lock (_open) foreach (var s in _open) s.Dispose();
+    }
+}

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace Tarmacwick.Tests.Window;
+
+/// <summary>
+/// A display that accepts the connection and then stops answering, at whichever step of the check before the
+/// window: one time limit over the whole check, then one line and exit 3, where any one X call would wait for ever.
+/// </summary>
+public sealed class SilentDisplayTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("tw-silent-");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    [XvfbTheory]
+    // Accepts, and never says a word.
+    [InlineData(0, "while connecting")]
+    // Answers until the game asks whether it has GLX.
+    [InlineData(1, "once asked whether it offers OpenGL")]
+    // Answers that, and goes silent when the GL library asks it for its GLX version and configurations.
+    [InlineData(2, "once asked for a test OpenGL context")]
+    public void The_check_gives_up_within_its_time_limit_with_one_line_and_exit_3(int silentAfterGlx, string said)
+    {
+        using var server = new Xvfb();
+        using var proxy = new SilentDisplayProxy(server.Display, silentAfterGlx);
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(typeof(Launcher).Assembly.Location);
+        foreach (var a in new[] { "--frames", "5", "--data-dir", Path.Combine(_dir.FullName, "data") }) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = proxy.Display;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment.Remove("XAUTHORITY");
+
+        using var p = Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(GameProcess.Patience))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the game waited on the silent display");
+        }
+        Assert.True(p.ExitCode == 3, $"exit code {p.ExitCode}: {stderr.Result}");
+        var line = Assert.Single(stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"tarmacwick: the X display '{proxy.Display}' named by DISPLAY did not answer within", line);
+        Assert.Contains(said, line);
+    }
+}
