@@ -118,29 +118,29 @@ namespace Tarmacwick
                 if (window is not null)
                 {
                     var running = game;
-                    window.DisplayLost = lost =>
+                    window.WindowLost = lost =>
                     {
-                        var ended = Fail(Finish(running, WindowHost.DisplayLostExitCode, lost), lost);
+                        var ended = Fail(Finish(running, WindowHost.WindowLostExitCode, lost), lost);
                         running.Log.Close();
                         return ended;
                     };
                 }
-                return Finish(game, host.Run(game, limits), lostDisplay: null);
+                return Finish(game, host.Run(game, limits), lostWindow: null);
 
                 // The store flushed, the log's last line and the report written, as any run ends.
-                int Finish(Game run, int code, string? lostDisplay)
+                int Finish(Game run, int code, string? lostWindow)
                 {
                     run.Store.FlushIfDirty();
                     var stop = signals.Request;
-                    run.Log.Write(lostDisplay is not null ? $"run stopped by the loss of the display after {run.Time.FrameCount} frames"
+                    run.Log.Write(lostWindow is not null ? $"run stopped by the loss of the window after {run.Time.FrameCount} frames"
                         : stop.Reason is { } signal ? $"run stopped by {signal} after {run.Time.FrameCount} frames"
                         : $"run ended after {run.Time.FrameCount} frames");
                     if (options.Screenshot is not null && window is null)
                         notes.Add("--screenshot needs a window; none was taken in a headless run");
-                    if (lostDisplay is not null)
+                    if (lostWindow is not null)
                     {
-                        notes.Add("stopped by the loss of the display");
-                        if (options.Screenshot is not null) notes.Add("--screenshot: none was taken, the display was lost");
+                        notes.Add("stopped by the loss of the window");
+                        if (options.Screenshot is not null) notes.Add("--screenshot: none was taken, the window was lost");
                     }
                     else if (stop.Reason is { } stoppedBy) notes.Add($"stopped by {stoppedBy}");
                     if (options.Report is { } reportPath)
@@ -154,7 +154,7 @@ namespace Tarmacwick
                             code = Fail(OutputFile.FailedExitCode, $"--report: could not write '{reportPath}': {e.Message}");
                         }
                     }
-                    return lostDisplay is null && stop.IsRequested ? stop.ExitCode : code;
+                    return lostWindow is null && stop.IsRequested ? stop.ExitCode : code;
                 }
             }
             catch (Exception e) when (e is not OutOfMemoryException)

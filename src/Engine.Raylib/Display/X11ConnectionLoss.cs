@@ -15,8 +15,8 @@ internal static unsafe class X11ConnectionLoss
 {
     private static int _entered;
 
-    /// <summary>Ends what is going on (the run, or the check of the display before it) and gives the exit code.</summary>
-    public static volatile Func<int>? Ending;
+    /// <summary>Ends what is going on (the run, or the check of the display before it), told in one line what happened, and gives the exit code.</summary>
+    public static volatile Func<string, int>? Ending;
 
     /// <summary>Puts the handler in place of Xlib's; process-wide, so once is enough.</summary>
     public static void Install()
@@ -27,18 +27,26 @@ internal static unsafe class X11ConnectionLoss
     [System.Runtime.InteropServices.UnmanagedCallersOnly]
     private static int Broken(nint display)
     {
+        var name = ControlCharacters.Escape(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
+        EndNow($"the connection to the X display '{name}' was lost (the window closed through the X server, or the server ended)");
+        return 0;
+    }
+
+    /// <summary>Ends the process the way <see cref="Ending"/> says; the window cannot go on.</summary>
+    public static void EndNow(string what)
+    {
         // The first thread here ends the process; any other (a second connection breaking with the first) waits for that.
         if (Interlocked.Exchange(ref _entered, 1) != 0) Thread.Sleep(Timeout.Infinite);
         var code = 1;
         try
         {
-            code = Ending?.Invoke() ?? code;
+            if (Ending is { } ending) code = ending(what);
+            else Console.Error.WriteLine("tarmacwick: " + what);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Console.Error.WriteLine(ControlCharacters.Escape($"tarmacwick: the connection to the X display broke, and the run could not be ended in order: {e.Message}"));
+            Console.Error.WriteLine(ControlCharacters.Escape($"tarmacwick: {what}, and the run could not be ended in order: {e.Message}"));
         }
         Environment.Exit(code);
-        return 0;
     }
 }

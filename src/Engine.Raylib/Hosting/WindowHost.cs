@@ -70,7 +70,7 @@ public sealed class WindowHost : IHost
         return _check.Reach(out _display);
     }
 
-    private static int ConnectionBrokeBeforeTheRun()
+    private static int ConnectionBrokeBeforeTheRun(string _)
     {
         Console.Error.WriteLine($"tarmacwick: the X display '{DisplayName}' named by DISPLAY closed the connection; {DisplayReach.HeadlessHint}");
         return NoDisplayExitCode;
@@ -92,16 +92,16 @@ public sealed class WindowHost : IHost
         _check = null;
     }
 
-    /// <summary>The exit code of a run whose display went away under it (the window killed through the X server, the server ended).</summary>
-    public const int DisplayLostExitCode = 4;
+    /// <summary>The exit code of a run whose window went away under it (killed or destroyed through the X server, the server ended).</summary>
+    public const int WindowLostExitCode = 4;
 
     /// <summary>
-    /// Ends the run when the connection to the display is lost in the middle of it, given one line saying so:
-    /// the frame loop cannot be returned to (see <see cref="X11ConnectionLoss"/>), so whoever started the run
+    /// Ends the run when the window is lost in the middle of it, given one line saying how: the frame loop
+    /// cannot be returned to (see <see cref="X11ConnectionLoss"/>), so whoever started the run
     /// flushes the store, writes the report and the log's last line here. Returns the exit code; the process
-    /// then ends. Without it the process ends with <see cref="DisplayLostExitCode"/> and the line.
+    /// then ends. Without it the process ends with <see cref="WindowLostExitCode"/> and the line.
     /// </summary>
-    public Func<string, int>? DisplayLost { get; set; }
+    public Func<string, int>? WindowLost { get; set; }
 
     /// <summary>
     /// Where the player's F12 screenshots are kept, each under a name of its own. raylib takes its own
@@ -171,13 +171,13 @@ public sealed class WindowHost : IHost
         // Listening before the window shows: a click the moment it appears still counts.
         _taps = _display is { } held ? X11ButtonTaps.Listen(held) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        X11ConnectionLoss.Ending = () =>
+        X11RequestErrors.Install();
+        X11ConnectionLoss.Ending = lost =>
         {
-            var lost = $"the connection to the X display '{DisplayName}' was lost (the window closed through the X server, or the server ended)";
             game.Log.Write($"window: {lost}");
-            if (DisplayLost?.Invoke(lost) is { } code) return code;
+            if (WindowLost?.Invoke(lost) is { } code) return code;
             Console.Error.WriteLine("tarmacwick: " + lost);
-            return DisplayLostExitCode;
+            return WindowLostExitCode;
         };
         OpenWindow(multisampling);
         if (!Raylib.IsWindowReady())
@@ -248,6 +248,9 @@ public sealed class WindowHost : IHost
                 if (capture is not null) SaveCapture(capture, game.Log);
                 Raylib.EndDrawing();
                 if (game.Time.FrameCount == 1) game.Log.Write($"window: the first frame is shown, {width}x{height}");
+                // Destroyed by another program: nothing more can be shown, and closing it would fail as well.
+                if (X11RequestErrors.WindowGone) X11ConnectionLoss.EndNow("the window was destroyed by another program");
+                if (X11RequestErrors.TakeUnexpected() is { } refused) game.Log.Write($"window: the X server refused a request ({refused}); the run goes on");
                 if (capture is not null) PlayerScreenshots.ClearRaylibCopies(capture);
                 (scene3D.FarOutlines, view3D.Scale) = ChoosePicture(game, governor, drew, clock.Elapsed.TotalMilliseconds);
                 game.Figures.RenderScale = view3D.Scale;

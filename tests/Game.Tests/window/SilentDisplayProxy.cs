@@ -8,7 +8,7 @@ namespace Tarmacwick.Tests.Window;
 /// An X display on the loopback network that answers as the X server behind it does, then goes silent for
 /// good once its client has asked about GLX a given number of times: a remote display whose link dies, or a
 /// proxy that cannot pass OpenGL. Asked nothing at all (<c>silentAfterGlx</c> 0) it accepts and says nothing.
-/// Connections stay open, and unanswered, until it is disposed.
+/// Connections stay open, and unanswered, until it is disposed; or, told to hang up, are closed at that point.
 /// </summary>
 internal sealed class SilentDisplayProxy : IDisposable
 {
@@ -16,14 +16,16 @@ internal sealed class SilentDisplayProxy : IDisposable
     private readonly TcpListener _listener;
     private readonly string? _server;
     private readonly int _silentAfterGlx;
+    private readonly bool _hangUp;
     private readonly List<Socket> _open = [];
     private readonly CancellationTokenSource _stop = new();
 
     /// <param name="server">The X server's display (":5") to pass the conversation to; null with <paramref name="silentAfterGlx"/> 0.</param>
-    public SilentDisplayProxy(string? server, int silentAfterGlx)
+    public SilentDisplayProxy(string? server, int silentAfterGlx, bool hangUp = false)
     {
         _server = server;
         _silentAfterGlx = silentAfterGlx;
+        _hangUp = hangUp;
         // Display n listens on port 6000 + n.
         for (var n = 150; ; n++)
         {
@@ -93,6 +95,12 @@ internal sealed class SilentDisplayProxy : IDisposable
                     state.GlxSeen += Count(seen, Glx) - Count(tail, Glx);
                     tail = seen[Math.Max(0, seen.Length - (Glx.Length - 1))..];
                     if (state.GlxSeen >= _silentAfterGlx) state.Silent = true;
+                    if (state.Silent && _hangUp)
+                    {
+                        from.Dispose();
+                        to.Dispose();
+                        return;
+                    }
                 }
                 if (state.Silent) continue;
                 await to.SendAsync(buffer.AsMemory(0, n), SocketFlags.None, _stop.Token);

@@ -5,6 +5,7 @@ namespace Tarmacwick.Tests.Window;
 /// <summary>
 /// A display that accepts the connection and then stops answering, at whichever step of the check before the
 /// window: one time limit over the whole check, then one line and exit 3, where any one X call would wait for ever.
+/// One that hangs up instead is one line and exit 3 as well, where Xlib would end the process with lines of its own.
 /// </summary>
 public sealed class SilentDisplayTests : IDisposable
 {
@@ -23,10 +24,29 @@ public sealed class SilentDisplayTests : IDisposable
     {
         using var server = new Xvfb();
         using var proxy = new SilentDisplayProxy(server.Display, silentAfterGlx);
+        var line = RunGame(proxy.Display);
+        Assert.StartsWith($"tarmacwick: the X display '{proxy.Display}' named by DISPLAY did not answer within", line);
+        Assert.Contains(said, line);
+    }
+
+    [XvfbTheory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_display_that_hangs_up_during_the_check_is_one_line_and_exit_3(int hangUpAfterGlx)
+    {
+        using var server = new Xvfb();
+        using var proxy = new SilentDisplayProxy(server.Display, hangUpAfterGlx, hangUp: true);
+        var line = RunGame(proxy.Display);
+        Assert.Equal($"tarmacwick: the X display '{proxy.Display}' named by DISPLAY closed the connection; --headless runs without one", line);
+    }
+
+    /// <summary>Runs the game on the display; its exit code must be 3, and its one line on standard error is returned.</summary>
+    private string RunGame(string display)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(typeof(Launcher).Assembly.Location);
         foreach (var a in new[] { "--frames", "5", "--data-dir", Path.Combine(_dir.FullName, "data") }) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = proxy.Display;
+        start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment.Remove("XAUTHORITY");
 
@@ -39,8 +59,6 @@ public sealed class SilentDisplayTests : IDisposable
             Assert.Fail("the game waited on the silent display");
         }
         Assert.True(p.ExitCode == 3, $"exit code {p.ExitCode}: {stderr.Result}");
-        var line = Assert.Single(stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith($"tarmacwick: the X display '{proxy.Display}' named by DISPLAY did not answer within", line);
-        Assert.Contains(said, line);
+        return Assert.Single(stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 }

@@ -35,6 +35,14 @@ internal sealed class XTestPointer : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>Destroys the first window shown, from this client, as <c>xdotool windowclose</c> does: its own client's connection stays.</summary>
+    public void DestroyWindow(TimeSpan within)
+    {
+        var (window, _, _) = FirstWindow(within);
+        XDestroyWindow(_display, window);
+        XFlush(_display);
+    }
+
     private (nuint Window, int X, int Y) FirstWindow(TimeSpan within)
     {
         var waited = Stopwatch.StartNew();
@@ -113,6 +121,7 @@ internal sealed class XTestPointer : IDisposable
     [DllImport(X11)] private static extern int XFree(nint data);
     [DllImport(X11)] private static extern int XFlush(nint display);
     [DllImport(X11)] private static extern int XKillClient(nint display, nuint resource);
+    [DllImport(X11)] private static extern int XDestroyWindow(nint display, nuint window);
     [DllImport(Xtst)] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
     [DllImport(Xtst)] private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
     [DllImport(Xtst)] private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
