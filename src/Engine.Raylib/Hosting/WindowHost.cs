@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -171,7 +172,6 @@ public sealed class WindowHost : IHost
         // Listening before the window shows: a click the moment it appears still counts.
         _taps = _display is { } held ? X11ButtonTaps.Listen(held) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        X11RequestErrors.Install();
         X11ConnectionLoss.Ending = lost =>
         {
             game.Log.Write($"window: {lost}");
@@ -190,6 +190,7 @@ public sealed class WindowHost : IHost
         }
         Renderer = NativeGl.Renderer();
         if (limits.RunLine is { } line) game.Log.Write(line.Text($"window, GL renderer {Renderer}", DateTimeOffset.Now));
+        if (_display is not null) X11RequestErrors.Install(GlContextConnection());
         Raylib.SetExitKey(KeyboardKey.Null);
         game.Service<Desktop>().Current = new SystemDesktop(game.Log);
         Raylib.SetWindowMinSize(640, 480);
@@ -320,6 +321,11 @@ public sealed class WindowHost : IHost
         if (string.IsNullOrEmpty(renderer)) return (false, "renderer unknown");
         return NativeGl.IsSoftware(renderer) ? (false, "software GL") : (true, "GPU");
     }
+
+    /// <summary>The window library's own X connection: the one its GL context, current on this thread, was made on.</summary>
+    private static unsafe nint GlContextConnection() =>
+        NativeLibrary.TryLoad("libGL.so.1", out var gl) && NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out var current)
+            ? ((delegate* unmanaged<nint>)current)() : 0;
 
     /// <summary>The taskbar icon as a PNG file's bytes; null keeps the window system's own.</summary>
     public byte[]? Icon { get; init; }
