@@ -22,7 +22,8 @@ internal sealed class DisplayCheck
     private readonly Stopwatch _since = Stopwatch.StartNew();
     private readonly ManualResetEventSlim _reached = new();
     private readonly ManualResetEventSlim _probed = new();
-    private volatile string _asking = "while connecting";
+    private volatile string _asking = Connecting;
+    public const string Connecting = "while connecting";
     private string? _problem;
     private X11Display? _connection;
     private GlxRendererProbe.Answer _answer;
@@ -70,7 +71,12 @@ internal sealed class DisplayCheck
         return null;
     }
 
-    private string Silent() =>
-        $"the X display '{ControlCharacters.Escape(Environment.GetEnvironmentVariable("DISPLAY") ?? "")}' named by DISPLAY " +
-        $"did not answer within {TimeLimit.TotalSeconds:0} s ({_asking}); {DisplayReach.HeadlessHint}";
+    private string Silent()
+    {
+        var display = ControlCharacters.Escape(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
+        var within = $"{TimeLimit.TotalSeconds:0} s";
+        return _asking == Connecting
+            ? $"cannot reach the X display '{display}' named by DISPLAY: it did not answer within {within}; {DisplayReach.HeadlessHint}"
+            : $"the X display '{display}' named by DISPLAY did not answer within {within} ({_asking}); {DisplayReach.HeadlessHint}";
+    }
 }

@@ -23,7 +23,7 @@ internal static class DisplayReach
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (!string.IsNullOrEmpty(x))
         {
-            asking("while connecting");
+            asking(DisplayCheck.Connecting);
             connection = X11Display.Open(out var why);
             if (connection is null) return $"cannot reach the X display '{ControlCharacters.Escape(x)}' named by DISPLAY: {why}; {HeadlessHint}";
             // The window library makes its GL context through GLX, and without it crashes the process as well.

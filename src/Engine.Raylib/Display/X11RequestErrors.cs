@@ -21,7 +21,8 @@ internal static unsafe class X11RequestErrors
     // xcb_setup_t: status, pad, two 16-bit versions, length, a 32-bit release, then the id base and mask.
     private const int IdBaseOffset = 12, IdMaskOffset = 16;
 
-    private static nint _connection;
+    private static nint _gameConnection;
+    private static volatile nint _windowConnection;
     private static uint _idBase, _idMask;
     private static int _windowGone;
     private static string? _unexpected;
@@ -33,20 +34,29 @@ internal static unsafe class X11RequestErrors
     public static string? TakeUnexpected() => Interlocked.Exchange(ref _unexpected, null);
 
     /// <summary>
-    /// Handles the errors from now on. <paramref name="windowConnection"/> is the window library's own <c>Display*</c>;
-    /// where its range of ids cannot be told, any window missing on it counts as the game's.
+    /// Handles the errors from now on, before the window opens: until <see cref="WindowOpened"/>, a window missing
+    /// on any connection but the game's own (<paramref name="gameConnection"/>) counts as the game's.
     /// </summary>
-    public static void Install(nint windowConnection)
+    public static void Install(nint gameConnection)
     {
         if (!X11Native.Loaded) return;
-        _connection = windowConnection;
+        _gameConnection = gameConnection;
+        X11Native.XSetErrorHandler(&Refused);
+    }
+
+    /// <summary>
+    /// The window library's own <c>Display*</c>, once the window is open; where its range of ids cannot be told,
+    /// any window missing on it counts as the game's.
+    /// </summary>
+    public static void WindowOpened(nint windowConnection)
+    {
         if (NativeLibrary.TryLoad("libX11-xcb.so.1", out var xlibXcb) && NativeLibrary.TryGetExport(xlibXcb, "XGetXCBConnection", out var toXcb) &&
             NativeLibrary.TryLoad("libxcb.so.1", out var xcb) && NativeLibrary.TryGetExport(xcb, "xcb_get_setup", out var getSetup) && windowConnection != 0)
         {
             var setup = ((delegate* unmanaged<nint, byte*>)getSetup)(((delegate* unmanaged<nint, nint>)toXcb)(windowConnection));
             if (setup != null) (_idBase, _idMask) = (*(uint*)(setup + IdBaseOffset), *(uint*)(setup + IdMaskOffset));
         }
-        X11Native.XSetErrorHandler(&Refused);
+        _windowConnection = windowConnection;
     }
 
     [UnmanagedCallersOnly]
@@ -55,7 +65,8 @@ internal static unsafe class X11RequestErrors
         var e = (byte*)error;
         var code = e[ErrorCodeOffset];
         var resource = (uint)*(nuint*)(e + ResourceOffset);
-        var ours = display == _connection && (_idMask == 0 || (resource & ~_idMask) == _idBase);
+        var opened = _windowConnection;
+        var ours = opened == 0 ? display != _gameConnection : display == opened && (_idMask == 0 || (resource & ~_idMask) == _idBase);
         if (code is BadWindow or BadDrawable && ours) Volatile.Write(ref _windowGone, 1);
         else Interlocked.CompareExchange(ref _unexpected, $"error {code} for request {e[RequestCodeOffset]}.{e[MinorCodeOffset]}", null);
         return 0;

@@ -179,6 +179,8 @@ public sealed class WindowHost : IHost
             Console.Error.WriteLine("tarmacwick: " + lost);
             return WindowLostExitCode;
         };
+        // A window destroyed while it opens is the window lost as well.
+        if (_display is { } own) X11RequestErrors.Install(own.Handle);
         OpenWindow(multisampling);
         if (!Raylib.IsWindowReady())
         {
@@ -190,7 +192,7 @@ public sealed class WindowHost : IHost
         }
         Renderer = NativeGl.Renderer();
         if (limits.RunLine is { } line) game.Log.Write(line.Text($"window, GL renderer {Renderer}", DateTimeOffset.Now));
-        if (_display is not null) X11RequestErrors.Install(GlContextConnection());
+        if (_display is not null) X11RequestErrors.WindowOpened(GlContextConnection());
         Raylib.SetExitKey(KeyboardKey.Null);
         game.Service<Desktop>().Current = new SystemDesktop(game.Log);
         Raylib.SetWindowMinSize(640, 480);

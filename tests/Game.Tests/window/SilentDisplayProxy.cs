@@ -26,10 +26,11 @@ internal sealed class SilentDisplayProxy : IDisposable
         _server = server;
         _silentAfterGlx = silentAfterGlx;
         _hangUp = hangUp;
-        // Display n listens on port 6000 + n.
-        for (var n = 150; ; n++)
+        // Display n listens on port 6000 + n; these numbers are clear of the ones other tests take and let go of
+        // to stand for a display nothing answers at.
+        for (var n = 600; ; n++)
         {
-            if (n > 500) throw new InvalidOperationException("no free display port on the loopback");
+            if (n > 900) throw new InvalidOperationException("no free display port on the loopback");
             try
             {
                 _listener = new TcpListener(IPAddress.Loopback, 6000 + n);

@@ -15,18 +15,17 @@ public sealed class SilentDisplayTests : IDisposable
 
     [XvfbTheory]
     // Accepts, and never says a word.
-    [InlineData(0, "while connecting")]
+    [InlineData(0, "cannot reach the X display '{0}' named by DISPLAY: it did not answer within")]
     // Answers until the game asks whether it has GLX.
-    [InlineData(1, "once asked whether it offers OpenGL")]
+    [InlineData(1, "the X display '{0}' named by DISPLAY did not answer within 10 s (once asked whether it offers OpenGL)")]
     // Answers that, and goes silent when the GL library asks it for its GLX version and configurations.
-    [InlineData(2, "once asked for a test OpenGL context")]
+    [InlineData(2, "the X display '{0}' named by DISPLAY did not answer within 10 s (once asked for a test OpenGL context)")]
     public void The_check_gives_up_within_its_time_limit_with_one_line_and_exit_3(int silentAfterGlx, string said)
     {
         using var server = new Xvfb();
         using var proxy = new SilentDisplayProxy(server.Display, silentAfterGlx);
         var line = RunGame(proxy.Display);
-        Assert.StartsWith($"tarmacwick: the X display '{proxy.Display}' named by DISPLAY did not answer within", line);
-        Assert.Contains(said, line);
+        Assert.StartsWith("tarmacwick: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, said, proxy.Display), line);
     }
 
     [XvfbTheory]
