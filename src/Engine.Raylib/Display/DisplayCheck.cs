@@ -15,26 +15,30 @@ namespace Tarmacwick.Engine.Backend;
 /// </remarks>
 internal sealed class DisplayCheck
 {
-    /// <summary>For the whole check, however the time falls between its parts.</summary>
-    /// <remarks>Ample for a loaded machine's software GL to make its test context, which is work for the CPU, not the network.</remarks>
+    /// <summary>
+    /// For the whole check, however the time falls between its parts: ample for a loaded machine's software GL
+    /// to make its test context, which is work for the CPU, not the network.
+    /// </summary>
     public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(10);
+
+    /// <summary>The first step, named as such in the message of a display that never answers.</summary>
+    public const string Connecting = "while connecting";
 
     private readonly Stopwatch _since = Stopwatch.StartNew();
     private readonly ManualResetEventSlim _reached = new();
     private readonly ManualResetEventSlim _probed = new();
     private volatile string _asking = Connecting;
-    public const string Connecting = "while connecting";
     private string? _problem;
     private X11Display? _connection;
     private GlxRendererProbe.Answer _answer;
-    private bool _askForGl;
+    private readonly bool _askForGl;
 
-    private DisplayCheck() { }
+    private DisplayCheck(bool askForGl) => _askForGl = askForGl;
 
     /// <param name="askForGl">False where only the reach matters (a test runner deciding to skip): no GL context is made in that process.</param>
     public static DisplayCheck Start(bool askForGl)
     {
-        var check = new DisplayCheck { _askForGl = askForGl };
+        var check = new DisplayCheck(askForGl);
         new Thread(check.Work) { IsBackground = true, Name = "display check" }.Start();
         return check;
     }
