@@ -35,8 +35,7 @@ internal static unsafe class X11ConnectionLoss
     /// <summary>Ends the process the way <see cref="Ending"/> says; the window cannot go on.</summary>
     public static void EndNow(string what)
     {
-        // The first thread here ends the process; any other (a second connection breaking with the first) waits for that.
-        if (Interlocked.Exchange(ref _entered, 1) != 0) Thread.Sleep(Timeout.Infinite);
+        Enter();
         var code = 1;
         try
         {
@@ -48,5 +47,22 @@ internal static unsafe class X11ConnectionLoss
             Console.Error.WriteLine(ControlCharacters.Escape($"tarmacwick: {what}, and the run could not be ended in order: {e.Message}"));
         }
         Environment.Exit(code);
+    }
+
+    /// <summary>
+    /// Ends the process with one line and the exit code, from any thread, while the window library waits on a
+    /// display that does not answer: before the window is open there is no run to end in order.
+    /// </summary>
+    public static void GiveUp(string line, int exitCode)
+    {
+        Enter();
+        Console.Error.WriteLine("tarmacwick: " + line);
+        Environment.Exit(exitCode);
+    }
+
+    /// <summary>The first thread here ends the process; any other (a second connection breaking with the first) waits for that.</summary>
+    private static void Enter()
+    {
+        if (Interlocked.Exchange(ref _entered, 1) != 0) Thread.Sleep(Timeout.Infinite);
     }
 }

@@ -181,7 +181,17 @@ public sealed class WindowHost : IHost
         };
         // A window destroyed while it opens is the window lost as well.
         if (_display is { } own) X11RequestErrors.Install(own.Handle);
-        OpenWindow(multisampling);
+        // The window library makes a connection of its own, which a display may leave unanswered as well.
+        var opened = 0;
+        using (new Timer(_ =>
+               {
+                   if (Volatile.Read(ref opened) == 0)
+                       X11ConnectionLoss.GiveUp($"the X display '{DisplayName}' named by DISPLAY did not answer within {DisplayCheck.TimeLimit.TotalSeconds:0} s (once asked for the window); {DisplayReach.HeadlessHint}", NoDisplayExitCode);
+               }, null, DisplayCheck.TimeLimit, Timeout.InfiniteTimeSpan))
+        {
+            OpenWindow(multisampling);
+            Volatile.Write(ref opened, 1);
+        }
         if (!Raylib.IsWindowReady())
         {
             X11ConnectionLoss.Ending = null;

@@ -9,6 +9,7 @@ namespace Tarmacwick.Tests.Window;
 /// good once its client has asked about GLX a given number of times: a remote display whose link dies, or a
 /// proxy that cannot pass OpenGL. Asked nothing at all (<c>silentAfterGlx</c> 0) it accepts and says nothing.
 /// Connections stay open, and unanswered, until it is disposed; or, told to hang up, are closed at that point.
+/// Only the client's connection numbered <c>onConnection</c> (from 1) goes silent; the others are passed on whole.
 /// </summary>
 internal sealed class SilentDisplayProxy : IDisposable
 {
@@ -17,12 +18,15 @@ internal sealed class SilentDisplayProxy : IDisposable
     private readonly string? _server;
     private readonly int _silentAfterGlx;
     private readonly bool _hangUp;
+    private readonly int _onConnection;
+    private int _accepted;
     private readonly List<Socket> _open = [];
     private readonly CancellationTokenSource _stop = new();
 
     /// <param name="server">The X server's display (":5") to pass the conversation to; null with <paramref name="silentAfterGlx"/> 0.</param>
-    public SilentDisplayProxy(string? server, int silentAfterGlx, bool hangUp = false)
+    public SilentDisplayProxy(string? server, int silentAfterGlx, bool hangUp = false, int onConnection = 1)
     {
+        _onConnection = onConnection;
         _server = server;
         _silentAfterGlx = silentAfterGlx;
         _hangUp = hangUp;
@@ -62,12 +66,13 @@ internal sealed class SilentDisplayProxy : IDisposable
                 return;
             }
             lock (_open) _open.Add(client);
-            if (_silentAfterGlx == 0 || _server is null) continue;
+            var silentOne = ++_accepted == _onConnection;
+            if ((silentOne && _silentAfterGlx == 0) || _server is null) continue;
             var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             server.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{_server.TrimStart(':')}"));
             lock (_open) _open.Add(server);
             var silent = new Conversation();
-            _ = Pass(client, server, silent, countGlx: true);
+            _ = Pass(client, server, silent, countGlx: silentOne);
             _ = Pass(server, client, silent, countGlx: false);
         }
     }

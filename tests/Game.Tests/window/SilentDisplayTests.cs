@@ -28,6 +28,16 @@ public sealed class SilentDisplayTests : IDisposable
         Assert.StartsWith("tarmacwick: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, said, proxy.Display), line);
     }
 
+    [XvfbFact]
+    public void A_display_that_answers_the_check_but_not_the_window_librarys_own_connection_is_given_up_as_well()
+    {
+        using var server = new Xvfb();
+        // The game's own connection is the first; the window library's, the second, goes silent at its first GLX question.
+        using var proxy = new SilentDisplayProxy(server.Display, silentAfterGlx: 1, onConnection: 2);
+        var line = RunGame(proxy.Display);
+        Assert.Equal($"tarmacwick: the X display '{proxy.Display}' named by DISPLAY did not answer within 10 s (once asked for the window); --headless runs without one", line);
+    }
+
     [XvfbTheory]
     [InlineData(1)]
     [InlineData(2)]
