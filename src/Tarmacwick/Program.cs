@@ -114,7 +114,7 @@ namespace Tarmacwick
                 game.Scenes.LoadNow(start);
                 IHost host = window is not null ? window : new HeadlessHost();
                 var limits = new RunLimits { MaxFrames = options.Frames, MaxSeconds = options.Seconds, ScreenshotPath = options.Screenshot, Stop = signals.Request, RunLine = new RunLine(start, seed) };
-                // A lost display ends the run from within the window library, where the frame loop cannot be returned to: the same ending, then the process ends.
+                // A lost window ends the run from within the window library, where the frame loop cannot be returned to: the same ending, then the process ends.
                 if (window is not null)
                 {
                     var running = game;
