@@ -169,8 +169,6 @@ public sealed class WindowHost : IHost
             return NoDisplayExitCode;
         }
         var (multisampling, why) = DecideMultisampling(probe.Renderer);
-        // Listening before the window shows: a click the moment it appears still counts.
-        _taps = _display is { } held ? X11ButtonTaps.Listen(held) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         X11ConnectionLoss.Ending = lost =>
         {
@@ -181,7 +179,8 @@ public sealed class WindowHost : IHost
         };
         // A window destroyed while it opens is the window lost as well.
         if (_display is { } own) X11RequestErrors.Install(own.Handle);
-        // The window library makes a connection of its own, which a display may leave unanswered as well.
+        // What is asked of the display from here to the open window waits on it too, the window library's
+        // connection of its own included, which a display may leave unanswered as well.
         var opened = 0;
         using (new Timer(_ =>
                {
@@ -189,6 +188,8 @@ public sealed class WindowHost : IHost
                        X11ConnectionLoss.GiveUp($"the X display '{DisplayName}' named by DISPLAY did not answer within {DisplayCheck.TimeLimit.TotalSeconds:0} s (once asked for the window); {DisplayReach.HeadlessHint}", NoDisplayExitCode);
                }, null, DisplayCheck.TimeLimit, Timeout.InfiniteTimeSpan))
         {
+            // Listening before the window shows: a click the moment it appears still counts.
+            _taps = _display is { } held ? X11ButtonTaps.Listen(held) : null;
             OpenWindow(multisampling);
             Volatile.Write(ref opened, 1);
         }

@@ -20,20 +20,23 @@ public sealed class SilentDisplayTests : IDisposable
     [InlineData(1, "the X display '{0}' named by DISPLAY did not answer within 10 s (once asked whether it offers OpenGL)")]
     // Answers that, and goes silent when the GL library asks it for its GLX version and configurations.
     [InlineData(2, "the X display '{0}' named by DISPLAY did not answer within 10 s (once asked for a test OpenGL context)")]
-    public void The_check_gives_up_within_its_time_limit_with_one_line_and_exit_3(int silentAfterGlx, string said)
+    public void The_check_gives_up_within_its_time_limit_with_one_line_and_exit_3(int silentAfter, string said)
     {
         using var server = new Xvfb();
-        using var proxy = new SilentDisplayProxy(server.Display, silentAfterGlx);
+        using var proxy = new SilentDisplayProxy(server.Display, silentAfter);
         var line = RunGame(proxy.Display);
         Assert.StartsWith("tarmacwick: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, said, proxy.Display), line);
     }
 
-    [XvfbFact]
-    public void A_display_that_answers_the_check_but_not_the_window_librarys_own_connection_is_given_up_as_well()
+    [XvfbTheory]
+    // The game's own connection is the first: silent when it asks for the pointer's raw events.
+    [InlineData(1, "XInputExtension")]
+    // The window library's own, the second: silent at its first GLX question.
+    [InlineData(2, "GLX")]
+    public void A_display_that_answers_the_check_but_not_what_the_window_asks_is_given_up_as_well(int connection, string extension)
     {
         using var server = new Xvfb();
-        // The game's own connection is the first; the window library's, the second, goes silent at its first GLX question.
-        using var proxy = new SilentDisplayProxy(server.Display, silentAfterGlx: 1, onConnection: 2);
+        using var proxy = new SilentDisplayProxy(server.Display, silentAfter: 1, onConnection: connection, word: extension);
         var line = RunGame(proxy.Display);
         Assert.Equal($"tarmacwick: the X display '{proxy.Display}' named by DISPLAY did not answer within 10 s (once asked for the window); --headless runs without one", line);
     }
