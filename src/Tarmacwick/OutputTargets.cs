@@ -18,6 +18,8 @@ public static class OutputTargets
 
         foreach (var (option, path) in targets)
         {
+            // The folder is made at start even when it is not there yet: the file written at the end would find a folder in its place.
+            if (HoldsDataFolder(path, dataDir) is { } folder) return $"{option}: '{path}' is {folder}; give a file";
             if (OwnFile(path, dataDir) is { } own) return $"{option}: '{path}' is {own}; give another file";
             // A report may go to a terminal or a pipe; a picture is only ever a file.
             if (OutputFile.Problem(path, devicesAllowed: option == "--report") is { } problem)
@@ -26,6 +28,17 @@ public static class OutputTargets
         if (targets.Count == 2 && ResolvedPath.Same(targets[0].Path, targets[1].Path))
             return $"--report and --screenshot name the same file '{targets[0].Path}'";
         return null;
+    }
+
+    /// <summary>What the path is if it names the data folder or a folder above it, as it is or will be made.</summary>
+    private static string? HoldsDataFolder(string path, string dataDir)
+    {
+        var target = ResolvedPath.Of(path);
+        var data = ResolvedPath.Of(dataDir);
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        if (string.Equals(target, data, comparison)) return "the data folder";
+        return data.StartsWith(Path.TrimEndingDirectorySeparator(target) + Path.DirectorySeparatorChar, comparison)
+            ? $"a folder holding the data folder '{dataDir}'" : null;
     }
 
     /// <summary>What the path is to the game if it names the save file, the log or one of their companions in the data folder.</summary>

@@ -46,7 +46,12 @@ namespace Tarmacwick
             {
                 return Fail(2, $"--level: the levels are 1 to {LevelDefinitions.All.Count}, got {asked}");
             }
-            var dataDir = options.DataDir ?? DataFolder.Default();
+            string? noDataFolder = null;
+            var dataDir = options.DataDir ?? DataFolder.Default(out noDataFolder);
+            if (dataDir is null)
+            {
+                return Fail(2, $"no data folder: {noDataFolder}; --data-dir DIR keeps the save file and the log elsewhere");
+            }
             if (OutputTargets.Problem(options, dataDir) is { } outputProblem)
             {
                 return Fail(2, outputProblem);
@@ -109,27 +114,48 @@ namespace Tarmacwick
                 game.Scenes.LoadNow(start);
                 IHost host = window is not null ? window : new HeadlessHost();
                 var limits = new RunLimits { MaxFrames = options.Frames, MaxSeconds = options.Seconds, ScreenshotPath = options.Screenshot, Stop = signals.Request, RunLine = new RunLine(start, seed) };
-                var code = host.Run(game, limits);
-                game.Store.FlushIfDirty();
-                var stop = signals.Request;
-                game.Log.Write(stop.Reason is { } signal
-                    ? $"run stopped by {signal} after {game.Time.FrameCount} frames"
-                    : $"run ended after {game.Time.FrameCount} frames");
-                if (options.Screenshot is not null && window is null)
-                    notes.Add("--screenshot needs a window; none was taken in a headless run");
-                if (stop.Reason is { } stoppedBy) notes.Add($"stopped by {stoppedBy}");
-                if (options.Report is { } reportPath)
+                // A lost window ends the run from within the window library, where the frame loop cannot be returned to: the same ending, then the process ends.
+                if (window is not null)
                 {
-                    try
+                    var running = game;
+                    window.WindowLost = lost =>
                     {
-                        RunReport.Write(game, seed, notes, reportPath);
-                    }
-                    catch (IOException e)
-                    {
-                        code = Fail(OutputFile.FailedExitCode, $"--report: could not write '{reportPath}': {e.Message}");
-                    }
+                        var ended = Fail(Finish(running, WindowHost.WindowLostExitCode, lost), lost);
+                        running.Log.Close();
+                        return ended;
+                    };
                 }
-                return stop.IsRequested ? stop.ExitCode : code;
+                return Finish(game, host.Run(game, limits), lostWindow: null);
+
+                // The store flushed, the log's last line and the report written, as any run ends.
+                int Finish(Game run, int code, string? lostWindow)
+                {
+                    run.Store.FlushIfDirty();
+                    var stop = signals.Request;
+                    run.Log.Write(lostWindow is not null ? $"run stopped by the loss of the window after {run.Time.FrameCount} frames"
+                        : stop.Reason is { } signal ? $"run stopped by {signal} after {run.Time.FrameCount} frames"
+                        : $"run ended after {run.Time.FrameCount} frames");
+                    if (options.Screenshot is not null && window is null)
+                        notes.Add("--screenshot needs a window; none was taken in a headless run");
+                    if (lostWindow is not null)
+                    {
+                        notes.Add("stopped by the loss of the window");
+                        if (options.Screenshot is not null) notes.Add("--screenshot: none was taken, the window was lost");
+                    }
+                    else if (stop.Reason is { } stoppedBy) notes.Add($"stopped by {stoppedBy}");
+                    if (options.Report is { } reportPath)
+                    {
+                        try
+                        {
+                            RunReport.Write(run, seed, notes, reportPath);
+                        }
+                        catch (IOException e)
+                        {
+                            code = Fail(OutputFile.FailedExitCode, $"--report: could not write '{reportPath}': {e.Message}");
+                        }
+                    }
+                    return lostWindow is null && stop.IsRequested ? stop.ExitCode : code;
+                }
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

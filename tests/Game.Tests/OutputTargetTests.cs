@@ -39,6 +39,30 @@ public sealed class OutputTargetTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("--report", "new/data", "the data folder")]
+    [InlineData("--screenshot", "new/data/", "the data folder")]
+    [InlineData("--report", "new/./data", "the data folder")]
+    [InlineData("--report", "new", "holding the data folder")]
+    [InlineData("--screenshot", "new", "holding the data folder")]
+    [InlineData("--report", "link-to-new/data", "the data folder")]
+    [InlineData("--screenshot", "link-to-new", "holding the data folder")]
+    public void The_data_folder_and_the_folders_above_it_are_refused_before_they_exist(string option, string target, string named)
+    {
+        // Nothing of the data folder is there yet: the game makes it as the run starts, and the file at the end would find a folder.
+        var data = Path.Combine(_root, "new", "data");
+        File.CreateSymbolicLink(Path.Combine(_root, "link-to-new"), Path.Combine(_root, "new"));
+        var path = Path.Combine(_root, target);
+        var options = option == "--report" ? new CommandLine { Report = path } : new CommandLine { Screenshot = path };
+
+        var problem = OutputTargets.Problem(options, data);
+
+        Assert.NotNull(problem);
+        Assert.StartsWith(option + ":", problem);
+        Assert.Contains(named, problem);
+        Assert.False(Directory.Exists(Path.Combine(_root, "new")), "the check made a folder");
+    }
+
     [Fact]
     public void Other_files_in_the_data_folder_and_elsewhere_are_fine_but_not_one_file_for_both()
     {

@@ -38,15 +38,25 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private RaylibAudioBackend() { }
 
-    /// <summary>Opens the default sound device; null when there is none (the game then runs silent).</summary>
-    public static RaylibAudioBackend? TryOpen()
+    /// <summary>Opens the default sound device; null, and why, when there is none (the game then runs silent).</summary>
+    public static RaylibAudioBackend? TryOpen(out string? silentBecause)
     {
-        // Asking ALSA for a device on a machine with none fills the terminal with its complaints.
-        if (!SoundDeviceLikely()) return null;
+        silentBecause = null;
+        // Not even asked where nothing can answer: a machine without sound stays quick to start.
+        if (!SoundDeviceLikely())
+        {
+            silentBecause = "no sound card, sound server or ALSA set-up was found";
+            return null;
+        }
+        // A sound server named (PULSE_SERVER) but not there, or a card that will not open: the libraries
+        // say so on the terminal, many lines of it, and raylib adds a warning of its own.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        QuietStandardError.During(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
         // Without a device raylib leaves nothing open: there is nothing to close either.
-        return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
+        silentBecause = "no sound device could be opened";
+        return null;
     }
 
     /// <summary>On Linux: a sound card, a PulseAudio/PipeWire server or the user's own ALSA set-up. Elsewhere: always.</summary>

@@ -11,8 +11,11 @@ internal static class DisplayReach
 {
     public const string HeadlessHint = "--headless runs without one";
 
-    /// <summary>Null when the window can be tried (with the X connection to hold, on Linux), else one line saying why not.</summary>
-    public static string? Check(out X11Display? connection)
+    /// <summary>
+    /// Null when the window can be tried (with the X connection to hold, on Linux), else one line saying why not.
+    /// Each step that waits on the server is named to <paramref name="asking"/> first, for the message of a display that stops answering.
+    /// </summary>
+    public static string? Check(out X11Display? connection, Action<string> asking)
     {
         connection = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
@@ -20,9 +23,11 @@ internal static class DisplayReach
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (!string.IsNullOrEmpty(x))
         {
+            asking(DisplayCheck.Connecting);
             connection = X11Display.Open(out var why);
             if (connection is null) return $"cannot reach the X display '{ControlCharacters.Escape(x)}' named by DISPLAY: {why}; {HeadlessHint}";
             // The window library makes its GL context through GLX, and without it crashes the process as well.
+            asking("once asked whether it offers OpenGL");
             var noGl = !connection.HasExtension("GLX") ? "the X display offers no OpenGL (its GLX extension is missing)"
                 : !GlLibraryPresent() ? "no OpenGL library (libGL.so.1) is installed"
                 : null;

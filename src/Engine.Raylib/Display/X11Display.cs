@@ -15,15 +15,15 @@ namespace Tarmacwick.Engine.Backend;
 /// </remarks>
 internal sealed unsafe class X11Display : IDisposable
 {
-    /// <summary>A display that has not answered by then is treated as unreachable (a remote host that drops packets).</summary>
-    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(5);
-
     private X11Display(nint handle) => Handle = handle;
 
     /// <summary>Xlib's <c>Display*</c>.</summary>
     public nint Handle { get; private set; }
 
-    /// <summary>Connects to the display DISPLAY names; null and a reason when it cannot be reached.</summary>
+    /// <summary>
+    /// Connects to the display DISPLAY names; null and a reason when it cannot be reached. It may wait (a name
+    /// lookup, a TCP connect, a server that accepts and says nothing): <see cref="DisplayCheck"/> bounds it.
+    /// </summary>
     public static X11Display? Open(out string? problem)
     {
         problem = null;
@@ -34,15 +34,8 @@ internal sealed unsafe class X11Display : IDisposable
         }
         // The window library asks for Xlib's thread support; it only counts when it comes before any other Xlib call.
         X11Native.XInitThreads();
-        nint handle = 0;
-        // Connecting to a host by name may wait for a name lookup and a TCP connect: bound it.
-        var connect = new Thread(() => handle = X11Native.XOpenDisplay(null)) { IsBackground = true, Name = "X11 connect" };
-        connect.Start();
-        if (!connect.Join(ConnectTimeout))
-        {
-            problem = $"it did not answer within {ConnectTimeout.TotalSeconds:0} s";
-            return null;
-        }
+        X11ConnectionLoss.Install();
+        var handle = X11Native.XOpenDisplay(null);
         if (handle == 0)
         {
             problem = "nothing answers there";

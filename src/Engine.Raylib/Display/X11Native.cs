@@ -32,6 +32,7 @@ internal static unsafe class X11Native
     public static readonly delegate* unmanaged<delegate* unmanaged<nint, void*, int>, nint> XSetErrorHandler;
     public static readonly delegate* unmanaged<nint, int*, int*, int> XIQueryVersion;
     public static readonly delegate* unmanaged<nint, nuint, void*, int, int> XISelectEvents;
+    public static readonly delegate* unmanaged<delegate* unmanaged<nint, int>, nint> XSetIOErrorHandler;
 
     static X11Native()
     {
@@ -53,6 +54,7 @@ internal static unsafe class X11Native
         if (!Get(x, "XSync", out f)) return; XSync = (delegate* unmanaged<nint, int, int>)f;
         if (!Get(x, "XFree", out f)) return; XFree = (delegate* unmanaged<void*, int>)f;
         if (!Get(x, "XSetErrorHandler", out f)) return; XSetErrorHandler = (delegate* unmanaged<delegate* unmanaged<nint, void*, int>, nint>)f;
+        if (!Get(x, "XSetIOErrorHandler", out f)) return; XSetIOErrorHandler = (delegate* unmanaged<delegate* unmanaged<nint, int>, nint>)f;
         Loaded = true;
 
         if (!NativeLibrary.TryLoad("libXi.so.6", out var xi)) return;

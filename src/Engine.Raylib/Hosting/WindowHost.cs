@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tarmacwick.Engine.Backend;
@@ -19,8 +20,16 @@ public sealed class WindowHost : IHost
 
     private RaylibAudioBackend? _audio;
 
+    private readonly WindowSwitches _switches = WindowSwitches.Read(Environment.GetEnvironmentVariable);
+
     /// <summary>The font's glyphs are rasterised while the game builds its scene and the window opens.</summary>
-    public WindowHost() => TextFont.Preload();
+    public WindowHost()
+    {
+        TextFont.Preload();
+        Multisampling = _switches.Multisampling;
+        Shadows = _switches.Shadows;
+        RenderScaleForced = _switches.RenderScale;
+    }
 
     /// <summary>
     /// Whether the environment names a display at all. Cheap and connects to nothing, so it cannot tell a
@@ -40,30 +49,60 @@ public sealed class WindowHost : IHost
     public static string? WhyNoWindow(TimeSpan limit)
     {
         string? problem = null;
-        var check = new Thread(() => problem = ReachDisplay()) { IsBackground = true, Name = "display check" };
+        var check = new Thread(() => problem = ReachDisplay(askForGl: false)) { IsBackground = true, Name = "display check" };
         check.Start();
         return check.Join(limit) ? problem : $"the display did not answer within {limit.TotalSeconds:0} s; {DisplayReach.HeadlessHint}";
     }
 
+    private static DisplayCheck? _check;
     private static X11Display? _display;
 
     /// <summary>
     /// Reaches the display before the window library is asked for a window (which crashes the process when it
     /// cannot): null when the window can be tried, else one line saying why not. The connection made here is
-    /// held until the window closes (see <see cref="X11Display"/>).
+    /// held until the window closes (see <see cref="X11Display"/>); what the window's GL will be is found out
+    /// meanwhile, within the same time limit (see <see cref="DisplayCheck"/>), unless <paramref name="askForGl"/> is false.
     /// </summary>
-    public static string? ReachDisplay()
+    public static string? ReachDisplay(bool askForGl = true)
     {
         if (_display is not null) return null;
-        var problem = DisplayReach.Check(out _display);
-        return problem;
+        X11ConnectionLoss.Ending ??= ConnectionBrokeBeforeTheRun;
+        _check ??= DisplayCheck.Start(askForGl);
+        return _check.Reach(out _display);
     }
+
+    private static int ConnectionBrokeBeforeTheRun(string _)
+    {
+        Console.Error.WriteLine($"tarmacwick: the X display '{DisplayName}' named by DISPLAY closed the connection; {DisplayReach.HeadlessHint}");
+        return NoDisplayExitCode;
+    }
+
+    private static string DisplayName => ControlCharacters.Escape(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
 
     private static void LetGoOfDisplay()
     {
         _display?.Dispose();
         _display = null;
+        _check = null;
     }
+
+    /// <summary>A display that stopped answering: its connection is left to the thread that waits on it, since closing it would wait too.</summary>
+    private static void AbandonDisplay()
+    {
+        _display = null;
+        _check = null;
+    }
+
+    /// <summary>The exit code of a run whose window went away under it (killed or destroyed through the X server, the server ended).</summary>
+    public const int WindowLostExitCode = 4;
+
+    /// <summary>
+    /// Ends the run when the window is lost in the middle of it, given one line saying how: the frame loop
+    /// cannot be returned to (see <see cref="X11ConnectionLoss"/>), so whoever started the run
+    /// flushes the store, writes the report and the log's last line here. Returns the exit code; the process
+    /// then ends. Without it the process ends with <see cref="WindowLostExitCode"/> and the line.
+    /// </summary>
+    public Func<string, int>? WindowLost { get; set; }
 
     /// <summary>
     /// Where the player's F12 screenshots are kept, each under a name of its own. raylib takes its own
@@ -79,27 +118,16 @@ public sealed class WindowHost : IHost
     /// first and the window opens once: with it where the renderer is known to be a GPU, without it
     /// otherwise (on Linux; elsewhere a software GL is rare and it is on). TARMACWICK_MSAA=1 or 0 forces it.
     /// </summary>
-    public bool? Multisampling { get; init; } = Environment.GetEnvironmentVariable("TARMACWICK_MSAA") switch
-    {
-        "1" => true,
-        "0" => false,
-        _ => null,
-    };
+    public bool? Multisampling { get; init; }
 
     /// <summary>
     /// The sun's shadows. A GPU draws them for almost nothing; a software GL pays a second geometry pass
     /// and a texture lookup per pixel, so there they are off. TARMACWICK_SHADOWS=1 or 0 forces them.
     /// </summary>
-    public bool? Shadows { get; init; } = Environment.GetEnvironmentVariable("TARMACWICK_SHADOWS") switch
-    {
-        "1" => true,
-        "0" => false,
-        _ => null,
-    };
+    public bool? Shadows { get; init; }
 
     /// <summary>TARMACWICK_RENDER_SCALE, over the player's choice: auto, or a fixed share of the window.</summary>
-    public (bool Valid, bool Auto, float Scale) RenderScaleForced { get; init; } =
-        RenderScaleOverride.Parse(Environment.GetEnvironmentVariable(RenderScaleOverride.Variable));
+    public (bool Valid, bool Auto, float Scale) RenderScaleForced { get; init; }
 
     /// <summary>The GL renderer of the open window, as the driver names it.</summary>
     public string Renderer { get; private set; } = "";
@@ -107,12 +135,17 @@ public sealed class WindowHost : IHost
     /// <summary>The sound device for the game, or null to run silent.</summary>
     public IAudioBackend? CreateAudioBackend()
     {
-        _audio ??= RaylibAudioBackend.TryOpen();
+        _audio ??= RaylibAudioBackend.TryOpen(out _silentBecause);
         return _audio;
     }
 
+    /// <summary>Said in the log once the game has one.</summary>
+    private string? _silentBecause;
+
     public int Run(Game game, RunLimits limits)
     {
+        foreach (var ignored in _switches.Problems) game.Log.Write(ignored);
+        if (_silentBecause is { } noSound) game.Log.Write($"sound: {noSound}; the game runs silent");
         if (ReachDisplay() is { } problem)
         {
             Console.Error.WriteLine("tarmacwick: " + problem);
@@ -121,7 +154,13 @@ public sealed class WindowHost : IHost
         var screenshot = limits.ScreenshotPath is { } p ? Path.GetFullPath(p) : null;
         SceneRenderer.BeginPrebake(game.Scene);
 
-        var probe = _display is { } x ? GlxRendererProbe.Ask(x) : default;
+        string? silent = null;
+        if ((_check is { } check ? check.Probe(out silent) : new GlxRendererProbe.Answer("", null)) is not { } probe)
+        {
+            AbandonDisplay();
+            Console.Error.WriteLine("tarmacwick: " + silent);
+            return NoDisplayExitCode;
+        }
         if (probe.Gl33 == false)
         {
             LetGoOfDisplay();
@@ -130,12 +169,33 @@ public sealed class WindowHost : IHost
             return NoDisplayExitCode;
         }
         var (multisampling, why) = DecideMultisampling(probe.Renderer);
-        // Listening before the window shows: a click the moment it appears still counts.
-        _taps = _display is { } held ? X11ButtonTaps.Listen(held) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        OpenWindow(multisampling);
+        X11ConnectionLoss.Ending = lost =>
+        {
+            game.Log.Write($"window: {lost}");
+            if (WindowLost?.Invoke(lost) is { } code) return code;
+            Console.Error.WriteLine("tarmacwick: " + lost);
+            return WindowLostExitCode;
+        };
+        // A window destroyed while it opens is the window lost as well.
+        if (_display is { } own) X11RequestErrors.Install(own.Handle);
+        // What is asked of the display from here to the open window waits on it too, the window library's
+        // connection of its own included, which a display may leave unanswered as well.
+        var opened = 0;
+        using (new Timer(_ =>
+               {
+                   if (Volatile.Read(ref opened) == 0)
+                       X11ConnectionLoss.GiveUp($"the X display '{DisplayName}' named by DISPLAY did not answer within {DisplayCheck.TimeLimit.TotalSeconds:0} s (once asked for the window); {DisplayReach.HeadlessHint}", NoDisplayExitCode);
+               }, null, DisplayCheck.TimeLimit, Timeout.InfiniteTimeSpan))
+        {
+            // Listening before the window shows: a click the moment it appears still counts.
+            _taps = _display is { } held ? X11ButtonTaps.Listen(held) : null;
+            OpenWindow(multisampling);
+            Volatile.Write(ref opened, 1);
+        }
         if (!Raylib.IsWindowReady())
         {
+            X11ConnectionLoss.Ending = null;
             _taps = null;
             LetGoOfDisplay();
             Console.Error.WriteLine("tarmacwick: the window could not be opened (no usable OpenGL 3.3 display?)");
@@ -143,6 +203,7 @@ public sealed class WindowHost : IHost
         }
         Renderer = NativeGl.Renderer();
         if (limits.RunLine is { } line) game.Log.Write(line.Text($"window, GL renderer {Renderer}", DateTimeOffset.Now));
+        if (_display is not null) X11RequestErrors.WindowOpened(GlContextConnection());
         Raylib.SetExitKey(KeyboardKey.Null);
         game.Service<Desktop>().Current = new SystemDesktop(game.Log);
         Raylib.SetWindowMinSize(640, 480);
@@ -201,6 +262,9 @@ public sealed class WindowHost : IHost
                 if (capture is not null) SaveCapture(capture, game.Log);
                 Raylib.EndDrawing();
                 if (game.Time.FrameCount == 1) game.Log.Write($"window: the first frame is shown, {width}x{height}");
+                // Destroyed by another program: nothing more can be shown, and closing it would fail as well.
+                if (X11RequestErrors.WindowGone) X11ConnectionLoss.EndNow("the window was destroyed by another program");
+                if (X11RequestErrors.TakeUnexpected() is { } refused) game.Log.Write($"window: the X server refused a request ({refused}); the run goes on");
                 if (capture is not null) PlayerScreenshots.ClearRaylibCopies(capture);
                 (scene3D.FarOutlines, view3D.Scale) = ChoosePicture(game, governor, drew, clock.Elapsed.TotalMilliseconds);
                 game.Figures.RenderScale = view3D.Scale;
@@ -231,6 +295,7 @@ public sealed class WindowHost : IHost
             Raylib.CloseWindow();
             _taps = null;
             LetGoOfDisplay();
+            X11ConnectionLoss.Ending = null;
         }
         return code;
     }
@@ -264,11 +329,16 @@ public sealed class WindowHost : IHost
 
     private (bool On, string Why) DecideMultisampling(string? renderer)
     {
-        if (Multisampling is { } forced) return (forced, "TARMACWICK_MSAA");
+        if (Multisampling is { } forced) return (forced, WindowSwitches.MultisamplingVariable);
         if (_display is null) return OperatingSystem.IsLinux() ? (false, "renderer unknown") : (true, "default");
         if (string.IsNullOrEmpty(renderer)) return (false, "renderer unknown");
         return NativeGl.IsSoftware(renderer) ? (false, "software GL") : (true, "GPU");
     }
+
+    /// <summary>The window library's own X connection: the one its GL context, current on this thread, was made on.</summary>
+    private static unsafe nint GlContextConnection() =>
+        NativeLibrary.TryLoad("libGL.so.1", out var gl) && NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out var current)
+            ? ((delegate* unmanaged<nint>)current)() : 0;
 
     /// <summary>The taskbar icon as a PNG file's bytes; null keeps the window system's own.</summary>
     public byte[]? Icon { get; init; }

@@ -14,10 +14,10 @@ public static class RenderScaleOverride
     /// <summary>The parsed value: Auto, or the fixed scale; Valid false for a value it does not understand (or none).</summary>
     public static (bool Valid, bool Auto, float Scale) Parse(string? value)
     {
-        if (string.IsNullOrWhiteSpace(value)) return (false, false, 1f);
-        var v = value.Trim();
-        if (v.Equals("auto", StringComparison.OrdinalIgnoreCase)) return (true, true, 1f);
-        if (float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= Least && s <= 1f)
+        if (string.IsNullOrEmpty(value)) return (false, false, 1f);
+        if (value.Equals("auto", StringComparison.OrdinalIgnoreCase)) return (true, true, 1f);
+        // Written as the README writes it: a point, no spaces, no exponent, so that a typo is not read as some other share.
+        if (float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s >= Least && s <= 1f)
             return (true, false, s);
         return (false, false, 1f);
     }

@@ -23,6 +23,28 @@ internal sealed class XTestPointer : IDisposable
     /// <summary>The top-left corner of the first window shown on the screen, once there is one.</summary>
     public (int X, int Y) WaitForWindow(TimeSpan within)
     {
+        var (_, x, y) = FirstWindow(within);
+        return (x, y);
+    }
+
+    /// <summary>Has the X server close the connection of the client that shows the first window, as a window manager or <c>xdotool windowkill</c> does.</summary>
+    public void KillWindowClient(TimeSpan within)
+    {
+        var (window, _, _) = FirstWindow(within);
+        XKillClient(_display, window);
+        XFlush(_display);
+    }
+
+    /// <summary>Destroys the first window shown, from this client, as <c>xdotool windowclose</c> does: its own client's connection stays.</summary>
+    public void DestroyWindow(TimeSpan within)
+    {
+        var (window, _, _) = FirstWindow(within);
+        XDestroyWindow(_display, window);
+        XFlush(_display);
+    }
+
+    private (nuint Window, int X, int Y) FirstWindow(TimeSpan within)
+    {
         var waited = Stopwatch.StartNew();
         while (waited.Elapsed < within)
         {
@@ -34,7 +56,7 @@ internal sealed class XTestPointer : IDisposable
                     for (var i = 0; i < count; i++)
                     {
                         var w = (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size);
-                        if (XGetWindowAttributes(_display, w, out var a) != 0 && a.MapState == 2 && a.Width > 100) return (a.X, a.Y);
+                        if (XGetWindowAttributes(_display, w, out var a) != 0 && a.MapState == 2 && a.Width > 100) return (w, a.X, a.Y);
                     }
                 }
                 finally
@@ -98,6 +120,8 @@ internal sealed class XTestPointer : IDisposable
     [DllImport(X11)] private static extern int XGetWindowAttributes(nint display, nuint w, out WindowAttributes attributes);
     [DllImport(X11)] private static extern int XFree(nint data);
     [DllImport(X11)] private static extern int XFlush(nint display);
+    [DllImport(X11)] private static extern int XKillClient(nint display, nuint resource);
+    [DllImport(X11)] private static extern int XDestroyWindow(nint display, nuint window);
     [DllImport(Xtst)] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
     [DllImport(Xtst)] private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
     [DllImport(Xtst)] private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);

@@ -31,8 +31,12 @@ internal sealed class Xvfb : IDisposable
     /// <summary>The value for DISPLAY.</summary>
     public string Display { get; }
 
+    private bool _ended;
+
     public void Dispose()
     {
+        if (_ended) return;
+        _ended = true;
         // Asked to end, the server removes its lock and socket; killed, it leaves them behind.
         if (!_server.HasExited)
             using (var term = Process.Start("kill", ["-TERM", _server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
