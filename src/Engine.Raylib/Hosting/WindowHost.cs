@@ -10,13 +10,11 @@ namespace Tarmacwick.Engine.Backend;
 /// real frame time (at most 0.1 s, so a stall does not fling the vehicles), and draws the 3D view and
 /// the UI canvas. F11 toggles borderless fullscreen, F3 the debug view. Escape belongs to the game.
 /// </summary>
-public sealed class WindowHost : IHost
+public sealed partial class WindowHost : IHost
 {
     public const int NoDisplayExitCode = 3;
     public const string Title = GameVersion.Name;
     public const float MaxFrameTime = 0.1f;
-    /// <summary>At most about 250 frames a second.</summary>
-    private const double MinFrameMs = 4.0;
 
     private RaylibAudioBackend? _audio;
 
@@ -129,6 +127,9 @@ public sealed class WindowHost : IHost
     /// <summary>TARMACWICK_RENDER_SCALE, over the player's choice: auto, or a fixed share of the window.</summary>
     public (bool Valid, bool Auto, float Scale) RenderScaleForced { get; init; }
 
+    /// <summary>What this run's command line asks of the window, over what the store remembers.</summary>
+    public WindowRequest Request { get; init; } = new();
+
     /// <summary>The GL renderer of the open window, as the driver names it.</summary>
     public string Renderer { get; private set; } = "";
 
@@ -170,6 +171,7 @@ public sealed class WindowHost : IHost
         }
         var (multisampling, why) = DecideMultisampling(probe.Renderer);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var vsync = FramePacing.VSync(game.Store);
         X11ConnectionLoss.Ending = lost =>
         {
             game.Log.Write($"window: {lost}");
@@ -190,7 +192,7 @@ public sealed class WindowHost : IHost
         {
             // Listening before the window shows: a click the moment it appears still counts.
             _taps = _display is { } held ? X11ButtonTaps.Listen(held) : null;
-            OpenWindow(multisampling);
+            OpenWindow(multisampling, vsync);
             Volatile.Write(ref opened, 1);
         }
         if (!Raylib.IsWindowReady())
@@ -206,8 +208,11 @@ public sealed class WindowHost : IHost
         if (_display is not null) X11RequestErrors.WindowOpened(GlContextConnection());
         Raylib.SetExitKey(KeyboardKey.Null);
         game.Service<Desktop>().Current = new SystemDesktop(game.Log);
-        Raylib.SetWindowMinSize(640, 480);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         SetIcon();
+        var placement = Place(game);
+        _windowed = (placement.Width, placement.Height, placement.X, placement.Y);
+        if (!placement.FullScreen) _windowed = Windowed();
 
         var font = new TextFont();
         var scene3D = new SceneRenderer(Shadows ?? !NativeGl.IsSoftware(Renderer));
@@ -241,7 +246,8 @@ public sealed class WindowHost : IHost
                 ReadInput(game.Input, width, height);
                 // A key being bound in the controls panel is only that: it toggles nothing.
                 var windowKeys = !game.Ui.KeysCaptured;
-                if (windowKeys && game.Input.WasPressed(InputAction.FullScreen)) Raylib.ToggleBorderlessWindowed();
+                if (windowKeys && game.Input.WasPressed(InputAction.FullScreen)) ToggleFullScreen();
+                if (FramePacing.VSync(game.Store) != vsync) vsync = SetVSync(!vsync);
                 if (windowKeys && game.Input.WasPressed(InputAction.DebugView)) game.Guides.Enabled = !game.Guides.Enabled;
                 var capture = windowKeys && game.Input.WasPressed(InputAction.Screenshot) ? CaptureFolder : null;
                 if (game.Guides.Enabled && (debugText is null || game.Time.FrameCount % 15 == 0))
@@ -269,9 +275,9 @@ public sealed class WindowHost : IHost
                 (scene3D.FarOutlines, view3D.Scale) = ChoosePicture(game, governor, drew, clock.Elapsed.TotalMilliseconds);
                 game.Figures.RenderScale = view3D.Scale;
                 game.Figures.FarOutlines = scene3D.FarOutlines;
-                // Some drivers (and virtual displays) ignore the vsync hint: do not spin faster than needed.
                 var spent = clock.Elapsed.TotalMilliseconds;
-                if (spent < MinFrameMs) Thread.Sleep(TimeSpan.FromMilliseconds(MinFrameMs - spent));
+                var shortest = FramePacing.ShortestFrameMs(game.Store);
+                if (spent < shortest) Thread.Sleep(TimeSpan.FromMilliseconds(shortest - spent));
                 stats.Add(clock.Elapsed.TotalMilliseconds);
                 clock.Restart();
             }
@@ -287,6 +293,9 @@ public sealed class WindowHost : IHost
         }
         finally
         {
+            var fullScreen = IsFullScreen;
+            if (!fullScreen) _windowed = Windowed();
+            WindowMemory.Remember(game.Store, _windowed, fullScreen, placement, Request);
             view3D.Dispose();
             scene3D.Dispose();
             font.Dispose();
@@ -351,9 +360,11 @@ public sealed class WindowHost : IHost
         Raylib.UnloadImage(image);
     }
 
-    private void OpenWindow(bool multisampling)
+    private void OpenWindow(bool multisampling, bool vsync)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // Hidden until it stands where it belongs: the screens can only be asked once the window library is up.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         if (multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         string? previous = null;
@@ -373,7 +384,7 @@ public sealed class WindowHost : IHost
         }
         try
         {
-            Raylib.InitWindow(1280, 720, Title);
+            Raylib.InitWindow(WindowPlacement.DefaultWidth, WindowPlacement.DefaultHeight, Title);
         }
         finally
         {
