@@ -49,7 +49,7 @@ public sealed record CommandLine
                               work (default), rush (no tool), speed (no limits) or idle (never moves);
                               campaign plays every level in turn from the menu, as a player would
           --no-ads            show no ads in this run
-          --window WxH        open the window at W by H pixels (e.g. 1920x1080, at least {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight}) for this run
+          --window WxH        open in a window of W by H pixels (e.g. 1920x1080, at least {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight}) for this run
           --windowed          open in a window for this run, whatever was remembered
           --fullscreen        open full screen for this run, whatever was remembered
           --version           show the game's version

@@ -38,6 +38,6 @@ public static class WindowMemory
             store.SetInt(XKey, x);
             store.SetInt(YKey, y);
         }
-        if (run.FullScreen is null || fullScreen != opened.FullScreen) store.SetInt(FullScreenKey, fullScreen ? 1 : 0);
+        if (run.FullScreenForRun is null || fullScreen != opened.FullScreen) store.SetInt(FullScreenKey, fullScreen ? 1 : 0);
     }
 }

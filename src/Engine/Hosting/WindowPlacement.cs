@@ -54,8 +54,8 @@ public readonly record struct WindowPlacement(int Width, int Height, int? X, int
             else problems.Add($"the remembered position {sx},{sy} lies on no screen, so the window system places it");
         }
 
-        var fullScreen = run.FullScreen ?? false;
-        if (run.FullScreen is null && stored.FullScreen is { } f)
+        var fullScreen = run.FullScreenForRun ?? false;
+        if (run.FullScreenForRun is null && stored.FullScreen is { } f)
         {
             if (f is 0 or 1) fullScreen = f == 1;
             else problems.Add($"the remembered full screen holds {f}, neither 1 nor 0, so it opens windowed");

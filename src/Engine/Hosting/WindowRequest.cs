@@ -11,4 +11,7 @@ public sealed record WindowRequest
 
     /// <summary>True for full screen, false for a window, null for the remembered choice.</summary>
     public bool? FullScreen { get; init; }
+
+    /// <summary>Whether this run is full screen whatever is remembered: a size asked for is a window's.</summary>
+    public bool? FullScreenForRun => FullScreen ?? (Size is null ? null : false);
 }

@@ -58,8 +58,9 @@ public class WindowPlacementTests
     public static TheoryData<WindowRequest, WindowPlacement> Requests() => new()
     {
         // The run's size is taken as asked, even beyond the screen: figures at 1920x1080 on a smaller virtual screen.
-        { new WindowRequest { Size = (1920, 1080) }, new(1920, 1080, 100, 50, true) },
-        { new WindowRequest { Size = (3000, 2000) }, new(3000, 2000, 100, 50, true) },
+        // A size asked for is a window's, though full screen was remembered.
+        { new WindowRequest { Size = (1920, 1080) }, new(1920, 1080, 100, 50, false) },
+        { new WindowRequest { Size = (3000, 2000) }, new(3000, 2000, 100, 50, false) },
         { new WindowRequest { FullScreen = false }, new(1600, 900, 100, 50, false) },
         { new WindowRequest { FullScreen = true, Size = null }, new(1600, 900, 100, 50, true) },
     };
@@ -84,10 +85,11 @@ public class WindowPlacementTests
     [Theory]
     // Windowed, nothing asked: all of it kept.
     [InlineData(null, null, 1600, 900, false, 1600, 900, 0)]
-    // A size asked for the run and left alone is not the player's.
-    [InlineData(1920, null, 1920, 1080, false, null, null, 0)]
-    // ...but one the player changed during the run is.
-    [InlineData(1920, null, 1400, 800, false, 1400, 800, 0)]
+    // A size asked for the run and left alone is not the player's, nor the window it opened as instead of full screen...
+    [InlineData(1920, null, 1920, 1080, false, null, null, null)]
+    // ...but a size the player changed during the run is, and so is full screen pressed during it.
+    [InlineData(1920, null, 1400, 800, false, 1400, 800, null)]
+    [InlineData(1920, null, 1920, 1080, true, null, null, 1)]
     // Full screen asked for the run and left on is not kept; the remembered choice stays.
     [InlineData(null, true, 1600, 900, true, 1600, 900, null)]
     // Full screen asked and left by the player is.
@@ -98,7 +100,7 @@ public class WindowPlacementTests
     {
         var store = PersistentStore.InMemory();
         var run = new WindowRequest { Size = runWidth is { } w ? (w, 1080) : null, FullScreen = runFullScreen };
-        var opened = new WindowPlacement(runWidth ?? 1600, runWidth is null ? 900 : 1080, null, null, runFullScreen ?? false);
+        var opened = new WindowPlacement(runWidth ?? 1600, runWidth is null ? 900 : 1080, null, null, run.FullScreenForRun ?? false);
 
         WindowMemory.Remember(store, (width, height, 30, 40), fullScreen, opened, run);
 
