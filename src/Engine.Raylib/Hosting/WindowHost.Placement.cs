@@ -2,6 +2,7 @@ using Raylib_cs;
 
 namespace Tarmacwick.Engine.Backend;
 
+/// <summary>The window's size, position and full screen: placed as it opens, kept as the run leaves it.</summary>
 public sealed partial class WindowHost
 {
     /// <summary>The window's size and position when it last stood windowed: what leaving full screen returns to, and what is remembered.</summary>
@@ -47,13 +48,5 @@ public sealed partial class WindowHost
     {
         if (!IsFullScreen) _windowed = Windowed();
         Raylib.ToggleBorderlessWindowed();
-    }
-
-    /// <summary>The player's vertical sync, switched in the running window; what it is now.</summary>
-    private static bool SetVSync(bool on)
-    {
-        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        return on;
     }
 }
