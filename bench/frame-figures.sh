@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Frame, start-up and memory figures of the window, before and after: builds the given revision and the
-# working tree, runs the menu and a set of levels in the window under Xvfb at 1280x720 (on a machine
+# working tree, runs the menu and a set of levels in the window under Xvfb at 1280x720 or SIZE (on a machine
 # without a GPU that is Mesa's software renderer), and prints one table.
 #   bench/frame-figures.sh BEFORE_REV [ROUNDS]
 # Each case is run ROUNDS times (default 1), before and after in turn so that a machine that gets busier
@@ -8,14 +8,19 @@
 # Every run is `Tarmacwick --data-dir FRESH --seed 1 [--level N] --frames 660 --report FILE`: the report
 # times the drawn frames after the first 60, so 660 frames give 600 measured ones.
 # Environment: CASES="menu 1 2 5 12 16 20", FRAMES=660, KEEP=1 keeps the work folder (reports, logs);
+# SIZE=1920x1080 runs on an Xvfb screen of that size with `--window SIZE` (both builds must know --window);
 # LP_NUM_THREADS=8 has Mesa's software renderer use 8 threads, as on an 8-core machine.
 # Needs: git, the .NET SDK, Xvfb, jq.
 set -euo pipefail
-[ $# -ge 1 ] || { sed -n '2,12p' "$0"; exit 2; }
+[ $# -ge 1 ] || { sed -n '2,13p' "$0"; exit 2; }
 before_rev=$1
 rounds=${2:-1}
 cases=${CASES:-menu 1 2 5 12 16 20}
 frames=${FRAMES:-660}
+size=${SIZE:-}
+[ -z "$size" ] || [[ "$size" =~ ^[1-9][0-9]*x[1-9][0-9]*$ ]] || { echo "frame-figures: SIZE is a size such as 1920x1080, got '$size'" >&2; exit 2; }
+window_args=()
+[ -z "$size" ] || window_args=(--window "$size")
 for tool in git dotnet Xvfb jq; do command -v "$tool" >/dev/null || { echo "frame-figures: $tool is needed" >&2; exit 2; }; done
 
 root=$(git rev-parse --show-toplevel)
@@ -35,10 +40,16 @@ dotnet build "$work/src-before/src/Tarmacwick" -c Release -o "$work/before" -nol
   { echo "frame-figures: the build of $before_rev failed (see $work/build-before.log)" >&2; KEEP=1; exit 1; }
 dotnet build "$root/src/Tarmacwick" -c Release -o "$work/after" -nologo -v q >"$work/build-after.log" 2>&1 ||
   { echo "frame-figures: the build of the working tree failed (see $work/build-after.log)" >&2; KEEP=1; exit 1; }
+if [ -n "$size" ]; then
+  for side in before after; do
+    "$work/$side/Tarmacwick" --help | grep -q -- '--window WxH' ||
+      { echo "frame-figures: the $side build has no --window option, which SIZE needs" >&2; exit 2; }
+  done
+fi
 
 # One X server for every run, on a display nobody uses, so that no run pays for starting it.
 for n in $(seq 40 99); do [ -e /tmp/.X11-unix/X$n ] || [ -e /tmp/.X$n-lock ] || { display=:$n; break; }; done
-Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 & xpid=$!
+Xvfb "$display" -screen 0 "${size:-1280x720}x24" -nolisten tcp >/dev/null 2>&1 & xpid=$!
 sleep 1
 export DISPLAY=$display
 
@@ -48,7 +59,7 @@ run() { # side case round
   # A run that fails (a window that could not be opened) is tried once more before it counts as missing.
   for attempt in 1 2; do
     rm -rf "$data"; mkdir -p "$data"
-    "$work/$side/Tarmacwick" --data-dir "$data" --seed 1 "${args[@]}" --frames "$frames" \
+    "$work/$side/Tarmacwick" --data-dir "$data" --seed 1 "${args[@]}" "${window_args[@]}" --frames "$frames" \
       --report "$work/$side-$case-$round.json" >"$work/$side-$case-$round.out" 2>&1 && return 0
   done
   echo "frame-figures: the $side run of $case failed (see $work/$side-$case-$round.out)" >&2
@@ -72,9 +83,9 @@ figure() { # side case field
 }
 
 echo
-echo "Window 1280x720 under Xvfb, $frames frames a run, $rounds round(s); before = $before_rev (${before_sha:0:10}), after = working tree ($(git -C "$root" rev-parse --short HEAD)$(git -C "$root" diff --quiet || echo ', with changes'))"
+echo "Window ${size:-1280x720} under Xvfb, $frames frames a run, $rounds round(s); before = $before_rev (${before_sha:0:10}), after = working tree ($(git -C "$root" rev-parse --short HEAD)$(git -C "$root" diff --quiet || echo ', with changes'))"
 echo "GL: $(grep -ho 'GL renderer .*' "$work"/data-after-*/tarmacwick.log 2>/dev/null | head -1 || true)"
-echo "command: Tarmacwick --data-dir FRESH --seed 1 [--level N] --frames $frames --report FILE"
+echo "command: Tarmacwick --data-dir FRESH --seed 1 [--level N] ${window_args[*]}${size:+ }--frames $frames --report FILE"
 echo
 printf '%-6s | %-17s | %-17s | %-17s | %-17s | %-17s | %s\n' case "median ms" "p99 ms" "start-up ms" "scene build ms" "peak RSS MB" "picture at the end"
 printf '%-6s | %-17s | %-17s | %-17s | %-17s | %-17s | %s\n' "" "before -> after" "before -> after" "before -> after" "before -> after" "before -> after" "(after, each round)"

@@ -24,6 +24,13 @@ public sealed record CommandLine
     /// <summary>The autopilot plays the whole campaign from the menu (<c>--autopilot campaign</c>).</summary>
     public bool Campaign { get; init; }
     public bool NoAds { get; init; }
+    /// <summary>This run's window size (<c>--window WxH</c>), over the remembered one.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>True for <c>--fullscreen</c>, false for <c>--windowed</c>, null for the remembered choice.</summary>
+    public bool? FullScreen { get; init; }
+
+    /// <summary>What the run asks of the window, for the window host.</summary>
+    public WindowRequest Window => new() { Size = WindowSize, FullScreen = FullScreen };
 
     public static readonly string Usage =
         $"""
@@ -42,6 +49,9 @@ public sealed record CommandLine
                               work (default), rush (no tool), speed (no limits) or idle (never moves);
                               campaign plays every level in turn from the menu, as a player would
           --no-ads            show no ads in this run
+          --window WxH        open in a window of W by H pixels (e.g. 1920x1080, at least {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight}) for this run
+          --windowed          open in a window for this run, whatever was remembered
+          --fullscreen        open full screen for this run, whatever was remembered
           --version           show the game's version
           --help              show this text
         """;
@@ -64,6 +74,9 @@ public sealed record CommandLine
                 "--help" or "-h" => result with { Help = true },
                 "--version" => result with { Version = true },
                 "--no-ads" => result with { NoAds = true },
+                "--window" => result with { WindowSize = ParseSize(arg, Value()) },
+                "--windowed" => result.FullScreen == true ? throw Both() : result with { FullScreen = false },
+                "--fullscreen" => result.FullScreen == false ? throw Both() : result with { FullScreen = true },
                 "--level" => result with { Level = ParseInt(arg, Value(), "a level number") },
                 "--scene" => result with { Scene = NonEmpty(arg, Value()) },
                 "--frames" => result with { Frames = ParsePositiveLong(arg, Value()) },
@@ -79,7 +92,29 @@ public sealed record CommandLine
         // A campaign starts from the menu and picks each level itself.
         if (result.Campaign && result.Level is not null)
             throw new CommandLineException($"--level: the campaign plays the levels in order from the menu; leave out --level {result.Level}");
+        if (result.Headless && (result.WindowSize is not null || result.FullScreen is not null))
+            throw new CommandLineException($"{WindowOption(result)}: a headless run has no window; leave out --headless or {WindowOption(result)}");
+        if (result is { FullScreen: true, WindowSize: { } size })
+            throw new CommandLineException($"--window {size.Width}x{size.Height} sizes a window, and --fullscreen covers the screen: give one of them");
         return result;
+    }
+
+    private static CommandLineException Both() => new("--windowed and --fullscreen contradict each other: give one of them");
+
+    private static string WindowOption(CommandLine c) => c.WindowSize is not null ? "--window" : c.FullScreen == true ? "--fullscreen" : "--windowed";
+
+    /// <summary>"1920x1080" (or with a capital X) as a size a window can have.</summary>
+    private static (int Width, int Height) ParseSize(string option, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+        {
+            if (WindowPlacement.SizeProblem(w, h) is not { } why) return (w, h);
+            throw new CommandLineException($"{option} {w}x{h} is {why}");
+        }
+        throw new CommandLineException($"{option} expects a size such as 1920x1080, got '{value}'");
     }
 
     public const string CampaignMode = "campaign";

@@ -80,7 +80,7 @@ namespace Tarmacwick
             // From here on a signal ends the run the orderly way; before, there is nothing to keep.
             using var signals = new StopSignals();
             // raylib's F12 screenshots go beside the save file rather than wherever the game was started.
-            WindowHost? window = options.Headless ? null : new WindowHost { CaptureFolder = Path.Combine(Path.GetFullPath(dataDir), DataFolder.ScreenshotFolderName), Icon = GameIcon.Png() };
+            WindowHost? window = options.Headless ? null : new WindowHost { CaptureFolder = Path.Combine(Path.GetFullPath(dataDir), DataFolder.ScreenshotFolderName), Icon = GameIcon.Png(), Request = options.Window };
             Game? game = null;
             try
             {

@@ -6,7 +6,8 @@ namespace Tarmacwick;
 /// The names of the game's keys in the persistent store. A saved game is read by these names, so they never
 /// change; a new key goes beside them. The ads keep theirs with the ads (<c>HouseAds</c>), the picture
 /// governor its own (<c>PictureGovernor.AutoKey</c>), and the engine the player's volumes
-/// (<c>SoundVolumes</c>), UI size (<c>UiSizes</c>) and key bindings (<c>InputBindings.StoreKey</c>).
+/// (<c>SoundVolumes</c>), UI size (<c>UiSizes</c>), key bindings (<c>InputBindings.StoreKey</c>), frame pacing
+/// (<c>FramePacing</c>) and the remembered window (<c>WindowMemory</c>).
 /// </summary>
 internal static class StoreKeys
 {

@@ -63,6 +63,51 @@ public sealed class CommandLineTests : IDisposable
     public void Control_characters_are_shown_escaped(string text, string shown) =>
         Assert.Equal(shown, ControlCharacters.Escape(text));
 
+    [Theory]
+    [InlineData("--window 1920x1080", 1920, 1080, null)]
+    [InlineData("--window 640X480", 640, 480, null)]
+    [InlineData("--window 16384x8000 --windowed", 16384, 8000, false)]
+    [InlineData("--windowed", null, null, false)]
+    [InlineData("--fullscreen", null, null, true)]
+    [InlineData("--fullscreen --fullscreen", null, null, true)]
+    [InlineData("--window 800x600 --window 1024x768", 1024, 768, null)]
+    public void The_window_options_are_read(string args, int? width, int? height, bool? fullScreen)
+    {
+        var c = CommandLine.Parse(args.Split(' '));
+        Assert.Equal(width is { } w ? (w, height!.Value) : null, c.WindowSize);
+        Assert.Equal(fullScreen, c.FullScreen);
+        Assert.Equal(new WindowRequest { Size = c.WindowSize, FullScreen = fullScreen }, c.Window);
+    }
+
+    [Theory]
+    [InlineData("--window", "--window needs a value")]
+    [InlineData("--window big", "--window expects a size such as 1920x1080, got 'big'")]
+    [InlineData("--window 1920", "--window expects a size such as 1920x1080, got '1920'")]
+    [InlineData("--window 1920x", "got '1920x'")]
+    [InlineData("--window x1080", "got 'x1080'")]
+    [InlineData("--window 1920x1080x2", "got '1920x1080x2'")]
+    [InlineData("--window -1920x1080", "got '-1920x1080'")]
+    [InlineData("--window +1920x1080", "got '+1920x1080'")]
+    [InlineData("--window 1920.5x1080", "got '1920.5x1080'")]
+    [InlineData("--window 1920*1080", "got '1920*1080'")]
+    [InlineData("--window 99999999999x1080", "got '99999999999x1080'")]
+    [InlineData("--window 320x240", "--window 320x240 is below the smallest window, 640x480")]
+    [InlineData("--window 0x0", "--window 0x0 is below the smallest window")]
+    [InlineData("--window 20000x1080", "--window 20000x1080 is beyond 16384 pixels a side")]
+    [InlineData("--windowed --fullscreen", "--windowed and --fullscreen contradict each other")]
+    [InlineData("--fullscreen --windowed", "--windowed and --fullscreen contradict each other")]
+    [InlineData("--window 1920x1080 --fullscreen", "--window 1920x1080 sizes a window, and --fullscreen covers the screen")]
+    [InlineData("--fullscreen --window 1920x1080", "--fullscreen covers the screen")]
+    [InlineData("--headless --window 1920x1080", "--window: a headless run has no window; leave out --headless or --window")]
+    [InlineData("--fullscreen --headless", "--fullscreen: a headless run has no window")]
+    [InlineData("--headless --windowed", "--windowed: a headless run has no window")]
+    public void A_bad_window_option_or_combination_is_one_line_naming_it(string args, string said)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
+        Assert.Contains(said, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
     [Fact]
     public void Options_are_read()
     {
@@ -114,6 +159,9 @@ public sealed class CommandLineTests : IDisposable
     // Replaced by a regular file before, even as root.
     [InlineData(2, "--frames", "1", "--screenshot", "/dev/full")]
     [InlineData(2, "--frames", "1", "--screenshot", "/dev/null")]
+    [InlineData(2, "--frames", "1", "--window", "1920by1080")]
+    [InlineData(2, "--frames", "1", "--windowed", "--fullscreen")]
+    [InlineData(2, "--headless", "--frames", "1", "--window", "1920x1080")]
     public void Bad_input_and_a_missing_display_exit_with_one_line(int expected, params string[] args)
     {
         var (code, _, stderr) = GameProcess.Run([.. args, "--data-dir", TempDir()]);

@@ -111,11 +111,11 @@ public class ControlsPanelTests
         menu.Tap("ControlsDoneButton");
         Assert.False(menu.Shown("controlspanel"));
 
-        // Back on the settings panel the focus is on DONE; up from it is the UI size.
+        // Back on the settings panel the focus is on DONE; up from it is the frame cap.
         menu.Press(Key.Up);
-        Assert.Equal("uiSizebtn", menu.Game.Ui.Focused!.Object.Name);
+        Assert.Equal("frameCapbtn", menu.Game.Ui.Focused!.Object.Name);
         menu.Press(Key.Down);
-        Assert.Equal("uiSizebtn", menu.Game.Ui.Focused!.Object.Name);
+        Assert.Equal("frameCapbtn", menu.Game.Ui.Focused!.Object.Name);
         menu.Press(Key.J);
         Assert.Equal("CloseButton", menu.Game.Ui.Focused!.Object.Name);
         menu.Press(Key.K);

@@ -88,7 +88,8 @@ public class KeyboardPlayTests
         p.Pad(PadButton.South);
         Assert.True(p.Shown("settingspanel"));
 
-        // From DONE up past the UI size to the steering row's right-hand choice; left of it is the wheel.
+        // From DONE up past the frame cap and the UI size to the steering row's right-hand choice; left of it is the wheel.
+        p.Pad(PadButton.DpadUp);
         p.Pad(PadButton.DpadUp);
         p.Pad(PadButton.DpadUp);
         p.Pad(PadButton.DpadLeft);

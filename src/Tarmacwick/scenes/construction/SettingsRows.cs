@@ -12,7 +12,7 @@ namespace Tarmacwick.Scenes.Construction;
 internal static class SettingsRows
 {
     /// <summary>The settings panels' size: wide enough for the sliders beside the sound pair.</summary>
-    public static readonly Vector2 PanelSize = new(860, 640);
+    public static readonly Vector2 PanelSize = new(860, 706);
 
     public const float SoundTop = 96f;
     public const float SteeringLabelTop = 214f;

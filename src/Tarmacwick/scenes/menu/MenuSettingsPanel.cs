@@ -13,7 +13,7 @@ internal sealed record MenuSettingsRefs(
 
 /// <summary>
 /// The menu's settings: the sound pair with the volume sliders beside it, the three steering choices with their
-/// highlights, the ads switch, the UI size, the picture switch, and CONTROLS, which opens the controls panel.
+/// highlights, the ads switch, the UI size, the picture switch with the frame pacing under it, and CONTROLS, which opens the controls panel.
 /// </summary>
 internal static class MenuSettingsPanel
 {
