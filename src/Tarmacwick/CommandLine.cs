@@ -24,6 +24,10 @@ public sealed record CommandLine
     /// <summary>The autopilot plays the whole campaign from the menu (<c>--autopilot campaign</c>).</summary>
     public bool Campaign { get; init; }
     public bool NoAds { get; init; }
+    /// <summary>Also write the record of this run's level to this file.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play the recorded level run in this file instead of playing.</summary>
+    public string? Replay { get; init; }
 
     public static readonly string Usage =
         $"""
@@ -42,6 +46,10 @@ public sealed record CommandLine
                               work (default), rush (no tool), speed (no limits) or idle (never moves);
                               campaign plays every level in turn from the menu, as a player would
           --no-ads            show no ads in this run
+          --record FILE       also write the record of the level played (its input, frame by
+                              frame) to FILE; the game keeps its own in replays/ beside the save
+          --replay FILE       play the level run recorded in FILE again, as it went (the save is
+                              not touched); with --headless as fast as the machine goes
           --version           show the game's version
           --help              show this text
         """;
@@ -72,6 +80,8 @@ public sealed record CommandLine
                 "--seed" => result with { Seed = ParseInt(arg, Value(), "a whole-number seed") },
                 "--screenshot" => result with { Screenshot = NonEmpty(arg, Value()) },
                 "--report" => result with { Report = NonEmpty(arg, Value()) },
+                "--record" => result with { Record = NonEmpty(arg, Value()) },
+                "--replay" => result with { Replay = NonEmpty(arg, Value()) },
                 "--autopilot" => i + 1 < args.Count && !args[i + 1].StartsWith('-') ? WithAutopilot(result, arg, args[++i]) : result with { Autopilot = AutopilotMode.Work },
                 _ => throw new CommandLineException($"unknown option '{arg}' (try --help)"),
             };
@@ -79,6 +89,17 @@ public sealed record CommandLine
         // A campaign starts from the menu and picks each level itself.
         if (result.Campaign && result.Level is not null)
             throw new CommandLineException($"--level: the campaign plays the levels in order from the menu; leave out --level {result.Level}");
+        // A replay plays what its file holds: the level, the seed, who drove and the ads are the recorded run's.
+        if (result.Replay is not null)
+        {
+            var given = new (bool Given, string Option)[]
+            {
+                (result.Level is not null, "--level"), (result.Autopilot is not null, "--autopilot"), (result.Seed is not null, "--seed"),
+                (result.Scene is not null, "--scene"), (result.NoAds, "--no-ads"), (result.Record is not null, "--record"),
+            };
+            foreach (var (isGiven, option) in given)
+                if (isGiven) throw new CommandLineException($"--replay plays the run as it was recorded; leave out {option}");
+        }
         return result;
     }
 
