@@ -98,14 +98,14 @@ namespace Tarmacwick
             Game? game = null;
             try
             {
-                game = new Game(GameOptions.InDataDirectory(dataDir, seed) with
+                var gameOptions = GameOptions.InDataDirectory(dataDir, seed) with
                 {
                     AudioBackend = window?.CreateAudioBackend(),
                     // A report on standard output must be all that is there, so that it reads as JSON.
                     LogToStandardError = options.Report == "-",
-                    // Watching a replay never touches the save: progress, settings and bests stay as they are.
-                    StoreFile = replay is null ? Path.Combine(dataDir, DataFolder.StoreFileName) : null,
-                });
+                };
+                // Watching a replay never touches the save: progress, settings and bests stay as they are.
+                game = new Game(replay is null ? gameOptions : ReplaySetup.Options(replay, gameOptions));
                 SceneCatalog.RegisterAll(game);
                 if (replay is null && options.Campaign) Tarmacwick.Autopilot.CampaignSetup.Engage(game, new Tarmacwick.Autopilot.CampaignRun());
                 else if (replay is null && options.Autopilot is { } mode) Tarmacwick.Autopilot.AutopilotSetup.Engage(game, mode);

@@ -18,6 +18,9 @@ public sealed class Game
         Options = options;
         Log = new GameLog(options.LogFile, options.LogToConsole, options.LogToStandardError);
         Store = PersistentStore.Open(options.StoreFile, Log);
+        // Before anything reads the store: the bindings, the volumes and the UI size of a replay are its run's.
+        if (options.StoreFile is null && options.StoreKeys is { } keys)
+            foreach (var (key, value) in keys) Store.SetInt(key, value);
         Input.Bindings = InputBindings.Load(Store, Log);
         Random = new GameRandom(options.Seed);
         Scenes = new SceneManager(this);

@@ -20,11 +20,15 @@ public static class ReplaySetup
     public static string? Problem(RunRecord record) =>
         LevelDefinitions.For(record.Level) is null ? $"it is a run of level {record.Level}, which this game does not have" : null;
 
+    /// <summary>The options of a game to play the record in: its seed, and a store in memory that starts with the keys the run found.</summary>
+    public static GameOptions Options(RunRecord record, GameOptions options) =>
+        options with { Seed = record.Seed, StoreFile = null, StoreKeys = record.Store };
+
+    /// <summary>Builds the record's level in a game made with <see cref="Options"/> and feeds it the recorded frames.</summary>
     public static FramePlayer Start(Game game, RunRecord record)
     {
         if (Problem(record) is { } problem) throw new ReplayFormatException(problem);
         if (game.Store.Path is not null) throw new InvalidOperationException("a replay plays against a store kept in memory");
-        foreach (var (key, value) in record.Store) game.Store.SetInt(key, value);
         var settings = VehicleSettings.Of(game);
         settings.Tilt = record.Tilt;
         settings.SteeringWheel = record.SteeringWheel;

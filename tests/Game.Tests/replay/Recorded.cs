@@ -27,10 +27,65 @@ internal static class Recorded
     /// <summary>The record played through a fresh game of its own, to its end; the report as the run leaves it.</summary>
     public static (Game Game, FramePlayer Player, Dictionary<string, object?> Report) Replay(RunRecord record, float hostFrameTime = HeadlessHost.FrameTime)
     {
-        var game = new Game(GameOptions.ForTests(record.Seed));
+        var decoded = RunRecord.Decode(record.Encode());
+        var game = new Game(ReplaySetup.Options(decoded, GameOptions.ForTests()));
         SceneCatalog.RegisterAll(game);
-        var player = ReplaySetup.Start(game, RunRecord.Decode(record.Encode()));
+        var player = ReplaySetup.Start(game, decoded);
         while (!game.QuitRequested && game.Time.FrameCount < record.StartFrame + record.FrameCount + 10) game.Step(hostFrameTime);
         return (game, player, RunReport.Collect(game, record.Seed, []));
+    }
+}
+
+/// <summary>
+/// A player's session in the test's own game: the house ads on, the menu first, then a level played once and
+/// started again, the second run played with the keyboard, a gamepad, the pointer and fingers, a window that
+/// changes size and loses focus. The second run is the one recorded.
+/// </summary>
+internal sealed class PlayerSession
+{
+    public readonly Game Game = new(GameOptions.ForTests(11));
+    public readonly List<RunRecord> Records = new();
+    private readonly LevelRecorder _recorder;
+
+    public PlayerSession(int level)
+    {
+        var ads = Tarmacwick.Ads.AdFacade.InstallHouseAds(Game, offForRun: false);
+        SceneCatalog.RegisterAll(Game);
+        _recorder = LevelRecorder.Engage(Game, Records.Add);
+        Game.Scenes.LoadNow(Launcher.MenuScene);
+        ads.Initialise();
+        HeadlessHost.StepFrames(Game, 90);
+        Game.Store.SetInt("Level", level);
+        Game.Scenes.LoadNow(Launcher.GameScene);
+        HeadlessHost.StepFrames(Game, 30);
+        Game.Scenes.Load(Launcher.GameScene);
+        HeadlessHost.StepFrames(Game, 1);
+    }
+
+    /// <summary>Plays the script's frames and ends the recorded run as the game's end would.</summary>
+    public RunRecord Play(int frames)
+    {
+        var input = Game.Input;
+        for (var f = 0; f < frames; f++)
+        {
+            input.SetKey(Key.Enter, f is >= 100 and < 103);
+            input.SetKey(Key.LeftShift, f >= 120);
+            input.SetKey(Key.Up, f >= 120);
+            input.SetKey(Key.Left, f / 40 % 4 == 1);
+            input.SetAxis(PadAxis.LeftX, f is > 300 and < 360 ? MathF.Sin(f * 0.1f) * 0.6f : 0f);
+            input.GamepadConnected = f > 290;
+            if (f == 200) input.TapKey(Key.E);
+            if (f == 420) input.TapKey(Key.Escape);
+            if (f == 520) input.TapKey(Key.Escape);
+            if (f == 430) { input.QueuePointer(new System.Numerics.Vector2(640, 360), true); input.QueuePointer(new System.Numerics.Vector2(640, 360), false); }
+            input.SetTouches(f is > 250 and < 270 ? [new System.Numerics.Vector2(1200, 600)] : []);
+            input.SetPointer(new System.Numerics.Vector2(600 + f % 50, 300), f is > 600 and < 605);
+            input.WindowFocused = f is < 640 or > 700;
+            if (f == 150) Game.Ui.SetWindowSize(1000, 800);
+            if (f == 500) Game.Ui.SetWindowSize(1920, 1080);
+            Game.Step(HeadlessHost.FrameTime);
+        }
+        _recorder.End();
+        return Records[^1];
     }
 }

@@ -29,3 +29,29 @@ public class ReplayTests
         Assert.Equal(record.Summary.PlayHash, RunReport.PlayHash(replayed));
     }
 }
+
+public class PlayerReplayTests
+{
+    [Fact]
+    public void A_players_run_begun_after_other_scenes_replays_to_the_same_report_with_the_ads_random_numbers_and_clocks_it_found()
+    {
+        var session = new PlayerSession(level: 2);
+        var record = session.Play(frames: 900);
+        var recorded = RunReport.Collect(session.Game, record.Seed, []);
+        var recordedNorth = Tarmacwick.Play.GameManger._instance!.northText!.Text;
+        Assert.Equal(2, session.Records.Count);
+        Assert.True(record.RandomDraws > 0 && record.StartFrame > 0 && record.Ads is { Initialised: true });
+
+        var decoded = RunRecord.Decode(record.Encode());
+        var game = new Game(ReplaySetup.Options(decoded, GameOptions.ForTests()));
+        Tarmacwick.Ads.AdFacade.InstallHouseAds(game, decoded.AdsOffForRun);
+        SceneCatalog.RegisterAll(game);
+        var player = ReplaySetup.Start(game, decoded);
+        while (!game.QuitRequested) game.Step(HeadlessHost.FrameTime);
+        var replayed = RunReport.Collect(game, record.Seed, []);
+
+        Assert.Null(player.OutOfStep);
+        Assert.Equal(recordedNorth, Tarmacwick.Play.GameManger._instance!.northText!.Text);
+        Assert.True(RunReport.PlayHash(recorded) == RunReport.PlayHash(replayed), $"recorded:\n{RunReport.PlayJson(recorded)}\nreplayed:\n{RunReport.PlayJson(replayed)}");
+    }
+}
