@@ -58,11 +58,16 @@ internal sealed class PlayerSession
         Game.Store.SetInt("Level", level);
         Game.Scenes.LoadNow(Launcher.GameScene);
         HeadlessHost.StepFrames(Game, 30);
+        // The load happens at the end of the next frame; the level starts in the one after.
         Game.Scenes.Load(Launcher.GameScene);
-        HeadlessHost.StepFrames(Game, 1);
+        HeadlessHost.StepFrames(Game, 2);
+        North = Tarmacwick.Play.GameManger._instance!.northText!.Text;
     }
 
-    /// <summary>Plays the script's frames and ends the recorded run as the game's end would.</summary>
+    /// <summary>The random number the recorded run's level showed as it started.</summary>
+    public string North { get; }
+
+    /// <summary>Plays the script's frames, which leave the level by a button of its pause panel; the run recorded is the one the script played.</summary>
     public RunRecord Play(int frames)
     {
         var input = Game.Input;
@@ -81,11 +86,18 @@ internal sealed class PlayerSession
             input.SetTouches(f is > 250 and < 270 ? [new System.Numerics.Vector2(1200, 600)] : []);
             input.SetPointer(new System.Numerics.Vector2(600 + f % 50, 300), f is > 600 and < 605);
             input.WindowFocused = f is < 640 or > 700;
-            if (f == 150) Game.Ui.SetWindowSize(1000, 800);
+            // A wider window widens the canvas: the pause button, anchored top right, is only there at this size.
+            if (f == 150) Game.Ui.SetWindowSize(1600, 720);
+            if (f == 180 && Game.Scene!.FindIncludingInactive("PauseButton")?.GetComponent<UiButton>() is { } pause)
+            {
+                input.QueuePointer(Ui.CenterOf(pause), true);
+                input.QueuePointer(Ui.CenterOf(pause), false);
+            }
+            if (f == 240) input.TapKey(Key.Escape);
             if (f == 500) Game.Ui.SetWindowSize(1920, 1080);
             Game.Step(HeadlessHost.FrameTime);
         }
         _recorder.End();
-        return Records[^1];
+        return Records[1];
     }
 }

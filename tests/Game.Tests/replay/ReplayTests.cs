@@ -37,9 +37,7 @@ public class PlayerReplayTests
     {
         var session = new PlayerSession(level: 2);
         var record = session.Play(frames: 900);
-        var recorded = RunReport.Collect(session.Game, record.Seed, []);
-        var recordedNorth = Tarmacwick.Play.GameManger._instance!.northText!.Text;
-        Assert.Equal(2, session.Records.Count);
+        Assert.True(session.Records.Count > 2, "the script leaves the level it played");
         Assert.True(record.RandomDraws > 0 && record.StartFrame > 0 && record.Ads is { Initialised: true });
 
         var decoded = RunRecord.Decode(record.Encode());
@@ -51,7 +49,8 @@ public class PlayerReplayTests
         var replayed = RunReport.Collect(game, record.Seed, []);
 
         Assert.Null(player.OutOfStep);
-        Assert.Equal(recordedNorth, Tarmacwick.Play.GameManger._instance!.northText!.Text);
-        Assert.True(RunReport.PlayHash(recorded) == RunReport.PlayHash(replayed), $"recorded:\n{RunReport.PlayJson(recorded)}\nreplayed:\n{RunReport.PlayJson(replayed)}");
+        Assert.Equal(Launcher.GameScene, game.Scene!.Name);
+        Assert.Equal(session.North, Tarmacwick.Play.GameManger._instance!.northText!.Text);
+        Assert.True(record.Summary.PlayHash == RunReport.PlayHash(replayed), $"recorded {record.Summary}, replayed:\n{RunReport.PlayJson(replayed)}");
     }
 }
