@@ -153,6 +153,7 @@ public sealed record RunRecord
             if (frameCount < 0 || length < 0 || length > MaxFileBytes * 8) throw new ReplayFormatException("its frames are out of range");
             var frames = r.ReadBytes(length);
             if (frames.Length != length) throw new ReplayFormatException("its frames stop short");
+            CheckFrames(frames, frameCount);
             return new RunRecord
             {
                 GameVersion = version, Level = level, Driver = driver, Seed = seed, RandomDraws = draws,
@@ -164,6 +165,18 @@ public sealed record RunRecord
         {
             throw new ReplayFormatException("its contents cannot be read");
         }
+    }
+
+    /// <summary>Reads every frame once, so that a record whose frames do not hold together is refused before it is played.</summary>
+    private static void CheckFrames(byte[] frames, int frameCount)
+    {
+        var frame = new InputFrame();
+        var standIns = new FrameCodec.StandIns();
+        var scratch = new FrameCodec.StandIns();
+        var reader = new FrameReader(frames);
+        var unchanged = 0;
+        for (var i = 0; i < frameCount; i++) FrameCodec.Read(ref reader, frame, standIns, scratch, ref unchanged);
+        if (!reader.AtEnd || unchanged != 0) throw new ReplayFormatException($"its frames do not hold the {frameCount} it says");
     }
 
     private static HouseAd Showing(byte b) =>
