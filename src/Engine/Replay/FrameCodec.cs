@@ -83,7 +83,8 @@ public static class FrameCodec
         }
         EndRun(o, ref unchangedRun);
         o.VarUInt((ulong)parts);
-        if ((parts & Part.Time) != 0) o.VarUInt(timeUnits);
+        // As a step from the frame before: a steady window's frame times differ by a few units.
+        if ((parts & Part.Time) != 0) o.VarUInt(ZigZag((long)timeUnits - UnitsOf(before.FrameTime)));
         if ((parts & Part.Window) != 0)
         {
             o.VarUInt((ulong)Math.Max(0, f.WindowWidth));
@@ -183,7 +184,12 @@ public static class FrameCodec
             return;
         }
         if (parts > (Part)(2 * (uint)Part.StandIns - 1)) throw new ReplayFormatException("a frame in it holds parts this game does not know");
-        if ((parts & Part.Time) != 0) f.FrameTime = r.Int(600000) / TimeUnitsPerSecond;
+        if ((parts & Part.Time) != 0)
+        {
+            var units = UnitsOf(f.FrameTime) + UnZigZag(r.VarUInt());
+            if (units is < 0 or > 600000) throw new ReplayFormatException("a frame time in it is out of range");
+            f.FrameTime = units / TimeUnitsPerSecond;
+        }
         if ((parts & Part.Window) != 0)
         {
             f.WindowWidth = r.Int(1 << 16);
@@ -244,6 +250,12 @@ public static class FrameCodec
             }
         }
     }
+
+    private static long UnitsOf(float seconds) => (long)MathF.Round(seconds * TimeUnitsPerSecond);
+
+    private static ulong ZigZag(long v) => (ulong)((v << 1) ^ (v >> 63));
+
+    private static long UnZigZag(ulong v) => (long)(v >> 1) ^ -(long)(v & 1);
 
     private static byte FlagsOf(InputFrame f) => (byte)(
         (f.GamepadConnected ? 1 : 0) | (f.WindowFocused ? 2 : 0) | (f.PointerDown ? 4 : 0) |
