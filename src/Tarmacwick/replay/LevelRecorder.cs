@@ -84,14 +84,17 @@ public sealed class LevelRecorder
         _finished(record);
     }
 
-    /// <summary>How the run went, from the fields of its report.</summary>
+    /// <summary>
+    /// How the run went, from the fields of its report. Its hash leaves out a campaign's account of the whole
+    /// run (the levels played so far): that is the campaign's, not the level's, and a replay of one level has no campaign.
+    /// </summary>
     public static RunSummary SummaryOf(IReadOnlyDictionary<string, object?> report) => new(
         report.GetValueOrDefault("outcome") as string ?? "playing",
         report.GetValueOrDefault("reason") as string,
         report.GetValueOrDefault("timeLeft") is float t ? t : null,
         report.GetValueOrDefault("Hitcount") is int h ? h : 0,
         report.GetValueOrDefault("count") is int c ? c : 0,
-        RunReport.PlayHash(report),
+        RunReport.PlayHash(report.Where(p => !Autopilot.CampaignPlayer.ReportKeys.Contains(p.Key)).ToDictionary()),
         report.GetValueOrDefault("autopilot") as string,
         report.GetValueOrDefault("autopilotStop") as string);
 }

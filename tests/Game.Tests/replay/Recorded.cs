@@ -24,11 +24,32 @@ internal static class Recorded
         return (record!, RunReport.Collect(game, seed, []));
     }
 
+    /// <summary>
+    /// A campaign from the menu, with the house ads on, as `--headless --autopilot campaign` plays it, over a save
+    /// with the levels up to <paramref name="completedUpTo"/> completed: each level it plays is recorded.
+    /// </summary>
+    public static List<RunRecord> Campaign(int completedUpTo, int seed = 1)
+    {
+        Tarmacwick.Play.GameManger._instance = null;
+        var game = new Game(GameOptions.ForTests(seed));
+        SceneCatalog.RegisterAll(game);
+        CampaignSetup.Engage(game, new CampaignRun());
+        Tarmacwick.Ads.AdFacade.InstallHouseAds(game, offForRun: false);
+        var records = new List<RunRecord>();
+        var recorder = LevelRecorder.Engage(game, records.Add, CommandLine.CampaignMode);
+        for (var n = 1; n <= completedUpTo; n++) game.Store.SetInt("LevelC" + n, 1);
+        game.Scenes.LoadNow(Launcher.MenuScene);
+        while (!game.QuitRequested && game.Time.FrameCount < 60 * 2400) game.Step(HeadlessHost.FrameTime);
+        recorder.End();
+        return records;
+    }
+
     /// <summary>The record played through a fresh game of its own, to its end; the report as the run leaves it.</summary>
     public static (Game Game, FramePlayer Player, Dictionary<string, object?> Report) Replay(RunRecord record, float hostFrameTime = HeadlessHost.FrameTime)
     {
         var decoded = RunRecord.Decode(record.Encode());
         var game = new Game(ReplaySetup.Options(decoded, GameOptions.ForTests()));
+        if (decoded.Ads is not null) Tarmacwick.Ads.AdFacade.InstallHouseAds(game, decoded.AdsOffForRun);
         SceneCatalog.RegisterAll(game);
         var player = ReplaySetup.Start(game, decoded);
         while (!game.QuitRequested && game.Time.FrameCount < record.StartFrame + record.FrameCount + 10) game.Step(hostFrameTime);

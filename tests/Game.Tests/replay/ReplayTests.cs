@@ -33,6 +33,21 @@ public class ReplayTests
 public class PlayerReplayTests
 {
     [Fact]
+    public void Each_level_a_campaign_plays_after_the_menus_and_their_ads_replays_as_it_was_recorded()
+    {
+        var records = Recorded.Campaign(completedUpTo: 17);
+
+        Assert.Equal([18, 19, 20], records.Select(r => r.Level));
+        foreach (var record in records)
+        {
+            Assert.True(record.StartFrame > 0 && record.Ads is { Initialised: true } && record.Summary.Completed, $"level {record.Level}: {record.Summary}");
+            var (_, player, replayed) = Recorded.Replay(record);
+            Assert.Null(player.OutOfStep);
+            Assert.Equal(record.Summary, LevelRecorder.SummaryOf(replayed));
+        }
+    }
+
+    [Fact]
     public void A_players_run_begun_after_other_scenes_replays_to_the_same_report_with_the_ads_random_numbers_and_clocks_it_found()
     {
         var session = new PlayerSession(level: 2);
