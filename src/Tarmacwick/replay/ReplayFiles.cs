@@ -26,6 +26,7 @@ public static class ReplayFiles
     /// <summary>Keeps a finished run: always as the last, and as its level's best when it beats the one kept.</summary>
     public static void Keep(string dataDir, RunRecord record, GameLog log)
     {
+        SweepStaleTemporaries(Folder(dataDir));
         var bytes = record.Encode();
         Write(LastPath(dataDir), bytes, log);
         if (!record.Summary.Completed) return;
@@ -58,6 +59,46 @@ public static class ReplayFiles
         {
             log.Write($"replays: {path} cannot be played ({e.Message}); it is passed over");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Removes what a game killed in the middle of a write left: the hidden temporary files of the atomic
+    /// replace (".last.replay.PID-….tmp") whose game is gone. A running game's are its own business.
+    /// </summary>
+    private static void SweepStaleTemporaries(string folder)
+    {
+        string[] files;
+        try
+        {
+            files = Directory.Exists(folder) ? Directory.GetFiles(folder, ".*.tmp") : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var file in files)
+        {
+            var name = Path.GetFileName(file);
+            var parts = name[..^".tmp".Length].Split('.');
+            var dash = parts[^1].IndexOf('-');
+            if (dash <= 0 || !int.TryParse(parts[^1].AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out var pid)) continue;
+            if (pid == Environment.ProcessId || Running(pid)) continue;
+            try { File.Delete(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static bool Running(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
         }
     }
 

@@ -115,11 +115,19 @@ public class ReplayFileTests
             RunRecord Run(int level, string outcome, float timeLeft) =>
                 completed with { Level = level, Summary = completed.Summary with { Outcome = outcome, TimeLeft = timeLeft } };
 
+            // What a game killed while writing left; a running game's own temporary stays.
+            Directory.CreateDirectory(ReplayFiles.Folder(dir.FullName));
+            File.WriteAllText(Path.Combine(ReplayFiles.Folder(dir.FullName), ".last.replay.2147483646-0123abcd.tmp"), "half");
+            var running = Path.Combine(ReplayFiles.Folder(dir.FullName), $".last.replay.{Environment.ProcessId}-0123abcd.tmp");
+            File.WriteAllText(running, "being written");
+
             foreach (var level in Enumerable.Range(1, 20))
                 foreach (var (outcome, left) in new[] { ("failed", 50f), ("completed", 10f), ("completed", 30f), ("completed", 20f), ("playing", 99f) })
                     ReplayFiles.Keep(dir.FullName, Run(level, outcome, left), log);
             ReplayFiles.Keep(dir.FullName, Run(5, "failed", 1f), log);
 
+            Assert.True(File.Exists(running));
+            File.Delete(running);
             var names = Directory.GetFiles(ReplayFiles.Folder(dir.FullName)).Select(f => Path.GetFileName(f)!).Order().ToArray();
             Assert.Equal([.. Enumerable.Range(1, 20).Select(ReplayFiles.BestName).Append(ReplayFiles.LastName).Order()], names);
             foreach (var level in Enumerable.Range(1, 20))
