@@ -44,4 +44,35 @@ public class WindowReplayTests
             dir.Delete(recursive: true);
         }
     }
+
+    [WindowFact]
+    public void A_headless_run_replays_in_the_window_to_the_same_outcome_time_left_touches_and_count_whatever_the_window_measures()
+    {
+        var dir = Directory.CreateTempSubdirectory("tarmacwick-window-replay-");
+        try
+        {
+            var record = Path.Combine(dir.FullName, "headless.replay");
+            var (code, recordedJson, err) = GameProcess.Run(["--headless", "--level", "2", "--autopilot", "rush", "--seed", "4", "--frames", "600",
+                "--record", record, "--report", "-", "--data-dir", Path.Combine(dir.FullName, "data")]);
+            Assert.True(code == 0, $"headless run: exit code {code}: {err}");
+
+            var windowReport = Path.Combine(dir.FullName, "window.json");
+            using (var window = GameProcess.Start(["--replay", record, "--report", windowReport, "--data-dir", Path.Combine(dir.FullName, "watch")], display: true))
+            {
+                var (replayCode, _, replayErr) = window.WaitForExit();
+                Assert.True(replayCode == 0, $"window replay: exit code {replayCode}: {replayErr}");
+            }
+
+            using var was = JsonDocument.Parse(recordedJson);
+            using var now = JsonDocument.Parse(File.ReadAllText(windowReport));
+            foreach (var key in new[] { "outcome", "timeLeft", "Hitcount", "count", "frames", "seconds" })
+                Assert.True(was.RootElement.GetProperty(key).GetRawText() == now.RootElement.GetProperty(key).GetRawText(),
+                    $"{key}: headless {was.RootElement.GetProperty(key).GetRawText()}, window replay {now.RootElement.GetProperty(key).GetRawText()}");
+            Assert.Contains("played as recorded", now.RootElement.GetProperty("notes")[0].GetString());
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }
