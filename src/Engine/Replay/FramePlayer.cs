@@ -59,7 +59,7 @@ public sealed class FramePlayer : IFrameFeed
 
     public void Input(Game game)
     {
-        if (_frame.WindowWidth > 0 && _frame.WindowHeight > 0) game.Ui.SetWindowSize(_frame.WindowWidth, _frame.WindowHeight);
+        if (_frame.WindowWidth > 0 && _frame.WindowHeight > 0) game.SetWindowSize(_frame.WindowWidth, _frame.WindowHeight);
         game.Input.RestoreFrom(_frame);
     }
 

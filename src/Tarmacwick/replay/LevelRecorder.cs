@@ -57,7 +57,6 @@ public sealed class LevelRecorder
             RandomDraws = game.Random.Draws,
             StartFrame = game.Time.FrameCount,
             StartSeconds = game.Time.UnscaledTime,
-            TimeScale = game.Time.TimeScale,
             Tilt = settings.Tilt,
             SteeringWheel = settings.SteeringWheel,
             AdsOffForRun = AdsOffForRun,

@@ -34,7 +34,6 @@ public static class ReplaySetup
         settings.SteeringWheel = record.SteeringWheel;
         game.Random.SkipTo(record.RandomDraws);
         game.Time.ContinueFrom(record.StartFrame, record.StartSeconds);
-        game.Time.TimeScale = record.TimeScale;
         if (AdFacade.Of(game) is HouseAds ads && record.Ads is { } state) ads.Restore(state);
 
         game.Scenes.Register(ConstructionScene.Name, scene =>

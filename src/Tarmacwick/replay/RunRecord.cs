@@ -36,7 +36,6 @@ public sealed record RunRecord
     public long RandomDraws { get; init; }
     public long StartFrame { get; init; }
     public double StartSeconds { get; init; }
-    public float TimeScale { get; init; } = 1f;
     public bool Tilt { get; init; }
     public bool SteeringWheel { get; init; }
     public bool AdsOffForRun { get; init; }
@@ -59,7 +58,6 @@ public sealed record RunRecord
             w.Write(RandomDraws);
             w.Write(StartFrame);
             w.Write(StartSeconds);
-            w.Write(TimeScale);
             w.Write(Tilt);
             w.Write(SteeringWheel);
             w.Write(AdsOffForRun);
@@ -130,7 +128,6 @@ public sealed record RunRecord
             var draws = r.ReadInt64();
             var startFrame = r.ReadInt64();
             var startSeconds = r.ReadDouble();
-            var timeScale = r.ReadSingle();
             var tilt = r.ReadBoolean();
             var wheel = r.ReadBoolean();
             var adsOff = r.ReadBoolean();
@@ -157,7 +154,7 @@ public sealed record RunRecord
             return new RunRecord
             {
                 GameVersion = version, Level = level, Driver = driver, Seed = seed, RandomDraws = draws,
-                StartFrame = startFrame, StartSeconds = startSeconds, TimeScale = timeScale, Tilt = tilt, SteeringWheel = wheel,
+                StartFrame = startFrame, StartSeconds = startSeconds, Tilt = tilt, SteeringWheel = wheel,
                 AdsOffForRun = adsOff, Ads = ads, Store = store, Summary = summary, FrameCount = frameCount, Frames = frames,
             };
         }

@@ -30,7 +30,6 @@ internal static class Recorded
     /// </summary>
     public static List<RunRecord> Campaign(int completedUpTo, int seed = 1)
     {
-        Tarmacwick.Play.GameManger._instance = null;
         var game = new Game(GameOptions.ForTests(seed));
         SceneCatalog.RegisterAll(game);
         CampaignSetup.Engage(game, new CampaignRun());
