@@ -7,7 +7,9 @@ namespace Tarmacwick.Engine;
 /// window size and input, and the stand-in values in the order the game asks for them. The host's own
 /// frame time and devices are ignored. After the last frame the game quits, with the scene the run was
 /// in still standing: a run that ended by leaving its scene leaves nothing pending.
-/// A player can be stepped one frame at a time from outside (<see cref="Frame"/>, <see cref="FrameCount"/>).
+/// A player can be stepped one frame at a time from outside (<see cref="Frame"/>, <see cref="FrameCount"/>):
+/// seeking is playing a fresh game from the start as fast as the machine steps it (any host frame time
+/// does, it is not used), and a ghost reads its scene after each frame.
 /// </summary>
 public sealed class FramePlayer : IFrameFeed
 {

@@ -9,6 +9,15 @@ namespace Tarmacwick.Replays;
 /// the run ends. What the level starts from is taken before the scene is built; each frame goes through a
 /// <see cref="FrameRecorder"/>; how the run went is read from the scene's report as it ends.
 /// </summary>
+/// <remarks>
+/// The input is kept as the devices' state in <see cref="InputState"/> (keys and pad inputs by their own
+/// names), and the bindings that turn it into actions come with the save's keys the record starts from: a
+/// player who rebinds later still sees each replay play as it was played. What is not kept does not change
+/// play: the window's own keys (full screen, debug view, screenshot) act outside the game's frame; sound
+/// only goes out; what the report measures is left out of its play; a signal or a closed window just ends
+/// the run, and the record with it. One thing from outside is not caught: a second game sharing the data
+/// folder that changes the save while a level runs (its keys merge in at the next save).
+/// </remarks>
 public sealed class LevelRecorder
 {
     private readonly Game _game;
