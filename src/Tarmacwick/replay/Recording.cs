@@ -25,7 +25,15 @@ public sealed class Recording
     private void Kept(Game game, string dataDir, RunRecord record)
     {
         _runs++;
-        ReplayFiles.Keep(dataDir, record, game.Log);
+        // The game plays on whatever the disk does with its replays.
+        try
+        {
+            ReplayFiles.Keep(dataDir, record, game.Log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            game.Log.Write($"replays: the run of level {record.Level} could not be kept in {ReplayFiles.Folder(dataDir)}: {e.Message}");
+        }
         if (_recordPath is null) return;
         try
         {

@@ -105,6 +105,28 @@ public class ReplayFileTests
     }
 
     [Fact]
+    public void A_replays_folder_that_cannot_be_written_is_a_log_line_and_the_run_goes_on()
+    {
+        var dir = Directory.CreateTempSubdirectory("tarmacwick-replay-blocked-");
+        try
+        {
+            var data = Path.Combine(dir.FullName, "data");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, ReplayFiles.FolderName), "a file where the folder would be");
+            var (code, output, err) = GameProcess.Run(["--headless", "--level", "1", "--autopilot", "--seed", "2", "--data-dir", data, "--report", "-"]);
+
+            Assert.True(code == 0, err);
+            using var report = JsonDocument.Parse(output);
+            Assert.Equal("completed", report.RootElement.GetProperty("outcome").GetString());
+            Assert.Contains(File.ReadAllLines(Path.Combine(data, DataFolder.LogFileName)), l => l.Contains("replays: could not write") || l.Contains("could not be kept"));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_folder_keeps_the_last_run_and_the_best_completed_run_of_each_level_and_nothing_else()
     {
         var dir = Directory.CreateTempSubdirectory("tarmacwick-replay-folder-");
