@@ -153,9 +153,9 @@ public static class FrameCodec
             if (Bits(value.Y) != Bits(old.Y)) tag |= 8;
             if (Bits(value.Z) != Bits(old.Z)) tag |= 16;
             o.Byte(tag);
-            if ((tag & 4) != 0) o.Float(value.X);
-            if ((tag & 8) != 0) o.Float(value.Y);
-            if ((tag & 16) != 0) o.Float(value.Z);
+            if ((tag & 4) != 0) Changed(o, value.X, old.X);
+            if ((tag & 8) != 0) Changed(o, value.Y, old.Y);
+            if ((tag & 16) != 0) Changed(o, value.Z, old.Z);
         }
     }
 
@@ -242,9 +242,9 @@ public static class FrameCodec
                 default:
                     if ((tag & 3) != 2 || tag > 30) throw new ReplayFormatException("a stand-in value in it is not one this game writes");
                     var v = was ?? Vector3.Zero;
-                    if ((tag & 4) != 0) v.X = r.Float();
-                    if ((tag & 8) != 0) v.Y = r.Float();
-                    if ((tag & 16) != 0) v.Z = r.Float();
+                    if ((tag & 4) != 0) v.X = Changed(ref r, v.X);
+                    if ((tag & 8) != 0) v.Y = Changed(ref r, v.Y);
+                    if ((tag & 16) != 0) v.Z = Changed(ref r, v.Z);
                     standIns.Add(v);
                     break;
             }
@@ -256,6 +256,23 @@ public static class FrameCodec
     private static ulong ZigZag(long v) => (ulong)((v << 1) ^ (v >> 63));
 
     private static long UnZigZag(ulong v) => (long)(v >> 1) ^ -(long)(v & 1);
+
+    // A value that moved a little keeps its sign, its exponent and the top of its fraction: as the bits that
+    // differ from the value before, highest byte first, it starts with zero bytes that the deflate squeezes out.
+    private static void Changed(FrameBytes o, float now, float before)
+    {
+        var x = (uint)(Bits(now) ^ Bits(before));
+        o.Byte((byte)(x >> 24));
+        o.Byte((byte)(x >> 16));
+        o.Byte((byte)(x >> 8));
+        o.Byte((byte)x);
+    }
+
+    private static float Changed(ref FrameReader r, float before)
+    {
+        var x = (uint)r.Byte() << 24 | (uint)r.Byte() << 16 | (uint)r.Byte() << 8 | r.Byte();
+        return BitConverter.Int32BitsToSingle(Bits(before) ^ (int)x);
+    }
 
     private static byte FlagsOf(InputFrame f) => (byte)(
         (f.GamepadConnected ? 1 : 0) | (f.WindowFocused ? 2 : 0) | (f.PointerDown ? 4 : 0) |
