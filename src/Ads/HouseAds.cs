@@ -134,6 +134,28 @@ public sealed class HouseAds : IAdFacade
         if (Showing == HouseAd.Rewarded && ShowingSeconds >= RewardedSeconds) FinishRewarded(earned: true);
     }
 
+    /// <summary>
+    /// Where the ads stand, for a level's replay to start them where its recorded run found them: an ad still up
+    /// from the screen before, or one about to be ready, changes what the level's first seconds let through.
+    /// A rewarded video's callback belongs to the screen that asked for it and is not carried.
+    /// </summary>
+    public HouseAdsState State => new(IsInitialised, _clock, _interstitialReadyAt, _rewardedReadyAt, InterstitialsShown, Showing, ShowingSeconds, BannerShown);
+
+    /// <summary>Puts the ads where <see cref="State"/> found them (a replay, before its level is built).</summary>
+    public void Restore(HouseAdsState state)
+    {
+        IsInitialised = state.Initialised;
+        _clock = state.Clock;
+        _interstitialReadyAt = state.InterstitialReadyAt;
+        _rewardedReadyAt = state.RewardedReadyAt;
+        InterstitialsShown = state.InterstitialsShown;
+        Showing = state.Showing;
+        ShowingSeconds = state.ShowingSeconds;
+        BannerShown = state.BannerShown;
+        _rewardedCallback = null;
+        _due.Clear();
+    }
+
     private void Begin(HouseAd ad)
     {
         Showing = ad;

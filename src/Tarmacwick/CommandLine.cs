@@ -32,6 +32,11 @@ public sealed record CommandLine
     /// <summary>What the run asks of the window, for the window host.</summary>
     public WindowRequest Window => new() { Size = WindowSize, FullScreen = FullScreen };
 
+    /// <summary>Also write the record of this run's level to this file.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play the recorded level run in this file instead of playing.</summary>
+    public string? Replay { get; init; }
+
     public static readonly string Usage =
         $"""
         Usage: Tarmacwick [options]
@@ -52,6 +57,10 @@ public sealed record CommandLine
           --window WxH        open in a window of W by H pixels (e.g. 1920x1080, at least {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight}) for this run
           --windowed          open in a window for this run, whatever was remembered
           --fullscreen        open full screen for this run, whatever was remembered
+          --record FILE       also write the record of the level played (its input, frame by
+                              frame) to FILE; the game keeps its own in replays/ beside the save
+          --replay FILE       play the level run recorded in FILE again, as it went (the save is
+                              not touched); with --headless as fast as the machine goes
           --version           show the game's version
           --help              show this text
         """;
@@ -85,6 +94,8 @@ public sealed record CommandLine
                 "--seed" => result with { Seed = ParseInt(arg, Value(), "a whole-number seed") },
                 "--screenshot" => result with { Screenshot = NonEmpty(arg, Value()) },
                 "--report" => result with { Report = NonEmpty(arg, Value()) },
+                "--record" => result with { Record = NonEmpty(arg, Value()) },
+                "--replay" => result with { Replay = NonEmpty(arg, Value()) },
                 "--autopilot" => i + 1 < args.Count && !args[i + 1].StartsWith('-') ? WithAutopilot(result, arg, args[++i]) : result with { Autopilot = AutopilotMode.Work },
                 _ => throw new CommandLineException($"unknown option '{arg}' (try --help)"),
             };
@@ -96,6 +107,17 @@ public sealed record CommandLine
             throw new CommandLineException($"{WindowOption(result)}: a headless run has no window; leave out --headless or {WindowOption(result)}");
         if (result is { FullScreen: true, WindowSize: { } size })
             throw new CommandLineException($"--window {size.Width}x{size.Height} sizes a window, and --fullscreen covers the screen: give one of them");
+        // A replay plays what its file holds: the level, the seed, who drove and the ads are the recorded run's.
+        if (result.Replay is not null)
+        {
+            var given = new (bool Given, string Option)[]
+            {
+                (result.Level is not null, "--level"), (result.Autopilot is not null, "--autopilot"), (result.Seed is not null, "--seed"),
+                (result.Scene is not null, "--scene"), (result.NoAds, "--no-ads"), (result.Record is not null, "--record"),
+            };
+            foreach (var (isGiven, option) in given)
+                if (isGiven) throw new CommandLineException($"--replay plays the run as it was recorded; leave out {option}");
+        }
         return result;
     }
 

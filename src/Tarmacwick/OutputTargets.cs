@@ -15,6 +15,7 @@ public static class OutputTargets
         var targets = new List<(string Option, string Path)>();
         if (options.Report is { } report && report != "-") targets.Add(("--report", report));
         if (options.Screenshot is { } screenshot) targets.Add(("--screenshot", screenshot));
+        if (options.Record is { } record) targets.Add(("--record", record));
 
         foreach (var (option, path) in targets)
         {
@@ -25,8 +26,10 @@ public static class OutputTargets
             if (OutputFile.Problem(path, devicesAllowed: option == "--report") is { } problem)
                 return $"{option}: cannot write '{path}': {problem}";
         }
-        if (targets.Count == 2 && ResolvedPath.Same(targets[0].Path, targets[1].Path))
-            return $"--report and --screenshot name the same file '{targets[0].Path}'";
+        for (var i = 0; i < targets.Count; i++)
+        for (var j = i + 1; j < targets.Count; j++)
+            if (ResolvedPath.Same(targets[i].Path, targets[j].Path))
+                return $"{targets[i].Option} and {targets[j].Option} name the same file '{targets[i].Path}'";
         return null;
     }
 
@@ -46,6 +49,8 @@ public static class OutputTargets
     {
         var target = ResolvedPath.Of(path);
         var folder = Path.GetDirectoryName(target);
+        // The game replaces the replays it keeps there at the end of every level.
+        if (folder is not null && ResolvedPath.Same(folder, Replays.ReplayFiles.Folder(dataDir))) return "in the game's replays folder";
         if (folder is null || !ResolvedPath.Same(folder, dataDir)) return null;
         var name = Path.GetFileName(target);
         var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
@@ -54,6 +59,7 @@ public static class OutputTargets
         if (name.StartsWith(DataFolder.LogFileName, comparison)) return "the game's log";
         // A file there would leave F12 nowhere to put its pictures.
         if (string.Equals(name, DataFolder.ScreenshotFolderName, comparison)) return "the game's screenshot folder";
+        if (string.Equals(name, Replays.ReplayFiles.FolderName, comparison)) return "the game's replays folder";
         return null;
     }
 }

@@ -2,6 +2,7 @@ using Tarmacwick;
 using Tarmacwick.Engine;
 using Tarmacwick.Engine.Backend;
 using Tarmacwick.Play;
+using Tarmacwick.Replays;
 
 return Launcher.Run(args);
 
@@ -56,6 +57,19 @@ namespace Tarmacwick
             {
                 return Fail(2, outputProblem);
             }
+            RunRecord? replay = null;
+            if (options.Replay is { } replayPath)
+            {
+                try
+                {
+                    replay = RunRecord.Read(replayPath);
+                    if (ReplaySetup.Problem(replay) is { } unplayable) throw new ReplayFormatException(unplayable);
+                }
+                catch (ReplayFormatException e)
+                {
+                    return Fail(2, $"--replay: cannot play '{replayPath}': {e.Message}");
+                }
+            }
             if (!options.Headless && WindowHost.ReachDisplay() is { } noDisplay)
             {
                 return Fail(WindowHost.NoDisplayExitCode, noDisplay);
@@ -76,7 +90,7 @@ namespace Tarmacwick
                     : $"--data-dir: cannot use '{dataDir}': {why}");
             }
 
-            var seed = options.Seed ?? System.Random.Shared.Next();
+            var seed = replay?.Seed ?? options.Seed ?? System.Random.Shared.Next();
             // From here on a signal ends the run the orderly way; before, there is nothing to keep.
             using var signals = new StopSignals();
             // raylib's F12 screenshots go beside the save file rather than wherever the game was started.
@@ -84,20 +98,29 @@ namespace Tarmacwick
             Game? game = null;
             try
             {
-                game = new Game(GameOptions.InDataDirectory(dataDir, seed) with
+                var gameOptions = GameOptions.InDataDirectory(dataDir, seed) with
                 {
                     AudioBackend = window?.CreateAudioBackend(),
                     // A report on standard output must be all that is there, so that it reads as JSON.
                     LogToStandardError = options.Report == "-",
-                });
+                };
+                // Watching a replay never touches the save: progress, settings and bests stay as they are.
+                game = new Game(replay is null ? gameOptions : ReplaySetup.Options(replay, gameOptions));
                 SceneCatalog.RegisterAll(game);
-                if (options.Campaign) Tarmacwick.Autopilot.CampaignSetup.Engage(game, new Tarmacwick.Autopilot.CampaignRun());
-                else if (options.Autopilot is { } mode) Tarmacwick.Autopilot.AutopilotSetup.Engage(game, mode);
-                Tarmacwick.Ads.AdFacade.InstallHouseAds(game, offForRun: options.NoAds, click: AdsAndSharing.ClickSounds.Click);
+                if (replay is null && options.Campaign) Tarmacwick.Autopilot.CampaignSetup.Engage(game, new Tarmacwick.Autopilot.CampaignRun());
+                else if (replay is null && options.Autopilot is { } mode) Tarmacwick.Autopilot.AutopilotSetup.Engage(game, mode);
+                Tarmacwick.Ads.AdFacade.InstallHouseAds(game, offForRun: replay?.AdsOffForRun ?? options.NoAds, click: AdsAndSharing.ClickSounds.Click);
 
                 var notes = new List<string>();
                 var start = options.Scene ?? MenuScene;
-                if (options.Level is { } level)
+                var recording = replay is null ? Recording.Engage(game, options, dataDir) : null;
+                FramePlayer? player = null;
+                if (replay is not null)
+                {
+                    start = GameScene;
+                    player = ReplaySetup.Start(game, replay);
+                }
+                else if (options.Level is { } level)
                 {
                     game.Store.SetInt(StoreKeys.Level, level);
                     game.Store.FlushIfDirty();
@@ -109,9 +132,9 @@ namespace Tarmacwick
                 }
 
                 // The autopilot plays a level, not the menu: without --level it plays the one stored. A campaign starts at the menu.
-                if (options.Autopilot is not null && !options.Campaign && options.Scene is null && game.Scenes.IsRegistered(GameScene)) start = GameScene;
+                if (replay is null && options.Autopilot is not null && !options.Campaign && options.Scene is null && game.Scenes.IsRegistered(GameScene)) start = GameScene;
 
-                game.Scenes.LoadNow(start);
+                if (replay is null) game.Scenes.LoadNow(start);
                 IHost host = window is not null ? window : new HeadlessHost();
                 var limits = new RunLimits { MaxFrames = options.Frames, MaxSeconds = options.Seconds, ScreenshotPath = options.Screenshot, Stop = signals.Request, RunLine = new RunLine(start, seed) };
                 // A lost window ends the run from within the window library, where the frame loop cannot be returned to: the same ending, then the process ends.
@@ -131,6 +154,9 @@ namespace Tarmacwick
                 int Finish(Game run, int code, string? lostWindow)
                 {
                     run.Store.FlushIfDirty();
+                    if (recording is not null && recording.Finish(notes) is { } recordProblem)
+                        code = Fail(OutputFile.FailedExitCode, recordProblem);
+                    if (replay is not null && player is not null) notes.Add(Recording.Verdict(run, replay, player, options.Replay!));
                     var stop = signals.Request;
                     run.Log.Write(lostWindow is not null ? $"run stopped by the loss of the window after {run.Time.FrameCount} frames"
                         : stop.Reason is { } signal ? $"run stopped by {signal} after {run.Time.FrameCount} frames"

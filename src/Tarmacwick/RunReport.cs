@@ -8,6 +8,24 @@ namespace Tarmacwick;
 public static class RunReport
 {
     public const string VersionKey = "version";
+    public const string NotesKey = "notes";
+
+    /// <summary>
+    /// The report without what the machine measured, the build's version and the run's notes: what the play
+    /// itself gave, as JSON. Two runs that played the same give the same.
+    /// </summary>
+    public static string PlayJson(IReadOnlyDictionary<string, object?> report)
+    {
+        var play = new Dictionary<string, object?>(report);
+        foreach (var key in FrameFigures.ReportKeys) play.Remove(key);
+        play.Remove(VersionKey);
+        play.Remove(NotesKey);
+        return ToJson(play);
+    }
+
+    /// <summary>The first 16 hex digits of the SHA-256 of <see cref="PlayJson"/>.</summary>
+    public static string PlayHash(IReadOnlyDictionary<string, object?> report) =>
+        Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(PlayJson(report))))[..16].ToLowerInvariant();
 
     public static Dictionary<string, object?> Collect(Game game, int seed, IReadOnlyList<string> notes)
     {
@@ -25,7 +43,7 @@ public static class RunReport
         if (game.Scene is { } scene)
             foreach (var c in scene.AllComponents)
                 if (c is IReportContributor r && !c.IsDestroyed) r.AddReportFields(report);
-        if (notes.Count > 0) report["notes"] = notes.ToArray();
+        if (notes.Count > 0) report[NotesKey] = notes.ToArray();
         return report;
     }
 

@@ -29,9 +29,12 @@ public sealed class VehicleController : Component
 
     protected override void OnFixedUpdate()
     {
-        if (InputOverride is { } given)
+        // A driver in code reaches the machine through the game's stand-in seam, so that a recorded run's
+        // replay drives it the same without that driver.
+        var over = InputOverride is { } o ? new System.Numerics.Vector3(o.Throttle, o.Brake, o.Steer) : (System.Numerics.Vector3?)null;
+        if (Game.StandIn(over) is { } given)
         {
-            Input = given;
+            Input = new DriveInput(given.X, given.Y, given.Z);
             return;
         }
         var player = DriveInputMapper.FromPlayer(Game);

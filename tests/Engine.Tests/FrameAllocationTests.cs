@@ -15,12 +15,15 @@ public class FrameAllocationTests
     });
 
     [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, 0)]
-    [InlineData(true, 3)]
-    public void A_frame_allocates_nothing(bool pointerDown, int fingers)
+    [InlineData(false, 0, false)]
+    [InlineData(true, 0, false)]
+    [InlineData(true, 3, false)]
+    [InlineData(true, 3, true)]
+    public void A_frame_allocates_nothing(bool pointerDown, int fingers, bool recorded)
     {
         var t = HudScene();
+        var recorder = new FrameRecorder();
+        if (recorded) t.Game.Feed = recorder;
         var touches = new Vector2[fingers];
         for (var i = 0; i < fingers; i++) touches[i] = new Vector2(i * 150 + 60, 560);
         void Feed(int frame)
@@ -33,5 +36,6 @@ public class FrameAllocationTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 60; i++) { Feed(i); t.Frame(); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(recorded ? 90 : 0, recorder.Frames);
     }
 }

@@ -44,6 +44,14 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seed 4\r\n", "--seed")]
     [InlineData("--frames 1\u001b[2J", "--frames")]
     [InlineData("--bo\u009bgus", "--bo")]
+    [InlineData("--record", "--record")]
+    [InlineData("--replay", "--replay")]
+    [InlineData("--replay run.replay --level 3", "--level")]
+    [InlineData("--replay run.replay --autopilot", "--autopilot")]
+    [InlineData("--replay run.replay --seed 4", "--seed")]
+    [InlineData("--replay run.replay --scene Loading", "--scene")]
+    [InlineData("--replay run.replay --no-ads", "--no-ads")]
+    [InlineData("--replay run.replay --record again.replay", "--record")]
     public void A_bad_option_is_named_in_one_line_with_its_control_characters_escaped(string args, string named)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
@@ -162,6 +170,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(2, "--frames", "1", "--window", "1920by1080")]
     [InlineData(2, "--frames", "1", "--windowed", "--fullscreen")]
     [InlineData(2, "--headless", "--frames", "1", "--window", "1920x1080")]
+    // The game rewrites what it keeps there at the end of every level; a record is only ever a file.
+    [InlineData(2, "--headless", "--frames", "1", "--record", "/dev/null")]
+    [InlineData(2, "--headless", "--frames", "1", "--record", "/tmp")]
+    [InlineData(2, "--headless", "--frames", "1", "--record", "/tmp/same.json", "--report", "/tmp/same.json")]
+    [InlineData(2, "--headless", "--replay", "/nowhere/run.replay")]
     public void Bad_input_and_a_missing_display_exit_with_one_line(int expected, params string[] args)
     {
         var (code, _, stderr) = GameProcess.Run([.. args, "--data-dir", TempDir()]);

@@ -18,6 +18,10 @@ public sealed class OutputTargetTests : IDisposable
     [InlineData("--report", "link-to-prefs", "save file")]
     [InlineData("--screenshot", "link-to-data/tarmacwick.log", "log")]
     [InlineData("--report", "data/screenshots", "screenshot folder")]
+    [InlineData("--record", "data/replays", "replays folder")]
+    [InlineData("--record", "data/replays/best-level-2.replay", "replays folder")]
+    [InlineData("--screenshot", "link-to-data/replays/last.replay", "replays folder")]
+    [InlineData("--record", "data/prefs.json", "save file")]
     public void The_save_file_and_the_log_are_refused_by_any_name(string option, string target, string named)
     {
         var data = Path.Combine(_root, "data");
@@ -26,7 +30,12 @@ public sealed class OutputTargetTests : IDisposable
         File.CreateSymbolicLink(Path.Combine(_root, "link-to-prefs"), Path.Combine(data, DataFolder.StoreFileName));
         Directory.CreateSymbolicLink(Path.Combine(_root, "link-to-data"), data);
         var path = Path.Combine(_root, target);
-        var options = option == "--report" ? new CommandLine { Report = path } : new CommandLine { Screenshot = path };
+        var options = option switch
+        {
+            "--report" => new CommandLine { Report = path },
+            "--record" => new CommandLine { Record = path },
+            _ => new CommandLine { Screenshot = path },
+        };
 
         // The data folder named through a link, or with a separator at its end, the file directly: still the same file.
         var sep = Path.DirectorySeparatorChar;

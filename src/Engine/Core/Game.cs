@@ -18,6 +18,9 @@ public sealed class Game
         Options = options;
         Log = new GameLog(options.LogFile, options.LogToConsole, options.LogToStandardError);
         Store = PersistentStore.Open(options.StoreFile, Log);
+        // Before anything reads the store: the bindings, the volumes and the UI size of a replay are its run's.
+        if (options.StoreFile is null && options.StoreKeys is { } keys)
+            foreach (var (key, value) in keys) Store.SetInt(key, value);
         Input.Bindings = InputBindings.Load(Store, Log);
         Random = new GameRandom(options.Seed);
         Scenes = new SceneManager(this);
@@ -85,11 +88,20 @@ public sealed class Game
 
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
+    /// <summary>Sees (a recorder) or supplies (a replay) what each frame takes from outside; null for neither.</summary>
+    public IFrameFeed? Feed { get; set; }
+
+    /// <summary>
+    /// What a driver in code hands in this time, passed through the feed so that a recording keeps it and a
+    /// replay gives back the recorded value without that driver.
+    /// </summary>
+    public System.Numerics.Vector3? StandIn(System.Numerics.Vector3? given) => Feed is { } feed ? feed.StandIn(given) : given;
+
     /// <summary>
     /// One frame, in this fixed order; this is the one place it is written, and every other description
     /// of the frame refers here. The game first becomes the one <see cref="Running"/> on the calling thread.
-    ///  1. clocks advance (game time by the time scale);
-    ///  2. queued pointer changes apply, then the UI takes the pointer, the keys and the gamepad (hover, press, focus, click listeners);
+    ///  1. clocks advance (game time by the time scale), by the feed's frame time when there is a feed;
+    ///  2. queued pointer changes apply (and the feed sees or replaces the frame's input), then the UI takes the pointer, the keys and the gamepad (hover, press, focus, click listeners);
     ///  3. start steps of components that have not started and are active;
     ///  4. physics: fixed steps of game time, each with OnFixedUpdate, the world step, then trigger and contact callbacks;
     ///  5. per-frame steps (OnUpdate);
@@ -98,16 +110,18 @@ public sealed class Game
     ///  8. late per-frame steps (OnLateUpdate: cameras);
     ///  9. audio sources reach the sound device;
     /// 10. drawing (the window host only);
-    /// 11. end-of-frame sequences, then destroyed objects go, the store reaches the disk, and a pending scene change happens.
+    /// 11. end-of-frame sequences, then destroyed objects go, the store reaches the disk, the feed hears the frame is over, and a pending scene change happens.
     /// </summary>
     public void Step(float unscaledDelta, Action<Scene>? draw = null)
     {
         t_running = this;
         Figures.StepStarted();
+        if (Feed is { } feed) unscaledDelta = feed.FrameTime(this, unscaledDelta);
         Time.BeginFrame(unscaledDelta);
         Guides.BeginFrame(Guides.Enabled && draw is not null);
         var scene = Scenes.Current;
         Input.BeginFrame();
+        Feed?.Input(this);
         if (scene is not null)
         {
             Ui.ProcessInput(scene, Input);
@@ -131,6 +145,7 @@ public sealed class Game
         Input.EndFrame();
         Store.FlushIfDirty(Time.UnscaledTime);
         Figures.StepEnded(scene is not null && draw is not null);
+        Feed?.FrameEnded(this);
         Scenes.ApplyPending();
     }
 

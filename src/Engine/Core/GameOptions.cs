@@ -12,6 +12,12 @@ public sealed record GameOptions
     /// <summary>The log file, or null for no log file.</summary>
     public string? LogFile { get; init; }
 
+    /// <summary>
+    /// Keys a store kept in memory starts with, there before anything reads the store (a replay starts from
+    /// the save its run found); ignored for a store file.
+    /// </summary>
+    public IReadOnlyDictionary<string, int>? StoreKeys { get; init; }
+
     public bool LogToConsole { get; init; } = true;
 
     /// <summary>The log's console lines go to standard error (standard output carries a report).</summary>

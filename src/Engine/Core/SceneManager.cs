@@ -32,6 +32,15 @@ public sealed class SceneManager
     /// </summary>
     public event Action<Scene>? SceneBuilt;
 
+    /// <summary>
+    /// Raised when a scene is about to replace the current one, with the new scene's name: the current scene
+    /// still stands, and nothing of the new one is built yet (a run's recording ends and begins here).
+    /// </summary>
+    public event Action<string>? SceneStarting;
+
+    /// <summary>Calls off a load asked for and not yet done: the current scene stays (a replay that ends where its run left the scene).</summary>
+    public void CancelPending() => _pending = null;
+
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
     /// <summary>Loads a scene synchronously: it replaces the current scene when this frame ends.</summary>
@@ -71,6 +80,7 @@ public sealed class SceneManager
     {
         _game.MakeRunning();
         _game.Figures.SceneBuildStarted();
+        SceneStarting?.Invoke(name);
         Current?.Unload();
         var scene = new Scene(_game, name);
         Current = scene;

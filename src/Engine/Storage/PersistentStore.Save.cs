@@ -99,29 +99,13 @@ public sealed partial class PersistentStore
 
     private void SaveHoldingTheLock(string path, string target)
     {
-        var dir = System.IO.Path.GetDirectoryName(target)!;
         var merged = MergedWithDisk(path, target);
         var bytes = Encoded(merged, path);
         // A temporary file of this store's own: two games sharing a data folder never write into each other's,
         // and a stale one left by someone else cannot stand in the way.
         var tmp = TemporaryName(target, Environment.ProcessId, _instance);
         File.Delete(tmp);
-        try
-        {
-            using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, target, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(tmp);
-            throw;
-        }
-        // The rename lives in the folder: without this a power cut can undo it.
-        if (PosixFiles.Available) PosixFiles.SyncFolder(dir);
+        AtomicFile.Replace(target, tmp, bytes);
         // What is on disk now is what this game plays on with: another game's progress included.
         _values.Clear();
         foreach (var (key, value) in merged) _values[key] = value;

@@ -40,6 +40,16 @@ public sealed class GameTime
         _timeScale = 1f;
     }
 
+    /// <summary>
+    /// Sets the run's clocks to where another run stood (a replay of a level played after other scenes):
+    /// the frames and real seconds its report gives then count on from the same place.
+    /// </summary>
+    public void ContinueFrom(long frameCount, double unscaledTime)
+    {
+        FrameCount = frameCount;
+        UnscaledTime = unscaledTime;
+    }
+
     internal void BeginFrame(float unscaledDelta)
     {
         UnscaledDeltaTime = unscaledDelta;

@@ -41,6 +41,9 @@ public sealed partial class Ui
     private int _windowWidth = (int)UiCanvas.ReferenceWidth;
     private int _windowHeight = (int)UiCanvas.ReferenceHeight;
 
+    /// <summary>The window's size in pixels as last given (headless runs keep the 1280×720 reference).</summary>
+    public (int Width, int Height) WindowSize => (_windowWidth, _windowHeight);
+
     /// <summary>The player's UI size, 1 for 100 %: applied at once, within what the window holds (see <see cref="UiCanvas.Fit(int, int, float)"/>).</summary>
     public float UiSize
     {

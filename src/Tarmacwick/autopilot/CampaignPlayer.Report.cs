@@ -6,6 +6,9 @@ namespace Tarmacwick.Autopilot;
 
 public sealed partial class CampaignPlayer : IReportContributor
 {
+    /// <summary>The report's fields about the whole campaign, which no single level's play gives.</summary>
+    public static readonly string[] ReportKeys = ["campaignStop", "campaignPlayed", "completedLevels", "levelStars", "levelBestTimesLeft"];
+
     public void AddReportFields(IDictionary<string, object?> report)
     {
         report["campaignStop"] = Run.StoppedBy;

@@ -14,10 +14,12 @@ namespace Tarmacwick.Tests.Scenes;
 [Collection(MeasuredAlone.Name)]
 public sealed class LevelFrameAllocationTests
 {
-    private static Game Drive(int level)
+    private static Game Drive(int level, bool recorded)
     {
         var game = new Game(GameOptions.ForTests(4));
         SceneCatalog.RegisterAll(game);
+        // Every level run is recorded: its frames are kept in room made as the level starts.
+        if (recorded) Tarmacwick.Replays.LevelRecorder.Engage(game, _ => { });
         game.Store.SetInt("Level", level);
         game.Scenes.LoadNow(Launcher.GameScene);
         HeadlessHost.StepFrames(game, 2);
@@ -47,14 +49,17 @@ public sealed class LevelFrameAllocationTests
     }
 
     [Theory]
-    [InlineData(2, 300, 300)]
-    [InlineData(12, 340, 180)]
-    public void Driving_a_level_with_the_hud_up_allocates_nothing_per_frame(int level, int from, int frames)
+    [InlineData(2, 300, 300, false)]
+    [InlineData(12, 340, 180, false)]
+    [InlineData(2, 300, 300, true)]
+    [InlineData(12, 340, 180, true)]
+    public void Driving_a_level_with_the_hud_up_allocates_nothing_per_frame(int level, int from, int frames, bool recorded)
     {
         // A first drive sets up what the runtime makes once per process, whichever test meets it first.
-        BytesOver(Drive(level), from, frames);
+        BytesOver(Drive(level, recorded), from, frames);
 
-        var game = Drive(level);
+        var game = Drive(level, recorded);
+        Assert.Equal(recorded, game.Feed is FrameRecorder);
         var scene = game.Scene!;
         var speed = scene.FindFirst<Speedometer>()!.Reading!;
         var guide = scene.FindFirst<GuideArrow>()!.Label!;

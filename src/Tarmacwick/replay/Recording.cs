@@ -1,0 +1,70 @@
+using Tarmacwick.Engine;
+
+namespace Tarmacwick.Replays;
+
+/// <summary>
+/// What a run of the game does with its level runs' records: each is kept in <c>replays/</c> beside the save
+/// as it ends, and the last one also in the file --record names.
+/// </summary>
+public sealed class Recording
+{
+    private readonly LevelRecorder _recorder;
+    private readonly string? _recordPath;
+    private int _runs;
+    private string? _recordProblem;
+
+    private Recording(Game game, CommandLine options, string dataDir)
+    {
+        _recordPath = options.Record;
+        var driver = options.Campaign ? CommandLine.CampaignMode : options.Autopilot is { } mode ? Autopilot.AutopilotModes.NameOf(mode) : null;
+        _recorder = LevelRecorder.Engage(game, record => Kept(game, dataDir, record), driver, options.NoAds);
+    }
+
+    public static Recording Engage(Game game, CommandLine options, string dataDir) => new(game, options, dataDir);
+
+    private void Kept(Game game, string dataDir, RunRecord record)
+    {
+        _runs++;
+        // The game plays on whatever the disk does with its replays.
+        try
+        {
+            ReplayFiles.Keep(dataDir, record, game.Log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            game.Log.Write($"replays: the run of level {record.Level} could not be kept in {ReplayFiles.Folder(dataDir)}: {e.Message}");
+        }
+        if (_recordPath is null) return;
+        try
+        {
+            OutputFile.Write(_recordPath, record.Encode(), devicesAllowed: false);
+            _recordProblem = null;
+        }
+        catch (IOException e)
+        {
+            _recordProblem = $"--record: could not write '{_recordPath}': {e.Message}";
+        }
+    }
+
+    /// <summary>Ends the level run still going when the game stops; the one-line problem when --record could not be written.</summary>
+    public string? Finish(List<string> notes)
+    {
+        _recorder.End();
+        if (_recordPath is not null && _runs == 0) notes.Add("no level was played, so --record wrote nothing");
+        return _recordProblem;
+    }
+
+    /// <summary>Whether a replay went as its recording did, for the report's notes and the log.</summary>
+    public static string Verdict(Game game, RunRecord record, FramePlayer player, string path)
+    {
+        var now = LevelRecorder.SummaryOf(RunReport.Collect(game, record.Seed, []));
+        var was = record.Summary;
+        string verdict;
+        if (player.OutOfStep is { } why) verdict = $"replay of {path} went out of step ({why})";
+        else if (!player.Finished) verdict = $"replay of {path} stopped after {player.Frame} of its {player.FrameCount} frames";
+        else if (now.PlayHash == was.PlayHash) verdict = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"replay of {path} played as recorded ({now.Outcome}, {now.TimeLeft:0.##} s left)");
+        else verdict = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"replay of {path} played otherwise: {now.Outcome}, {now.TimeLeft:0.##} s left, {now.Hitcount} touches, count {now.Count} (recorded {was.Outcome}, {was.TimeLeft:0.##} s, {was.Hitcount}, {was.Count})");
+        game.Log.Write(verdict);
+        return verdict;
+    }
+}
