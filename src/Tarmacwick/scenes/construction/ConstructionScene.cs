@@ -82,6 +82,7 @@ public static class ConstructionScene
             directionalhighlight = panels.DirectionalHighlight,
             speedlimitText = panels.SpeedLimitText,
             TimeUpText = panels.TimeUpText,
+            intoWaterText = panels.IntoWaterText,
             HitTrafficText = panels.HitTrafficText,
             speedlimitImgae = hud.SpeedLimit25,
             speedlimitImgae30 = hud.SpeedLimit30,
