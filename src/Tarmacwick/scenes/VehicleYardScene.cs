@@ -38,6 +38,8 @@ public static class VehicleYardScene
             var x = (i - (names.Length - 1) / 2f) * Spacing;
             var parts = VehicleFactory.BuildParts(scene, names[i].Kind, names[i].Name, new Vector3(x, 0, 0), 200f);
             parts.Controller.Enabled = false;
+            foreach (var part in parts.Root.Descendants().ToList())
+                if (part.Name is VehicleFactory.TractorBladeName or VehicleFactory.Tractor2BladeName) Scenes.Construction.SiteVehicles.SolidBlade(part);
             vehicles.Add(parts);
         }
 
