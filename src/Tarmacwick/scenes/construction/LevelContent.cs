@@ -326,7 +326,9 @@ internal static class LevelContent
             Closure(scene, parent, "ClosureFirstLane1", road.Point(30f, -2.5f), road.Yaw),
             Closure(scene, parent, "ClosureFirstLane2", road.Point(100f, -2.5f), road.Yaw),
             Closure(scene, parent, "ClosureFirstLane3", road.Point(170f, -2.5f), road.Yaw),
-            Closure(scene, parent, "ClosureSecondLane", road.Point(26f, 2.5f), road.Yaw + 180f),
+            // Taken away when the second lane opens, before the roller paints its way back down it.
+            PassThrough.On(Closure(scene, parent, "ClosureSecondLane", road.Point(26f, 2.5f), road.Yaw + 180f, solid: false),
+                "closes the lane not yet open: the lane change takes it away before the roller comes down that lane"),
             // Beyond the turn, where the roller that drives on instead of turning round is stopped.
             Closure(scene, parent, "RoadClosedAhead", road.Point(223.6f, 0f), road.Yaw + 180f, wide: true),
             TurnBoard(scene, parent, road.Point(198f, -1f), road.Yaw + 180f),
@@ -339,7 +341,7 @@ internal static class LevelContent
     }
 
     // A chevron board on legs with a cone either side, closing one lane (or the whole road).
-    private static SceneObject Closure(Scene scene, SceneObject parent, string name, Vector3 at, float yaw, bool wide = false)
+    private static SceneObject Closure(Scene scene, SceneObject parent, string name, Vector3 at, float yaw, bool wide = false, bool solid = true)
     {
         var w = wide ? 8f : 3.6f;
         var kit = new Kit(name)
@@ -347,7 +349,7 @@ internal static class LevelContent
             .Box(White, 0, 1.45f, 0, w, 0.6f, 0.06f);
         for (var x = -w / 2f + 0.3f; x < w / 2f; x += 0.6f) kit.Tilted(SafetyRed, new Vector3(x, 1.45f, 0.04f), new Vector3(0.22f, 0.62f, 0.02f), new Vector3(0, 0, 30f));
         var o = kit.Place(scene, name, parent, at, yaw);
-        o.AddComponent(new BoxCollider { Size = new Vector3(w, 1.8f, 0.4f), Center = new Vector3(0, 0.9f, 0) });
+        if (solid) o.AddComponent(new BoxCollider { Size = new Vector3(w, 1.8f, 0.4f), Center = new Vector3(0, 0.9f, 0) });
         SiteProps.Cone(scene, o, at + Vector3.Transform(new Vector3(-w / 2f - 0.6f, 0, 0), Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0)), "Untagged");
         SiteProps.Cone(scene, o, at + Vector3.Transform(new Vector3(w / 2f + 0.6f, 0, 0), Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0)), "Untagged");
         return o;
