@@ -105,10 +105,10 @@ internal static class SiteVehicles
     /// <summary>The machines parked by the second stretch, which the loading levels clear out of the way, and the spare fleet in the yard.</summary>
     public static void ParkedMachines(Scene scene)
     {
-        Parked(scene, VehicleKind.Dumper, "YardDumper", new Vector3(-60f, 0, -20f), 180f);
+        SitePropMotions.LowersItsBed(Parked(scene, VehicleKind.Dumper, "YardDumper", new Vector3(-60f, 0, -20f), 180f));
         Parked(scene, VehicleKind.SingleRoller, "YardRoller", new Vector3(-44f, 0, -20f), 180f);
         Parked(scene, VehicleKind.DoubleRoller, "DoubleRoller02", new Vector3(22f, 0, 214f), 200f);
-        Parked(scene, VehicleKind.Dumper, "RoadDamperTest", new Vector3(78f, 0, 217f), 165f);
+        SitePropMotions.LowersItsBed(Parked(scene, VehicleKind.Dumper, "RoadDamperTest", new Vector3(78f, 0, 217f), 165f));
         Parked(scene, VehicleKind.SingleRoller, "RolleSample", new Vector3(-12f, 0, 216f), 150f);
     }
 }
