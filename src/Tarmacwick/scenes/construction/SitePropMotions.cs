@@ -32,19 +32,29 @@ internal static class SitePropMotions
         Highway(scene);
     }
 
-    /// <summary>A scraper bar hung at the back of a roller's drum frame, tilted down onto the drum; the up button lifts it level.</summary>
+    /// <summary>
+    /// A scraper plate on two arms behind a roller's drum frame, hinged at its back edge: tilted, its front edge
+    /// rests down on the drum; the up button lifts it level, which the chase camera sees as the striped plate
+    /// turning flat.
+    /// </summary>
     public static SceneObject Scraper(Scene scene, VehicleParts roller)
     {
         var half = VehicleTuning.For(roller.Kind).Size.Z / 2f;
+        var arms = new Kit("scraper-arms")
+            .Box(DarkSteel, 0.95f, 1.25f, -half - 0.5f, 0.1f, 0.1f, 1.1f)
+            .Box(DarkSteel, -0.95f, 1.25f, -half - 0.5f, 0.1f, 0.1f, 1.1f)
+            .Box(DarkSteel, 0, 1.25f, -half - 1.05f, 2.1f, 0.1f, 0.1f);
+        var armsObject = scene.CreateObject("DrumScraperArms", roller.Root);
+        armsObject.LocalPosition = Vector3.Zero;
+        armsObject.LocalEulerAngles = Vector3.Zero;
+        arms.AttachTo(armsObject);
+
         var hinge = scene.CreateObject("DrumScraper", roller.Root);
-        hinge.LocalPosition = new Vector3(0, 1.35f, -half - 0.05f);
+        hinge.LocalPosition = new Vector3(0, 1.25f, -half - 1.05f);
         hinge.LocalEulerAngles = Vector3.Zero;
-        var kit = new Kit("drum-scraper")
-            .Box(DarkSteel, 0, 0, 0, 2.2f, 0.12f, 0.12f)
-            .Box(DarkSteel, 0.95f, -0.35f, -0.05f, 0.08f, 0.7f, 0.08f)
-            .Box(DarkSteel, -0.95f, -0.35f, -0.05f, 0.08f, 0.7f, 0.08f);
+        var kit = new Kit("drum-scraper").Box(DarkSteel, 0, 0, 0.5f, 2.2f, 0.06f, 1f);
         for (var i = 0; i < 6; i++)
-            kit.Box(i % 2 == 0 ? SafetyOrange : White, -0.9f + i * 0.36f, -0.72f, -0.08f, 0.36f, 0.34f, 0.05f);
+            kit.Box(i % 2 == 0 ? SafetyOrange : White, -0.92f + i * 0.367f, 0.035f, 0.5f, 0.36f, 0.02f, 0.95f);
         kit.AttachTo(hinge);
         hinge.LocalEulerAngles = new Vector3(ScraperTilt, 0, 0);
         hinge.AddComponent<rotateTest1>();
