@@ -48,6 +48,8 @@ internal static class SitePropMotions
         armsObject.LocalPosition = Vector3.Zero;
         armsObject.LocalEulerAngles = Vector3.Zero;
         arms.AttachTo(armsObject);
+        // Part of the roller's body: backing into a barrier, the plate meets it.
+        armsObject.AddComponent(new BoxCollider { Size = new Vector3(2.2f, 0.5f, 1.15f), Center = new Vector3(0, 1.25f, -half - 0.55f) });
 
         var hinge = scene.CreateObject("DrumScraper", roller.Root);
         hinge.LocalPosition = new Vector3(0, 1.25f, -half - 1.05f);
