@@ -119,6 +119,9 @@ public class PropsInScenesTests
         Assert.Equal(new Color(0.1f, 0.7f, 0.3f), YardPaintShop.PaintOf(dumper)!.Color);
     }
 
+    private static bool Overlap((float X, float Y, float W, float H) a, (float X, float Y, float W, float H) b) =>
+        a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+
     [Theory]
     [InlineData(false, false, true)]
     [InlineData(true, false, false)]   // the ads switch in the settings
@@ -138,6 +141,15 @@ public class PropsInScenesTests
         Assert.True(menu.Shown("MainMenuPanel"));
         Assert.Equal(shown, menu.Scene.Find("Banner") is not null);
         if (!shown) return;
+        // No button of the main menu lies under the banner, nor under another button.
+        menu.Frames(1);
+        var banner = menu.Scene.Find("Banner")!.GetComponent<UiPanel>()!.CanvasRect;
+        var buttons = menu.Object("MainMenuPanel").GetComponentsInChildren<UiButton>().Select(b => (b.Object.Name, Rect: b.CanvasRect)).ToList();
+        Assert.All(buttons, b => Assert.True(b.Rect.Y + b.Rect.H <= banner.Y, $"{b.Name} lies under the banner"));
+        foreach (var a in buttons)
+        foreach (var b in buttons.Where(b => b.Name != a.Name))
+            Assert.False(a.Rect.X < b.Rect.X + b.Rect.W && b.Rect.X < a.Rect.X + a.Rect.W && a.Rect.Y < b.Rect.Y + b.Rect.H && b.Rect.Y < a.Rect.Y + a.Rect.H, $"{a.Name} overlaps {b.Name}");
+        Assert.False(Overlap(menu.Object("FollowUs").GetComponent<UiPanel>()!.CanvasRect, menu.Button("QuitButton").CanvasRect), "the follow card overlaps QUIT");
         menu.Tap("PlayButton");
         menu.Frames(2);
         Assert.Null(menu.Scene.Find("Banner"));
