@@ -31,11 +31,22 @@ public sealed class YardPaintShop : Component
         return null;
     }
 
+    // Looked up once per machine: a frame of the yard allocates nothing.
+    private readonly Dictionary<VehicleParts, Material?> _paints = new();
+
+    private VehicleParts Driven()
+    {
+        if (!Follow.IsActiveAndEnabled) return OnShow;
+        foreach (var m in Machines)
+            if (m.Root == Follow.Target) return m;
+        return OnShow;
+    }
+
     // After the picker has read its sliders this frame.
     protected override void OnLateUpdate()
     {
-        var shown = Follow.IsActiveAndEnabled ? Machines.FirstOrDefault(m => m.Root == Follow.Target) ?? OnShow : OnShow;
-        var paint = PaintOf(shown);
+        var shown = Driven();
+        if (!_paints.TryGetValue(shown, out var paint)) _paints[shown] = paint = PaintOf(shown);
         if (paint is null) return;
         if (shown != _onShow)
         {
