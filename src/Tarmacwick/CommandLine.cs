@@ -51,7 +51,8 @@ public sealed record CommandLine
           --screenshot FILE   with a window: save a PNG of the last frame when the run stops
           --report FILE       when the run stops, write a JSON report to FILE ("-" for standard output)
           --autopilot [MODE]  the game plays the level itself and stops when it is decided; MODE is
-                              work (default), rush (no tool), speed (no limits) or idle (never moves);
+                              work (default), rush (no tool), speed (no limits), idle (never moves)
+                              or straight (half throttle, no steering, the work buttons pressed);
                               campaign plays every level in turn from the menu, as a player would
           --no-ads            show no ads in this run
           --window WxH        open in a window of W by H pixels (e.g. 1920x1080, at least {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight}) for this run

@@ -25,7 +25,7 @@ internal sealed class Site
 
     /// <summary>Reason displays of a failure, hidden at the start.</summary>
     public static readonly string[] ReasonDisplays =
-        ["hitBarrierObj", "asphaltObj", "rockobj", "paintobj", "HitTrafficText", "brokenglass", "speedlimitText", "TimeUpText"];
+        ["hitBarrierObj", "asphaltObj", "rockobj", "paintobj", "HitTrafficText", "brokenglass", "speedlimitText", "TimeUpText", "intoWaterText"];
 
     /// <summary>The time limit of level n in the fixture.</summary>
     public static float LimitOf(int level) => 40f + 5f * level;
@@ -178,6 +178,7 @@ internal sealed class Site
             directionalhighlight = Hidden("directionalhighlight"),
             speedlimitText = Hidden("speedlimitText"),
             TimeUpText = Hidden("TimeUpText"),
+            intoWaterText = Hidden("intoWaterText"),
             HitTrafficText = Hidden("HitTrafficText"),
             speedlimitImgae = Hidden("speedlimitImgae"),
             speedlimitImgae30 = Hidden("speedlimitImgae30"),

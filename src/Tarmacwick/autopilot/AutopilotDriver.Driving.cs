@@ -16,6 +16,9 @@ public sealed partial class AutopilotDriver
     private readonly Dictionary<VehicleController, RouteDriver?> _drivers = new();
     private RouteDriver? _driver;
 
+    /// <summary>What the straight mode asks of the machine it drives: half throttle, wheel held straight.</summary>
+    public static readonly DriveInput Straight = new(0.5f, 0f, 0f);
+
     /// <summary>The path of the machine being driven in the last step, if any.</summary>
     public PurePursuit? Path => _driver?.Path;
 
@@ -37,6 +40,12 @@ public sealed partial class AutopilotDriver
         if (followed is null) return;
         var drive = followed.Object.GetComponent<VehicleDrive>();
         var stands = drive is null || Mode == AutopilotMode.Idle || _gm.OutcomeDecided || _gm.control is not { ActiveInHierarchy: true };
+        if (Mode == AutopilotMode.Straight)
+        {
+            _driver = null;
+            followed.InputOverride = stands ? Hold : Straight;
+            return;
+        }
         _driver = stands ? null : DriverOf(followed);
         // Past the end of its route a machine has nothing left to drive to: it waits for the outcome.
         if (_driver is null || _driver.Arrived)

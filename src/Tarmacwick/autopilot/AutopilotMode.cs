@@ -11,6 +11,8 @@ public enum AutopilotMode
     Speed,
     /// <summary>Leaves the objective panel and then never moves.</summary>
     Idle,
+    /// <summary>Half throttle from the start, never steering, pressing the work buttons as they come up: the line a careless player drives.</summary>
+    Straight,
 }
 
 /// <summary>The modes by the names the command line takes.</summary>
@@ -22,6 +24,7 @@ public static class AutopilotModes
         ("rush", AutopilotMode.Rush),
         ("speed", AutopilotMode.Speed),
         ("idle", AutopilotMode.Idle),
+        ("straight", AutopilotMode.Straight),
     ];
 
     public static string NameOf(AutopilotMode mode) => All.First(m => m.Mode == mode).Name;

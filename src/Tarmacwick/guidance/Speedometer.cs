@@ -49,7 +49,7 @@ public sealed class Speedometer : Component
     }
 
     /// <summary>Whole km/h as shown: rounded up, so that a reading above the limit never shows the limit itself.</summary>
-    public static int Shown(float kmh) => Math.Max(0, (int)MathF.Ceiling(kmh - 0.05f));
+    public static int Shown(float kmh, float? limit = null) => SpeedLimits.Reading(kmh, limit);
 
     private FollowCamera? _camera;
 
@@ -66,7 +66,7 @@ public sealed class Speedometer : Component
         var limit = ArmedLimit(gm);
         // Under a limit, the machine the status loop checks; otherwise the one the camera follows.
         var kmh = limit is not null && gm.vornRef is { } checkedOne ? checkedOne.CurrentSpeed : FollowedSpeed();
-        var shown = Shown(kmh);
+        var shown = Shown(kmh, limit);
         if (shown != _shown)
         {
             _shown = shown;

@@ -140,6 +140,8 @@ public sealed partial class GameManger : Component
     public SceneObject? directionalhighlight;
     public SceneObject? speedlimitText;
     public SceneObject? TimeUpText;
+    /// <summary>The failure panel's reason where no reason flag is set: the flooded trench ends a level that way.</summary>
+    public SceneObject? intoWaterText;
     public SceneObject? HitTrafficText;
     public SceneObject? speedlimitImgae;
     public SceneObject? speedlimitImgae30;

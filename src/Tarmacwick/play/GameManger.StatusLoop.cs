@@ -138,6 +138,8 @@ public sealed partial class GameManger
             ShowFailureReason(reason);
             _firstReasonShown ??= reason;
         }
+        // A failure panel never comes up with its reason box empty.
+        else if (_firstReasonShown is null) Show(intoWaterText);
         StartSequence(LevelFailed());
     }
 
@@ -164,21 +166,45 @@ public sealed partial class GameManger
             case nameof(incompleterocks): Show(rockobj); break;
             case nameof(incompletepaint): Show(paintobj); break;
             case nameof(hitrafficStatus): Show(HitTrafficText); Show(brokenglass); break;
-            case nameof(speedlimitStatus): Show(speedlimitText); break;
+            case nameof(speedlimitStatus): ShowSpeedReason(); break;
             case nameof(TimeUpStatus): Show(TimeUpText); break;
         }
     }
 
     private void CheckSpeeds()
     {
-        if (speedlimitTrueD1 && CurrentSpeed() > SpeedLimits.Work) levelFailedStatus = 1;
+        if (speedlimitTrueD1 && CurrentSpeed() > SpeedLimits.Work) SpeedBroken(SpeedLimits.Work);
         if (speedlimitTrueR1 && CurrentSpeed() > SpeedLimits.Work)
         {
-            levelFailedStatus = 1;
+            SpeedBroken(SpeedLimits.Work);
             if (_level is { Traffic: true }) HideAll(Traffic);
         }
-        if (speedlimitTrueD3 && CurrentSpeed() > SpeedLimits.Truck) levelFailedStatus = 1;
+        if (speedlimitTrueD3 && CurrentSpeed() > SpeedLimits.Truck) SpeedBroken(SpeedLimits.Truck);
     }
+
+    // The first reading over a limit, and that limit, for the failure panel to say what broke it.
+    private (float Kmh, float Limit)? _speedBroken;
+
+    private void SpeedBroken(float limit)
+    {
+        levelFailedStatus = 1;
+        if (_decided == Outcome.Playing) _speedBroken ??= (CurrentSpeed(), limit);
+    }
+
+    // The written rule where no reading broke the limit (a failure without a reason of its own on a limited level).
+    private void ShowSpeedReason()
+    {
+        if (_speedBroken is { } broken && speedlimitText?.GetComponent<UiText>() is { } text && text.Text == SpeedRuleText)
+            text.Text = TooFastText(broken.Kmh, broken.Limit);
+        Show(speedlimitText);
+    }
+
+    /// <summary>The written rule of the speed reason, as the scene gives it.</summary>
+    internal const string SpeedRuleText = "Too fast! You broke the speed limit on the work road.";
+
+    /// <summary>What the failure panel says of a broken limit: the reading as the gauge showed it, and the limit.</summary>
+    internal static string TooFastText(float kmh, float limit) =>
+        string.Create(CultureInfo.InvariantCulture, $"Too fast! {SpeedLimits.Reading(kmh, limit)} km/h where {limit:0} is the limit. You broke the speed limit on the work road.");
 
     // Some levels only find their controller later (the loading levels); until then there is nothing to check.
     private float CurrentSpeed() => vornRef?.CurrentSpeed ?? 0f;

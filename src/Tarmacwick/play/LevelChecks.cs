@@ -72,7 +72,8 @@ internal static class LevelChecks
         if (level.FillSpot is not null && !Drive(level.Route, level.Start.Vehicle, zones).Any(t => t.Zone.Name == "L3FillSand"))
             problems.Add("the route does not reach the sand heap (L3FillSand)");
 
-        var finishing = Drive(level.FinishRoute, level.Worker, zones);
+        var pieceName = LevelZones.PieceName(level.Work);
+        var finishing = Drive(OverTheWork(level.FinishRoute, zones.Where(z => z.Name == pieceName)), level.Worker, zones);
         var finish = finishing.FirstOrDefault(t => t.Zone.Name == LevelZones.Complete);
         if (finish.Zone.Name is null)
         {
@@ -82,7 +83,6 @@ internal static class LevelChecks
         foreach (var t in finishing.Where(t => t.Zone.Name is "TileWater" or "hit" && t.Metres < finish.Metres))
             problems.Add($"the route runs into the zone {t.Zone.Name} that ends the level");
 
-        var pieceName = LevelZones.PieceName(level.Work);
         var pieces = finishing.Where(t => t.Zone.Name == pieceName && t.Metres < finish.Metres).ToList();
         var needed = level.Goal?.Count ?? level.PieceCount;
         if (pieces.Count < needed)
@@ -94,7 +94,50 @@ internal static class LevelChecks
             else if (pieces[0].Metres - spot.Metres < ButtonLeadMetres)
                 problems.Add($"the work spot {spotName} comes {pieces[0].Metres - spot.Metres:0.0} m before the first piece; a player needs {ButtonLeadMetres} m to press the button");
         }
+        CheckStraightLine(level, zones, problems);
         return problems;
+    }
+
+    /// <summary>How far a piece may lie from the route and still be driven over: a driver steers to what lies beside the way.</summary>
+    public const float WorkReach = 6f;
+
+    /// <summary>How far the straight line of the check runs from the start, further than any machine gets before it stops.</summary>
+    public const float StraightReach = 400f;
+
+    /// <summary>The route with each piece within <see cref="WorkReach"/> laid onto it where the route comes nearest, as a driver takes it.</summary>
+    internal static List<Vector2> OverTheWork(IReadOnlyList<Vector2> route, IEnumerable<ZonePlan> pieces)
+    {
+        var along = new float[route.Count];
+        for (var i = 1; i < route.Count; i++) along[i] = along[i - 1] + Vector2.Distance(route[i - 1], route[i]);
+        var points = route.Select((p, i) => (Along: along[i], Point: p)).ToList();
+        foreach (var piece in pieces)
+        {
+            var (best, at) = (float.MaxValue, 0f);
+            for (var i = 1; i < route.Count; i++)
+            {
+                var ab = route[i] - route[i - 1];
+                var t = ab.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(piece.Centre - route[i - 1], ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+                var d = Vector2.Distance(piece.Centre, route[i - 1] + ab * t);
+                if (d < best) (best, at) = (d, along[i - 1] + t * (along[i] - along[i - 1]));
+            }
+            if (best <= WorkReach) points.Add((at, piece.Centre));
+        }
+        return points.OrderBy(p => p.Along).Select(p => p.Point).ToList();
+    }
+
+    // Half throttle and no steering from the start must not win: the straight line, up to the first zone that
+    // decides the level, meets fewer pieces than the goal asks for.
+    private static void CheckStraightLine(LevelDefinition level, IReadOnlyList<ZonePlan> zones, List<string> problems)
+    {
+        if (level.Goal is not { } goal) return;
+        var start = level.Truck ?? level.Start;
+        var at = new Vector2(start.Spot.X, start.Spot.Z);
+        var yaw = start.Spot.Yaw * MathF.PI / 180f;
+        var line = Drive([at, at + new Vector2(MathF.Sin(yaw), MathF.Cos(yaw)) * StraightReach], level.Worker, zones);
+        var end = line.FindIndex(t => t.Zone.Name is LevelZones.Complete or "TileWater" or "hit");
+        var met = line.Take(end < 0 ? line.Count : end).Count(t => t.Zone.Name == LevelZones.PieceName(level.Work));
+        if (met >= goal.Count)
+            problems.Add($"a straight line from the start meets {met} of the {LevelZones.PieceName(level.Work)} zones, as many as the goal asks: the level is won without steering");
     }
 
     private static void CheckGoal(LevelDefinition level, List<string> problems)

@@ -32,6 +32,12 @@ internal sealed record LevelDefinition
     public float WorkFrom { get; init; }
     public float WorkTo { get; init; }
 
+    /// <summary>
+    /// Offsets across the road, metres to the right, that the pieces take in turn on top of their line: work laid
+    /// in a weave, so that no straight line over the road meets as many pieces as the goal asks for.
+    /// </summary>
+    public float[] Weave { get; init; } = [0f];
+
     /// <summary>Painted lines, as offsets across the stretch; every line gets <see cref="Pieces"/> marks. Level 5 paints its second line on the way back.</summary>
     public float[] Lines { get; init; } = [0f];
 

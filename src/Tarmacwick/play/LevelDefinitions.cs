@@ -58,6 +58,13 @@ internal static class LevelDefinitions
         return route.ToArray();
     }
 
+    // Rocks strewn from one side of the road to the other and back: the blade has to be steered to them.
+    private static readonly float[] RockWeave = [-3f, 0f, 3f, 0f];
+
+    // Sand spots along one kerb and then along the other: the truck crosses the road half way, since no
+    // straight line covers both sides.
+    private static float[] KerbThenKerb(int pieces) => Enumerable.Range(0, pieces).Select(i => i < pieces / 2 ? -2.6f : 2.6f).ToArray();
+
     // The flooded trench at the far end of S1, where the test drives must turn right.
     private static readonly ZonePlan S1EndWater = new("TileWater", P(0f, 213f), 0f, new Vector2(12f, 10f));
 
@@ -81,8 +88,8 @@ internal static class LevelDefinitions
             Objective = new("Clear the rocks", "Crawler tractor",
                 "Drive the crawler to the rocks, lower the blade and push at least {goal} rocks off the road, then reach the finish."),
             Start = new("Tractor", "L2TractorPos", L2Tractor), Stretch = S1, Work = WorkKind.Rocks,
-            Pieces = 18, WorkFrom = 40f, WorkTo = 176f, WorkSpot = 22f, Goal = new(WorkTool.Blade, 15),
-            Limit = new(SpeedLimits.Work, FromStart: false), TimeLimit = 55f, Finish = S1End,
+            Pieces = 18, WorkFrom = 40f, WorkTo = 176f, Weave = RockWeave, WorkSpot = 22f, Goal = new(WorkTool.Blade, 15),
+            Limit = new(SpeedLimits.Work, FromStart: false), TimeLimit = 80f, Finish = S1End,
             Route = [P(0f, 12f), P(0f, 196f)],
             ControllerLookup = true,
         },
@@ -92,7 +99,7 @@ internal static class LevelDefinitions
             Objective = new("Bring the sand", "Crawler tractor, then dump truck",
                 "Drive the crawler to the sand heap to fill the dump truck. Then take the truck to the work area, raise the bed and spread sand on at least {goal} marked spots before you reach the finish."),
             Start = new("Tractor", "L3TractorPos", new Spot(-2.5f, 8f, 0f)), Stretch = S1, Work = WorkKind.Sand,
-            Pieces = 8, WorkFrom = 84f, WorkTo = 176f, WorkSpot = 50f, Goal = new(WorkTool.Bed, 7),
+            Pieces = 8, WorkFrom = 84f, WorkTo = 176f, Weave = KerbThenKerb(8), WorkSpot = 50f, Goal = new(WorkTool.Bed, 7),
             Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 60f, Finish = S1End,
             Route = [P(-2.5f, 8f), P(-2.5f, 27f)],
             Truck = new("Dumper", "L3DumperPos", L3Dumper), TruckRoute = [P(-2.2f, 38f), P(0f, 52f), P(0f, 196f)],
@@ -125,8 +132,8 @@ internal static class LevelDefinitions
                 P(-2.2f, 30f), P(-2.2f, 199f), P(-5.1f, 209.9f), P(-6.8f, 212.8f), P(-6.8f, 216.2f), P(-5.1f, 219.1f), P(-2.2f, 220.8f),
                 P(1.2f, 220.8f), P(4.1f, 219.1f), P(5.8f, 216.2f), P(5.8f, 212.8f), P(4.1f, 209.9f), P(2.2f, 199f), P(2.2f, 8f),
             ],
-            // Driving off along S2 leaves the job half done.
-            Hazards = [new ZonePlan("hit", P(30f, 200f), 90f, new Vector2(10f, 6f))],
+            // Driving off along S2 leaves the job half done, and so does driving on past the turn into the closed end.
+            Hazards = [new ZonePlan("hit", P(30f, 200f), 90f, new Vector2(10f, 6f)), new ZonePlan("hit", P(-0.5f, 224f), 180f, new Vector2(11f, 2.4f))],
             ControllerLookup = true, Paint = LinePaint.White,
             SecondLineStart = new("DoubleRoller", "L5DoubleRollerPos2", new Spot(2.2f, 190f, 180f)),
         },
@@ -164,7 +171,7 @@ internal static class LevelDefinitions
             Objective = new("Clear the east road", "Second crawler tractor",
                 "Drive the orange crawler to the rocks on the east road, lower the blade and push at least {goal} rocks off the road, then reach the finish."),
             Start = new("Tractor2", null, new Spot(12f, 200f, 90f)), Stretch = S2, Work = WorkKind.Rocks,
-            Pieces = 18, WorkFrom = 34f, WorkTo = 196f, WorkSpot = 16f, Goal = new(WorkTool.Blade, 15),
+            Pieces = 18, WorkFrom = 34f, WorkTo = 196f, Weave = RockWeave, WorkSpot = 16f, Goal = new(WorkTool.Blade, 15),
             Limit = new(SpeedLimits.Work, FromStart: false), TimeLimit = 65f, Finish = S2End,
             Route = [P(12f, 200f), P(218f, 200f)],
             FarClip = ShortView, ControllerLookup = true,
@@ -175,7 +182,7 @@ internal static class LevelDefinitions
             Objective = new("Sand the east road", "Crawler tractor, then dump truck",
                 "Fill the dump truck at the east sand heap with the crawler. Then drive the truck to the work area, raise the bed and spread sand on at least {goal} marked spots before you reach the finish."),
             Start = new("Tractor", "L10TraliPos", L10Tractor), Stretch = S2, Work = WorkKind.Sand,
-            Pieces = 8, WorkFrom = 64f, WorkTo = 196f, WorkSpot = 45f, Goal = new(WorkTool.Bed, 7),
+            Pieces = 8, WorkFrom = 64f, WorkTo = 196f, Weave = KerbThenKerb(8), WorkSpot = 45f, Goal = new(WorkTool.Bed, 7),
             Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 65f, Finish = S2End,
             Route = [P(12f, 197.5f), P(27f, 197.5f)],
             Truck = new("Dumper", "L10DumpPos", L10Dumper), TruckRoute = [P(34f, 202.2f), P(50f, 200f), P(218f, 200f)],
@@ -198,7 +205,8 @@ internal static class LevelDefinitions
             Objective = new("Paint beside traffic", "Double-drum roller",
                 "Drop the paint and paint the centre line of the east road, at least {goal} segments, then reach the finish. Cars use the other lane."),
             Start = new("DoubleRoller", "L12DoubleRollerPos", new Spot(12f, 200f, 90f)), Stretch = S2, Work = WorkKind.Paint,
-            Pieces = 15, WorkFrom = 30f, WorkTo = 198f, WorkSpot = 15f, Goal = new(WorkTool.Paint, 13),
+            // The line swings out towards the kerb and back, never into the lane the cars use.
+            Pieces = 15, WorkFrom = 30f, WorkTo = 198f, Weave = [-0.4f, 1.4f, 3.2f, 1.4f], WorkSpot = 15f, Goal = new(WorkTool.Paint, 13),
             Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 65f, Finish = S2End, Traffic = true,
             Route = [P(12f, 200f), P(218f, 200f)],
             ControllerLookup = true,
@@ -223,8 +231,8 @@ internal static class LevelDefinitions
             Objective = new("Clear the link road", "Crawler tractor",
                 "Drive the crawler along the highway link, lower the blade and push at least {goal} rocks off the road, then reach the finish by the highway."),
             Start = new("Tractor", "L14TractorPos", S3East), Stretch = S3, Work = WorkKind.Rocks,
-            Pieces = 32, WorkFrom = 34f, WorkTo = 222f, WorkSpot = 15f, Goal = new(WorkTool.Blade, 28),
-            Limit = new(SpeedLimits.Work, FromStart: false), TimeLimit = 70f, Finish = S3End,
+            Pieces = 32, WorkFrom = 34f, WorkTo = 222f, Weave = RockWeave, WorkSpot = 15f, Goal = new(WorkTool.Blade, 28),
+            Limit = new(SpeedLimits.Work, FromStart: false), TimeLimit = 145f, Finish = S3End,
             Route = [P(-12f, 90f), P(-241f, 90f)],
             FarClip = ShortView,
         },
@@ -258,7 +266,7 @@ internal static class LevelDefinitions
             Objective = new("Paint the link road", "Double-drum roller",
                 "Drop the paint and paint the centre line of the highway link, at least {goal} segments, then reach the finish by the highway."),
             Start = new("DoubleRoller", "L17DoubleRollerPos", S3East), Stretch = S3, Work = WorkKind.Paint,
-            Pieces = 26, WorkFrom = 30f, WorkTo = 220f, WorkSpot = 15f, Goal = new(WorkTool.Paint, 23),
+            Pieces = 26, WorkFrom = 30f, WorkTo = 220f, Weave = [-1.8f, 0f, 1.8f, 0f], WorkSpot = 15f, Goal = new(WorkTool.Paint, 23),
             Limit = new(SpeedLimits.Work, FromStart: true), TimeLimit = 70f, Finish = S3End,
             Route = [P(-12f, 90f), P(-241f, 90f)],
             ControllerLookup = true,
@@ -270,7 +278,7 @@ internal static class LevelDefinitions
             Objective = new("Second sand layer", "Dump truck",
                 "The truck comes loaded. Drive it up the first road to the work area, raise the bed and spread sand on at least {goal} marked spots before you reach the finish."),
             Start = new("Dumper", "L3DumperPos", L3Dumper), Stretch = S1, Work = WorkKind.Sand,
-            Pieces = 11, WorkFrom = 66f, WorkTo = 178f, WorkSpot = 50f, Goal = new(WorkTool.Bed, 10),
+            Pieces = 11, WorkFrom = 66f, WorkTo = 178f, Weave = KerbThenKerb(11), WorkSpot = 50f, Goal = new(WorkTool.Bed, 10),
             Limit = new(SpeedLimits.Truck, FromStart: false), TimeLimit = 50f, Finish = S1End,
             Route = [P(-2.2f, 38f), P(0f, 52f), P(0f, 196f)],
             ControllerLookup = true, SandStep = 0.15f, SecondBodyLook = true,

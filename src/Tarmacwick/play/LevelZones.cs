@@ -74,12 +74,15 @@ internal static class LevelZones
             {
                 var t = level.Pieces == 1 ? 0f : (float)i / (level.Pieces - 1);
                 var along = level.WorkFrom + (level.WorkTo - level.WorkFrom) * (back ? 1f - t : t);
+                var weave = level.Weave.Length == 0 ? 0f : level.Weave[i % level.Weave.Length];
                 pieces.Add(level.Work switch
                 {
-                    WorkKind.Rocks => OnStretch(road, name, along + random.Range(-1.5f, 1.5f), random.Range(-1f, 1f), RockSize),
-                    WorkKind.Sand => OnStretch(road, name, along, i % 2 == 0 ? -1.4f : 1.4f, SandSpotSize),
-                    WorkKind.Roll => OnStretch(road, name, along, 0f, RollPatchSize),
-                    WorkKind.Paint => OnStretch(road, name, along, level.Lines[line], PaintMarkSize),
+                    // A rock lies a little off its place in the weave; where there is no weave, anywhere about the middle.
+                    WorkKind.Rocks => OnStretch(road, name, along + random.Range(-1.5f, 1.5f), weave + random.Range(-1f, 1f) * (level.Weave.Length > 1 ? 0.3f : 1f), RockSize),
+                    // Without a weave, either side of the middle in turn.
+                    WorkKind.Sand => OnStretch(road, name, along, level.Weave.Length > 1 ? weave : weave + (i % 2 == 0 ? -1.4f : 1.4f), SandSpotSize),
+                    WorkKind.Roll => OnStretch(road, name, along, weave, RollPatchSize),
+                    WorkKind.Paint => OnStretch(road, name, along, level.Lines[line] + weave, PaintMarkSize),
                     _ => throw new InvalidOperationException($"level {level.Level}: a drive has no work pieces"),
                 });
             }

@@ -38,6 +38,8 @@ public static class VehicleYardScene
             var x = (i - (names.Length - 1) / 2f) * Spacing;
             var parts = VehicleFactory.BuildParts(scene, names[i].Kind, names[i].Name, new Vector3(x, 0, 0), 200f);
             parts.Controller.Enabled = false;
+            foreach (var part in parts.Root.Descendants().ToList())
+                if (part.Name is VehicleFactory.TractorBladeName or VehicleFactory.Tractor2BladeName) Scenes.Construction.SiteVehicles.SolidBlade(part);
             vehicles.Add(parts);
         }
 
@@ -80,11 +82,38 @@ public static class VehicleYardScene
             label.AddComponent(new WorldLabel { Target = vehicles[i].Root, Height = 4.6f, Cameras = cameras });
         }
 
+        PaintShop(scene, hud, vehicles, follow.GetComponent<FollowCamera>()!);
+
         // Not on the yard camera's object: driving switches that off, and the director must still hear Tab, P and Backspace.
         scene.CreateObject("YardDirector").AddComponent(new YardDirector
         {
             Vehicles = vehicles, Free = free, Follow = follow, Control = control, Hint = hintText, Speed = speedText,
         });
+    }
+
+    // Three sliders at the bottom left, red, green and blue, that paint the machine on show.
+    private static void PaintShop(Scene scene, SceneObject hud, List<VehicleParts> vehicles, FollowCamera follow)
+    {
+        var shop = scene.CreateObject("PaintShop", hud);
+        var title = scene.CreateObject("PaintShopTitle", shop);
+        title.AddComponent(new UiText
+        {
+            Anchor = Anchor.BottomLeft, Offset = new Vector2(24, -150), Size = new Vector2(340, 30), FontSize = 22f, Shadow = true,
+            Text = "PAINT THE MACHINE ON SHOW",
+        });
+        UiSlider Slider(string name, int row, Color fill) =>
+            scene.CreateObject(name, shop).AddComponent(new UiSlider
+            {
+                Anchor = Anchor.BottomLeft, Offset = new Vector2(24, -110 + row * 38), Size = new Vector2(300, 26), Interactable = true,
+                FillColor = fill, BackColor = new Color(0.1f, 0.12f, 0.16f, 0.85f),
+            });
+        var picker = shop.AddComponent(new Props.ColorPickerBySliders
+        {
+            redSlider = Slider("RedSlider", 0, Color.Hex("#d8412f")),
+            greenSlider = Slider("GreenSlider", 1, Color.Hex("#2fa84f")),
+            blueSlider = Slider("BlueSlider", 2, Color.Hex("#2f6aa8")),
+        });
+        shop.AddComponent(new YardPaintShop { Picker = picker, Machines = vehicles, Follow = follow });
     }
 
     private const string OrbitHint = "Drag / arrows: look round   WASD: move   Q/E: zoom   Tab: drive a vehicle";

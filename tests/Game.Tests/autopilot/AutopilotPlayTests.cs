@@ -40,6 +40,27 @@ public class AutopilotPlayTests
         Assert.Equal(taps.Split(' '), run.Game.Scene!.AllComponents.OfType<AutopilotDriver>().Single().Taps);
     }
 
+    public static TheoryData<int> LevelsWithAWorkGoal()
+    {
+        var levels = new TheoryData<int>();
+        foreach (var d in LevelDefinitions.All.Where(d => d.Goal is not null)) levels.Add(d.Level);
+        return levels;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsWithAWorkGoal))]
+    public void Half_throttle_without_steering_and_the_work_button_pressed_fails_every_level_with_a_work_goal_for_want_of_work(int level)
+    {
+        var run = LevelRun.Play(level, AutopilotMode.Straight);
+        var pilot = run.Game.Scene!.AllComponents.OfType<AutopilotDriver>().Single();
+
+        Assert.True(run.Outcome == "failed" && run.Reason?.StartsWith("incomplete", StringComparison.Ordinal) == true,
+            $"level {level} ended {run.Outcome} ({run.Reason}) driven straight:\n{run.Json}");
+        // The tool was down: the level was lost for the work the line missed, not for want of the button.
+        Assert.Contains(pilot.Taps, t => t is "pressPickCrawlerbtn" or "dumperUpbutton" or "paintbtnObj");
+        Assert.True(run.Game.Store.GetInt(StoreKeys.Completed(level)) == 0);
+    }
+
     [Fact]
     public void On_a_loading_level_the_work_taps_continue_the_loading_and_the_bed_each_once_as_they_come_up()
     {

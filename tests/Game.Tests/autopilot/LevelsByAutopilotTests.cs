@@ -9,11 +9,11 @@ public class LevelsByAutopilotTests
 {
     public static TheoryData<int, string> Levels => new()
     {
-        { 1, "a1955f1bf2ad03f0" }, { 2, "d7beb98992ee0cf4" }, { 3, "6be5b030ea785feb" }, { 4, "f25cb6d7e5909537" },
-        { 5, "b578a65865de8dac" }, { 6, "cc2bd8d74e71b42d" }, { 7, "e86504f78e46183c" }, { 8, "b9b03bec2253f6fd" },
-        { 9, "54d85b6a4d42df78" }, { 10, "2121e5eb73b9ca4f" }, { 11, "9a8cea2039afaf3d" }, { 12, "82250ac31d14aba4" },
-        { 13, "a0091587a714d64b" }, { 14, "9c496dd8bc27ef71" }, { 15, "4e41d60319b7723d" }, { 16, "98ef02cd67733e72" },
-        { 17, "8512a84a9670ad9a" }, { 18, "2df66a0f2f4d846b" }, { 19, "8f3e31577d094188" }, { 20, "9399eb879e3d9e92" },
+        { 1, "a1955f1bf2ad03f0" }, { 2, "a3054b668e20dce7" }, { 3, "3bd0ace2c957531d" }, { 4, "f25cb6d7e5909537" },
+        { 5, "4493bd7f2de31472" }, { 6, "cc2bd8d74e71b42d" }, { 7, "e86504f78e46183c" }, { 8, "6b8f47603f0a80b4" },
+        { 9, "bb51e78139fe5c4e" }, { 10, "7dfab624d42dac29" }, { 11, "9a8cea2039afaf3d" }, { 12, "499a8b08b449d365" },
+        { 13, "a0091587a714d64b" }, { 14, "56cd1cc0d24fd5d4" }, { 15, "ab1979e9e4aa35ee" }, { 16, "98ef02cd67733e72" },
+        { 17, "fb1e281d34b4fce2" }, { 18, "f880a44edcda595a" }, { 19, "8f3e31577d094188" }, { 20, "9399eb879e3d9e92" },
     };
 
     [Theory]

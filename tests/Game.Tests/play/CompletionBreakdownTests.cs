@@ -35,10 +35,10 @@ public class CompletionBreakdownTests
     [Fact]
     public void The_panel_shows_the_time_left_the_touches_the_work_and_the_stars_beside_the_written_score()
     {
-        var run = new Finish(2, 20f, 1, 17);
+        var run = new Finish(2, 29f, 1, 17);
 
         Assert.True(run.PanelShown);
-        Assert.Equal("20.0 s of 55 s", run.Text("Breakdown/TimeLeftRow/Value"));
+        Assert.Equal("29.0 s of 80 s", run.Text("Breakdown/TimeLeftRow/Value"));
         Assert.Equal("1", run.Text("Breakdown/TouchesRow/Value"));
         Assert.True(run.Shown("Breakdown/WorkRow"));
         Assert.Equal("Rocks", run.Text("Breakdown/WorkRow/Label"));
@@ -49,7 +49,7 @@ public class CompletionBreakdownTests
         Assert.Equal("2 stars of 3", run.Text("StarsText"));
         Assert.InRange(int.Parse(run.Text("scoreText")), 200, 499);
         Assert.Equal(2, run.Game.Store.GetInt("LevelStars2"));
-        Assert.Equal(20000, run.Game.Store.GetInt("LevelBestMs2"));
+        Assert.Equal(29000, run.Game.Store.GetInt("LevelBestMs2"));
     }
 
     [Fact]

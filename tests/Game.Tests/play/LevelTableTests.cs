@@ -33,18 +33,24 @@ public sealed class LevelTableTests
         { "route from elsewhere", "not where Tractor starts" },
         { "route short of the finish", "the route does not reach the finish" },
         { "route into the water", "runs into the zone TileWater" },
+        { "rocks on one line", "a straight line from the start meets 18 of the Rocky zones, as many as the goal asks" },
+        { "sand spots either side of the middle", "a straight line from the start meets 8 of the SandColliderCube zones" },
     };
 
     private static LevelDefinition Break(string how) => how switch
     {
         "goal above the piece count" => Level(2) with { Goal = new(WorkTool.Blade, 19) },
         "start inside a zone" => Level(2) with { WorkSpot = 13f },
-        "route beside the rocks" => Level(2) with { Route = [new(0f, 12f), new(3.8f, 30f), new(3.8f, 196f)] },
+        // Off the road, further from every rock than a driver would steer to fetch it.
+        "route beside the rocks" => Level(2) with { Route = [new(0f, 12f), new(-9.5f, 30f), new(-9.5f, 178f), new(0f, 190f), new(0f, 196f)] },
         "button just before the first rock" => Level(2) with { WorkSpot = 36f },
         "limit from the start" => Level(2) with { Limit = new(SpeedLimits.Work, FromStart: true) },
         "goal with the wrong tool" => Level(2) with { Goal = new(WorkTool.Paint, 15) },
         "route from elsewhere" => Level(2) with { Route = [new(0f, 20f), new(0f, 196f)] },
         "route short of the finish" => Level(2) with { Route = [new(0f, 12f), new(0f, 180f)] },
+        "rocks on one line" => Level(2) with { Weave = [0f] },
+        // The truck comes up the middle and covers the spots on both sides.
+        "sand spots either side of the middle" => Level(3) with { Weave = [0f], Truck = Level(3).Truck! with { Spot = new Spot(0f, 38f, 0f) }, TruckRoute = [new(0f, 38f), new(0f, 196f)] },
         "route into the water" => Level(6) with { Route = [new(2.5f, 6f), new(0f, 214f), .. Level(6).Route.Skip(1)] },
         _ => throw new ArgumentException(how),
     };

@@ -86,7 +86,8 @@ public class StatusLoopTests
         { ["TimeUpStatus", "incompleterocks", "speedlimitStatus"], ["rockobj"] },
         { ["speedlimitStatus", "TimeUpStatus"], ["speedlimitText"] },
         { ["hitrafficStatus", "incompletepaint"], ["paintobj"] },
-        { [], [] },
+        // No reason flag: the failure says one of its own rather than show an empty box.
+        { [], ["intoWaterText"] },
     };
 
     private static readonly string[] ReasonFlags =
@@ -134,14 +135,16 @@ public class StatusLoopTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_failure_without_a_reason_reads_as_the_speed_limit_where_one_is_in_force(int level)
+    public void A_failure_without_a_reason_reads_as_the_speed_limit_where_one_is_in_force_and_as_the_water_elsewhere(int level)
     {
         var speedText = LevelDefinitions.For(level)!.Limit is { FromStart: true };
         var site = Site.Start(level);
         site.Gm.levelFailedStatus = 1; // as the zone "TileWater" does
         site.Frames(1);
         Assert.Equal(speedText, site.Shown("speedlimitText"));
-        Assert.All(Site.ReasonDisplays.Except(["speedlimitText"]), d => Assert.False(site.Shown(d)));
+        // Elsewhere the reason box is not left empty.
+        Assert.Equal(!speedText, site.Shown("intoWaterText"));
+        Assert.All(Site.ReasonDisplays.Except(["speedlimitText", "intoWaterText"]), d => Assert.False(site.Shown(d)));
     }
 
     [Theory]

@@ -134,18 +134,19 @@ public sealed class WorkActionTests
         Assert.Subset(bound.ToHashSet(), work.ToHashSet());
     }
 
-    public static TheoryData<int> RollerLevels => SceneNamesOfLevels.Levels(d => d.Work == WorkKind.Roll);
+    public static TheoryData<int> RollerLevels => SceneNamesOfLevels.Levels(d => d.Start.Vehicle is "SingleRoller" or "DoubleRoller");
 
+    // The up button lifts the scraper a player sees behind the drum; the down button changes nothing to see.
     [Theory]
     [MemberData(nameof(RollerLevels))]
-    public void The_roller_levels_show_no_drum_controls(int level)
+    public void The_roller_levels_show_the_scraper_up_button_and_not_the_drum_down_one(int level)
     {
         var (game, gm) = RealSite.Started(level, seed: 5);
         gm.objectiveContinue();
         HeadlessHost.StepFrames(game, 120);
 
         Assert.True(gm.control!.ActiveSelf);
-        Assert.False(game.Scene!.FindIncludingInactive("RollerUpButton")!.ActiveSelf);
+        Assert.True(game.Scene!.FindIncludingInactive("RollerUpButton")!.ActiveSelf);
         Assert.False(game.Scene.FindIncludingInactive("RollerDownButton")!.ActiveSelf);
     }
 }

@@ -199,7 +199,7 @@ internal static class CityBlocks
             kit.Post(TreeTrunk, x, 0, z, 0.35f, 2.8f);
             kit.Sphere(LeavesDark, x, 3.9f, z, 3.8f, 0.9f);
         }
-        kit.Place(scene, "HighwayWest", root, Vector3.Zero);
+        PassThrough.On(kit.Place(scene, "HighwayWest", root, Vector3.Zero), "beyond the highway's solid guard rails and median: no machine gets there");
     }
 
     private static bool Overlaps(Area a, Area b) => a.MinX < b.MaxX && b.MinX < a.MaxX && a.MinZ < b.MaxZ && b.MinZ < a.MaxZ;

@@ -24,11 +24,15 @@ public static class ConstructionScene
         // The machines come first in the hierarchy, so that the searches for a vehicle controller or for
         // the dump truck's bed by name find the real ones before anything parked for show.
         var vehicles = SiteVehicles.Build(scene);
+        SitePropMotions.Scraper(scene, vehicles.SingleRoller);
+        SitePropMotions.Scraper(scene, vehicles.DoubleRoller);
+        SitePropMotions.SecondLook(vehicles.Dumper);
         SiteAmbience.Build(scene);
         RoadSite.Build(scene);
         CityBlocks.Build(scene);
         var props = SiteProps.Build(scene);
         SiteVehicles.ParkedMachines(scene);
+        SitePropMotions.Site(scene);
         LevelMarkers.Build(scene);
         var levels = LevelContent.Build(scene);
         var cameras = Cameras.Build(scene, vehicles.Dumper.Root);
@@ -82,6 +86,7 @@ public static class ConstructionScene
             directionalhighlight = panels.DirectionalHighlight,
             speedlimitText = panels.SpeedLimitText,
             TimeUpText = panels.TimeUpText,
+            intoWaterText = panels.IntoWaterText,
             HitTrafficText = panels.HitTrafficText,
             speedlimitImgae = hud.SpeedLimit25,
             speedlimitImgae30 = hud.SpeedLimit30,

@@ -19,8 +19,10 @@ internal sealed record ControlRefs(
 /// <summary>
 /// The on-screen controls under "control": the vehicle layer's pedals and steering, the pause button, and
 /// the work buttons, which all start hidden until the level's work spot is reached. Each work button has a
-/// key and a gamepad input too (by default E or X for the work, Q and F or the shoulders for the drum, R or Back for
-/// a quick restart; the controls panel rebinds them).
+/// key and a gamepad input too (by default E or X for the work, Q and F or the shoulders for the roller's
+/// scraper and drum, R or Back for a quick restart; the controls panel rebinds them). The rollers' up button
+/// lifts the tilting scraper behind the drum, which a player sees move, so the roller levels show it; the down
+/// button changes nothing a player could see and stays hidden.
 /// </summary>
 internal static class Controls
 {
@@ -48,13 +50,14 @@ internal static class Controls
         var bed = WorkButton(scene, control, "dumperUpbutton", "RAISE BED");
         var paint = WorkButton(scene, control, "paintbtnObj", "DROP PAINT");
 
-        var up = Button(scene, "RollerUpButton", control, "DRUM UP", Anchor.BottomRight, new Vector2(-178, -362), new Vector2(132, 70), Neutral, 22f);
+        var up = Button(scene, "RollerUpButton", control, "SCRAPER UP", Anchor.BottomRight, new Vector2(-178, -362), new Vector2(132, 70), Neutral, 22f);
         var down = Button(scene, "RollerDownButton", control, "DRUM DOWN", Anchor.BottomRight, new Vector2(-36, -362), new Vector2(132, 70), Neutral, 22f);
         // On a desktop the work is done from the keyboard or the gamepad as well.
         foreach (var b in new[] { blade, bed, paint }) GiveShortcut(scene, b, InputAction.Work);
         GiveShortcut(scene, up, InputAction.DrumUp);
         GiveShortcut(scene, down, InputAction.DrumDown);
         foreach (var b in new[] { blade, bed, paint, up, down }) b.Object.SetActive(false);
+        scene.CreateObject("RollerControls").AddComponent(new ShownForMachines { Control = up.Object, Machines = ["SingleRoller", "DoubleRoller"] });
 
         // While driving the arrows steer; Escape (or the gamepad's Start) presses pause.
         control.AddComponent(new UiFocusScope { BackButton = pause, Navigable = false });

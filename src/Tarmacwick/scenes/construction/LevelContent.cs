@@ -122,7 +122,7 @@ internal static class LevelContent
             var model = RockModels[i % RockModels.Length];
             var rock = model.Place(scene, pieces[i].Name, parent, Ground(pieces[i]), random.Range(0f, 360f));
             rock.LocalScale = new Vector3(random.Range(0.85f, 1.3f));
-            ZoneObjects.Arm(rock, pieces[i]);
+            PassThrough.On(ZoneObjects.Arm(rock, pieces[i]), "work for the blade: the crawler pushes it off the road");
             // The blade shoves it a few metres on and off to the nearer side of the road.
             var offset = pieces[i].Centre - new Vector2(road.From.X, road.From.Y);
             var along = Vector2.Dot(offset, road.Direction);
@@ -130,6 +130,7 @@ internal static class LevelContent
             // Broken up by the shove: a rounder, lower heap of the same rock.
             var pushed = RockModels[i % 2].Place(scene, "PushedRock", parent, rock.Position, rock.EulerAngles.Y);
             pushed.LocalScale = rock.LocalScale * new Vector3(1.05f, 0.8f, 1.05f);
+            PassThrough.On(pushed, "broken up by the blade: loose grit at the kerb that the machines roll over");
             pushed.AddComponent(new PushedRock
             {
                 Zone = rock.GetComponent<BoxCollider>(),
@@ -198,11 +199,13 @@ internal static class LevelContent
         var heap = new Kit("sand-heap")
             .Sphere(Sand, 0, 0, 0, 9f, 0.55f).Sphere(SandDark, 2f, 0, 1.5f, 6f, 0.5f).Sphere(Sand, -1.5f, 0, -1.8f, 5f, 0.6f)
             .Place(scene, heapName, parent, bay.Heap);
+        heap.AddComponent(new BoxCollider { Size = new Vector3(8f, 2.5f, 8f), Center = new Vector3(0.4f, 1.25f, 0.2f) });
 
         var loader = new Kit("loader")
             .Block(Black, -1.2f, 0, 0, 0.7f, 0.8f, 4f).Block(Black, 1.2f, 0, 0, 0.7f, 0.8f, 4f)
             .Block(DarkSteel, 0, 0.8f, 0, 2.2f, 0.4f, 2.2f)
             .Place(scene, "object-001L3", parent, bay.Loader.Position, bay.Loader.Yaw);
+        loader.AddComponent(new BoxCollider { Size = new Vector3(3.2f, 2.4f, 4.2f), Center = new Vector3(0, 1.2f, 0) });
         var toHeap = bay.Heap - bay.Loader.Position;
         var heapYaw = MathF.Atan2(toHeap.X, toHeap.Z) * 180f / MathF.PI - bay.Loader.Yaw;
 
@@ -220,6 +223,10 @@ internal static class LevelContent
         boom.LocalPosition = new Vector3(-0.4f, 1.4f, 0.6f);
         turret.LocalEulerAngles = new Vector3(0, heapYaw, 0);
         boom.LocalEulerAngles = new Vector3(25f, 0, 0);
+        // The turret and the bucket resting in the heap are solid; while the loader swings, its bucket passes
+        // over the truck's bed, and the ground plane's physics would shove the truck away with it.
+        var turretSolid = turret.AddComponent(new BoxCollider { Size = new Vector3(2.6f, 2.6f, 4f), Center = new Vector3(0, 1.3f, -0.5f) });
+        var bucketSolid = boom.AddComponent(new BoxCollider { Size = new Vector3(1.4f, 1.6f, 5.2f), Center = new Vector3(0, -0.5f, 3.6f) });
 
         // One swing: bucket out of the heap, round over the truck, tip it in.
         loader.AddComponent(new Animator
@@ -232,6 +239,7 @@ internal static class LevelContent
                     new Keyframe(0f, new Vector3(25f, 0, 0)), new Keyframe(0.45f, new Vector3(-12f, 0, 0)),
                     new Keyframe(1.35f, new Vector3(-12f, 0, 0)), new Keyframe(LoadingBay.FillSeconds, new Vector3(8f, 0, 0))),
         });
+        loader.AddComponent(new SolidWhileStill { Solids = [turretSolid, bucketSolid] });
         return heap;
     }
 
@@ -318,8 +326,11 @@ internal static class LevelContent
             Closure(scene, parent, "ClosureFirstLane1", road.Point(30f, -2.5f), road.Yaw),
             Closure(scene, parent, "ClosureFirstLane2", road.Point(100f, -2.5f), road.Yaw),
             Closure(scene, parent, "ClosureFirstLane3", road.Point(170f, -2.5f), road.Yaw),
-            Closure(scene, parent, "ClosureSecondLane", road.Point(26f, 2.5f), road.Yaw + 180f),
-            Closure(scene, parent, "RoadClosedAhead", road.Point(203f, 0f), road.Yaw + 180f, wide: true),
+            // Taken away when the second lane opens, before the roller paints its way back down it.
+            PassThrough.On(Closure(scene, parent, "ClosureSecondLane", road.Point(26f, 2.5f), road.Yaw + 180f, solid: false),
+                "closes the lane not yet open: the lane change takes it away before the roller comes down that lane"),
+            // Beyond the turn, where the roller that drives on instead of turning round is stopped.
+            Closure(scene, parent, "RoadClosedAhead", road.Point(223.6f, 0f), road.Yaw + 180f, wide: true),
             TurnBoard(scene, parent, road.Point(198f, -1f), road.Yaw + 180f),
         };
         close[0].SetActive(false);
@@ -330,7 +341,7 @@ internal static class LevelContent
     }
 
     // A chevron board on legs with a cone either side, closing one lane (or the whole road).
-    private static SceneObject Closure(Scene scene, SceneObject parent, string name, Vector3 at, float yaw, bool wide = false)
+    private static SceneObject Closure(Scene scene, SceneObject parent, string name, Vector3 at, float yaw, bool wide = false, bool solid = true)
     {
         var w = wide ? 8f : 3.6f;
         var kit = new Kit(name)
@@ -338,6 +349,7 @@ internal static class LevelContent
             .Box(White, 0, 1.45f, 0, w, 0.6f, 0.06f);
         for (var x = -w / 2f + 0.3f; x < w / 2f; x += 0.6f) kit.Tilted(SafetyRed, new Vector3(x, 1.45f, 0.04f), new Vector3(0.22f, 0.62f, 0.02f), new Vector3(0, 0, 30f));
         var o = kit.Place(scene, name, parent, at, yaw);
+        if (solid) o.AddComponent(new BoxCollider { Size = new Vector3(w, 1.8f, 0.4f), Center = new Vector3(0, 0.9f, 0) });
         SiteProps.Cone(scene, o, at + Vector3.Transform(new Vector3(-w / 2f - 0.6f, 0, 0), Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0)), "Untagged");
         SiteProps.Cone(scene, o, at + Vector3.Transform(new Vector3(w / 2f + 0.6f, 0, 0), Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0)), "Untagged");
         return o;

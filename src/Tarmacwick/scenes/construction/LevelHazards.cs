@@ -35,7 +35,8 @@ internal static class LevelHazards
             .Post(DarkSteel, 0, 0, 0, 0.1f, 1.4f)
             .Tilted(SafetyRed, new Vector3(0, 1.8f, 0.06f), new Vector3(0.9f, 0.9f, 0.05f), new Vector3(0, 0, 45f))
             .Box(White, 0, 1.8f, 0.1f, 0.12f, 0.5f, 0.02f)
-            .Place(scene, "TrenchSign", trench, trench.Position + Rotate(new Vector3(w / 2f + 1f, 0, -l / 2f - 1f), plan.Yaw), plan.Yaw + 180f);
+            .Place(scene, "TrenchSign", trench, trench.Position + Rotate(new Vector3(w / 2f + 1f, 0, -l / 2f - 1f), plan.Yaw), plan.Yaw + 180f)
+            .AddComponent(new BoxCollider { Size = new Vector3(0.3f, 2.4f, 0.3f), Center = new Vector3(0, 1.2f, 0) });
         return trench;
     }
 
@@ -47,7 +48,8 @@ internal static class LevelHazards
             .Block(DarkSteel, -w / 2f + 0.6f, 0, 0, 0.1f, 1.1f, 0.1f).Block(DarkSteel, w / 2f - 0.6f, 0, 0, 0.1f, 1.1f, 0.1f)
             .Box(Yellow, 0, 1.35f, 0, w - 1f, 0.55f, 0.06f)
             .Box(Black, 0, 1.35f, 0.04f, w * 0.6f, 0.12f, 0.02f);
-        board.Place(scene, "WetPaintClosure", zone, zone.Position + Rotate(new Vector3(0, 0, -plan.Size.Y / 2f - 0.5f), plan.Yaw), plan.Yaw + 180f);
+        var tape = board.Place(scene, "WetPaintClosure", zone, zone.Position + Rotate(new Vector3(0, 0, -plan.Size.Y / 2f - 0.5f), plan.Yaw), plan.Yaw + 180f);
+        PassThrough.On(tape, "a tape across fresh paint: driving into it is what ends the level, in the zone it marks");
         return zone;
     }
 

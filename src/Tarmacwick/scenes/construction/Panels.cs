@@ -16,7 +16,7 @@ internal sealed record PanelRefs(
     SceneObject LevelFailedPanel,
     UiButton FailedHome, UiButton FailedRestart,
     SceneObject HitBarrierObj, SceneObject AsphaltObj, SceneObject RockObj, SceneObject PaintObj,
-    SceneObject HitTrafficText, SceneObject SpeedLimitText, SceneObject TimeUpText,
+    SceneObject HitTrafficText, SceneObject SpeedLimitText, SceneObject TimeUpText, SceneObject IntoWaterText,
     SceneObject BrokenGlass,
     SceneObject PausePanel,
     UiButton Resume, UiButton PauseRestart, UiButton PauseSettings, UiButton PauseHome,
@@ -44,8 +44,10 @@ internal static class Panels
         ("rockobj", "Too many rocks left on the road. Lower the blade and push more of them off before the finish."),
         ("paintobj", "The line is not finished. Drop the paint and cover the marks all the way to the finish."),
         ("HitTrafficText", "You crashed into a car! Keep clear of the traffic in the other lane."),
-        ("speedlimitText", "Too fast! You broke the speed limit on the work road."),
+        ("speedlimitText", Play.GameManger.SpeedRuleText),
         ("TimeUpText", "Time is up! The job was not finished in time."),
+        // Shown where a failure comes with no reason of its own: only the flooded trench ends a level so.
+        ("intoWaterText", "Into the water! The trench is flooded: keep to the road and follow the arrow."),
     ];
 
     public static PanelRefs Build(Scene scene, VehicleSettings steering)
@@ -101,7 +103,7 @@ internal static class Panels
         black.SetActive(false);
 
         return new PanelRefs(objective, objectives, cont, complete, score, cHome, cRestart, cNext, failed, fHome, fRestart,
-            reasons[0], reasons[1], reasons[2], reasons[3], reasons[4], reasons[5], reasons[6], glass,
+            reasons[0], reasons[1], reasons[2], reasons[3], reasons[4], reasons[5], reasons[6], reasons[7], glass,
             pause, resume, pRestart, pSettings, pHome, settings, soundOn, soundOff, tilt, wheel, buttons, tiltHi, wheelHi, buttonsHi, close, controls, black);
     }
 

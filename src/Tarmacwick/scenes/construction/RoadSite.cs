@@ -130,7 +130,22 @@ internal static class RoadSite
                 for (var z = from + 1f; z < to; z += 4f) kit.Box(DarkSteel, x, 0.35f, z, 0.12f, 0.7f, 0.12f);
             }
         }
-        kit.Place(scene, "Highway", null, new Vector3(hw.From.X, 0, hw.From.Y), hw.Yaw);
+        var highway = kit.Place(scene, "Highway", null, new Vector3(hw.From.X, 0, hw.From.Y), hw.Yaw);
+        // The median and the rails are solid: a machine that runs out onto the highway stays on its own side.
+        Solid(scene, highway, "HighwayMedian", 0f, len / 2f, new Vector3(0.6f, 0.9f, len));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var ranges = side > 0 ? new[] { (0f, joinAt - 8f), (joinAt + 8f, len) } : new[] { (0f, len) };
+            foreach (var (from, to) in ranges)
+                Solid(scene, highway, "GuardRail", side * (hw.Width / 2f + 0.6f), (from + to) / 2f, new Vector3(0.3f, 0.9f, to - from));
+        }
+    }
+
+    private static void Solid(Scene scene, SceneObject parent, string name, float x, float z, Vector3 size)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.LocalPosition = new Vector3(x, 0, z);
+        o.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2f, 0) });
     }
 
     // ---- the new stretches ----

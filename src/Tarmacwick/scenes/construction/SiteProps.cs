@@ -65,6 +65,14 @@ internal static class SiteProps
         Hoarding(scene, root, kit, new Vector3(yard.MaxX, 0, yard.MinZ), new Vector3(yard.MaxX, 0, -42f));
         Hoarding(scene, root, kit, new Vector3(yard.MaxX, 0, -20f), new Vector3(yard.MaxX, 0, yard.MaxZ));
         kit.Place(scene, "YardProps", root, Vector3.Zero);
+        // What stands in the yard is as solid as it looks: the office and its stair, the containers, the
+        // toilet, the fuel tank, the pipes and the pallet.
+        (float X, float Z, float W, float L)[] solids =
+        [
+            (-62f, -50f, 12.4f, 3.2f), (-53.5f, -47.5f, 3.4f, 1.2f), (-40f, -52f, 12f, 2.5f), (-26f, -52f, 6f, 2.5f),
+            (-68f, -36f, 1.4f, 1.4f), (-66f, -28f, 4f, 2.2f), (-48.2f, -36f, 5.8f, 1.6f), (-34f, -38f, 1.3f, 1.3f),
+        ];
+        foreach (var (x, z, w, l) in solids) Solid(scene, root, "YardSolid", new Vector3(x, 0, z), 0f, new Vector3(w, 2.6f, l));
         YardExit(scene, root);
     }
 
@@ -85,6 +93,16 @@ internal static class SiteProps
         }
         kit.Place(scene, "YardExitSign", root, Vector3.Zero);
         for (var z = -52f; z <= -12f; z += 5f) Cone(scene, root, new Vector3(6.2f, 0, z), "Untagged");
+    }
+
+    /// <summary>A solid box standing on the ground, under scenery merged into a bigger model.</summary>
+    public static SceneObject Solid(Scene scene, SceneObject? parent, string name, Vector3 at, float yaw, Vector3 size)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Position = at;
+        o.EulerAngles = new Vector3(0, yaw, 0);
+        o.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2f, 0) });
+        return o;
     }
 
     // A line of green site hoarding panels between two points, with a solid box along it.
@@ -115,7 +133,8 @@ internal static class SiteProps
         // The gatekeeper's hut stays when the gate opens.
         new Kit("GateHut").Block(White, 0, 0, 0, 2.4f, 2.6f, 2.4f).Block(Roof, 0, 2.6f, 0, 2.8f, 0.2f, 2.8f)
             .Box(Glass, -1.22f, 1.6f, 0, 0.06f, 0.9f, 1.6f)
-            .Place(scene, "GateHut", null, new Vector3(9f, 0, -6f));
+            .Place(scene, "GateHut", null, new Vector3(9f, 0, -6f))
+            .AddComponent(new BoxCollider { Size = new Vector3(2.4f, 2.8f, 2.4f), Center = new Vector3(0, 1.4f, 0) });
     }
 
     // ---- barriers along the work roads ----
@@ -173,7 +192,7 @@ internal static class SiteProps
             kit.Block(Concrete, 0, 0, centre, 0.7f, 0.25f, pieceLength)
                 .Block(SafetyRed, 0, 0.25f, centre, 0.45f, 0.6f, pieceLength);
             // The white bands stand a centimetre proud of the red top: level with it, the two would flicker through each other.
-            for (var z = -pieceLength / 2f + 0.5f; z < pieceLength / 2f; z += 2f) kit.Box(White, 0, 0.555f, centre + z + 0.5f, 0.47f, 0.61f, 1f);
+            for (var z = -pieceLength / 2f + 0.5f; z + 1f <= pieceLength / 2f; z += 2f) kit.Box(White, 0, 0.555f, centre + z + 0.5f, 0.47f, 0.61f, 1f);
         }
         var o = kit.Place(scene, name, parent, position, yaw);
         o.AddComponent(new BoxCollider { Size = new Vector3(0.7f, 0.85f, length), Center = new Vector3(0, 0.42f, 0) });
@@ -272,7 +291,7 @@ internal static class SiteProps
             var kit = new Kit(name).Block(Wood, 0, 0, 0, 1.3f, 0.15f, 1.3f);
             for (var i = 0; i < 4; i++) kit.Post(paint, (i % 2 - 0.5f) * 0.6f, 0.15f, (i / 2 - 0.5f) * 0.6f, 0.5f, 0.6f);
             kit.Block(Wood, 1.6f, 0, 0, 1.3f, 0.15f, 1.3f).Block(paint, 1.6f, 0.15f, 0, 1.1f, 1.1f, 1.1f);
-            kit.Place(scene, name, null, at);
+            kit.Place(scene, name, null, at).AddComponent(new BoxCollider { Size = new Vector3(3f, 1.2f, 1.4f), Center = new Vector3(0.8f, 0.6f, 0) });
         }
     }
 
@@ -296,7 +315,7 @@ internal static class SiteProps
             kit.Block(Yellow, 0, top + 1.2f, 0, 1.2f, 5f, 1.2f);
             kit.Box(DarkSteel, new Vector3(0, top - 8f, 0) + dir * 22f, new Vector3(0.08f, 16f, 0.08f));
             kit.Box(DarkSteel, new Vector3(0, top - 16.3f, 0) + dir * 22f, new Vector3(1.5f, 1.2f, 1.5f));
-            kit.Place(scene, "TowerCrane", null, at);
+            kit.Place(scene, "TowerCrane", null, at).AddComponent(new BoxCollider { Size = new Vector3(4f, 2f, 4f), Center = new Vector3(0, 1f, 0) });
         }
     }
 
@@ -315,6 +334,8 @@ internal static class SiteProps
             var d = random.Range(6f, 9f);
             kit.Sphere(m, at.X, 0, at.Z, d, 0.5f);
             kit.Sphere(m, at.X + d * 0.3f, 0, at.Z + d * 0.2f, d * 0.7f, 0.45f);
+            // A machine runs into a heap this high: it stops at its foot.
+            Solid(scene, null, "StockpileSolid", new Vector3(at.X + d * 0.1f, 0, at.Z + d * 0.05f), 0f, new Vector3(d * 0.8f, d * 0.25f, d * 0.75f));
         }
         // Stacks of concrete pipes and kerb stones waiting by the roads.
         foreach (var (x, z) in new[] { (14f, 60f), (-14f, 140f), (90f, 188f), (160f, 214f), (-60f, 104f), (-180f, 76f) })
@@ -322,6 +343,8 @@ internal static class SiteProps
             for (var i = 0; i < 3; i++) kit.Wheel(Concrete, x + i * 1.3f, 0.6f, z, 1.2f, 2f);
             kit.Wheel(Concrete, x + 0.65f, 1.65f, z, 1.2f, 2f);
             kit.Block(Wood, x + 5f, 0, z, 2.4f, 0.15f, 1.2f).Block(Curb, x + 5f, 0.15f, z, 2.2f, 0.6f, 1f);
+            Solid(scene, null, "StockpileSolid", new Vector3(x + 1.3f, 0, z), 0f, new Vector3(4.8f, 2.2f, 2.2f));
+            Solid(scene, null, "StockpileSolid", new Vector3(x + 5f, 0, z), 0f, new Vector3(2.4f, 0.75f, 1.2f));
         }
         kit.Place(scene, "Stockpiles", null, Vector3.Zero);
     }
@@ -355,6 +378,7 @@ internal static class SiteProps
                 .Wheel(Tyre, -0.45f, 0.25f, 0.4f, 0.5f, 0.12f).Wheel(Tyre, 0.45f, 0.25f, 0.4f, 0.5f, 0.12f)
                 .Box(DarkSteel, 0, 1.1f, -0.9f, 0.7f, 0.06f, 0.06f)
                 .Place(scene, "LineMarkerCart", null, road.Point(along, road.Width / 2f + 2.2f), road.Yaw);
+            cart.AddComponent(new BoxCollider { Size = new Vector3(1.3f, 1.3f, 1.3f), Center = new Vector3(0, 0.65f, 0) });
             var sign = new Kit("WetPaintSign")
                 .Tilted(Yellow, new Vector3(0, 0.6f, 0.25f), new Vector3(0.9f, 1.2f, 0.05f), new Vector3(-15f, 0, 0))
                 .Tilted(Yellow, new Vector3(0, 0.6f, -0.25f), new Vector3(0.9f, 1.2f, 0.05f), new Vector3(15f, 0, 0))

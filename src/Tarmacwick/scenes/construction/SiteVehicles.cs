@@ -38,8 +38,8 @@ internal static class SiteVehicles
         tractor2.Controller.Enabled = false;
 
         // The blades come out on the rock levels only; the loading levels fit the bucket instead.
-        tractor.Root.FindChild(VehicleFactory.TractorBladeName)?.SetActive(false);
-        tractor2.Root.FindChild(VehicleFactory.Tractor2BladeName)?.SetActive(false);
+        SolidBlade(tractor.Root.FindChild(VehicleFactory.TractorBladeName))?.SetActive(false);
+        SolidBlade(tractor2.Root.FindChild(VehicleFactory.Tractor2BladeName))?.SetActive(false);
         var (bucket, crawlerSand) = Bucket(scene, tractor.Root);
 
         var all = new[] { dumper, tractor, tractor2, single, dbl, car };
@@ -62,6 +62,8 @@ internal static class SiteVehicles
             .Box(Yellow, -1.45f, 0.5f, 3.5f, 0.1f, 0.8f, 0.9f)
             .Box(Steel, 0, 0.05f, 4.05f, 3f, 0.1f, 0.12f)
             .Place(scene, "TractorL3UpdownCrawl", tractor, tractor.Position, tractor.EulerAngles.Y);
+        // Part of the crawler's body while it is fitted: it meets what the crawler drives at.
+        bucket.AddComponent(new BoxCollider { Size = new Vector3(3f, 1f, 1.2f), Center = new Vector3(0, 0.5f, 3.45f) });
         var sand = new Kit("CrawlerSand")
             .Box(Sand, 0, 0.5f, 3.55f, 2.8f, 0.7f, 0.85f)
             .Sphere(SandDark, 0, 0.85f, 3.5f, 2.2f, 0.35f)
@@ -69,6 +71,13 @@ internal static class SiteVehicles
         sand.SetActive(false);
         bucket.SetActive(false);
         return (bucket, sand);
+    }
+
+    /// <summary>The crawler's blade stands out in front of its body: it is solid with it, on the hinge it swings on.</summary>
+    public static SceneObject? SolidBlade(SceneObject? blade)
+    {
+        blade?.AddComponent(new BoxCollider { Size = new Vector3(3.1f, 1.2f, 0.5f), Center = new Vector3(0, 0, 2.45f) });
+        return blade;
     }
 
     /// <summary>
@@ -85,18 +94,21 @@ internal static class SiteVehicles
         parts.Body.IsKinematic = true;
         parts.Root.Tag = SceneObject.Untagged;
         foreach (var d in parts.Root.Descendants())
+        {
+            if (d.Name is VehicleFactory.TractorBladeName or VehicleFactory.Tractor2BladeName) SolidBlade(d);
             if (d.Name is VehicleFactory.DumperBedName or VehicleFactory.DumperSandName or VehicleFactory.TractorBladeName or VehicleFactory.Tractor2BladeName)
                 d.Name = "Parked" + d.Name;
+        }
         return parts.Root;
     }
 
     /// <summary>The machines parked by the second stretch, which the loading levels clear out of the way, and the spare fleet in the yard.</summary>
     public static void ParkedMachines(Scene scene)
     {
-        Parked(scene, VehicleKind.Dumper, "YardDumper", new Vector3(-60f, 0, -20f), 180f);
+        SitePropMotions.LowersItsBed(Parked(scene, VehicleKind.Dumper, "YardDumper", new Vector3(-60f, 0, -20f), 180f));
         Parked(scene, VehicleKind.SingleRoller, "YardRoller", new Vector3(-44f, 0, -20f), 180f);
         Parked(scene, VehicleKind.DoubleRoller, "DoubleRoller02", new Vector3(22f, 0, 214f), 200f);
-        Parked(scene, VehicleKind.Dumper, "RoadDamperTest", new Vector3(78f, 0, 217f), 165f);
+        SitePropMotions.LowersItsBed(Parked(scene, VehicleKind.Dumper, "RoadDamperTest", new Vector3(78f, 0, 217f), 165f));
         Parked(scene, VehicleKind.SingleRoller, "RolleSample", new Vector3(-12f, 0, 216f), 150f);
     }
 }

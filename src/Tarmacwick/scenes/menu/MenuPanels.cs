@@ -47,11 +47,13 @@ internal static class MenuPanels
         var share = Button(scene, "ShareButton", panel, "SHARE", Anchor.BottomLeft, new Vector2(30, -28), new Vector2(170, 58), Blue, 24f);
         var rate = Button(scene, "RateButton", panel, "RATE US", Anchor.BottomLeft, new Vector2(214, -28), new Vector2(170, 58), Accent, 24f, ImageShape.Star);
 
-        var follow = Panel(scene, "FollowUs", panel, Anchor.BottomRight, new Vector2(-24, -20), new Vector2(520, 112), CardColor, 16f);
-        Text(scene, "FollowText", follow, "Follow the crew", Anchor.Top, new Vector2(0, 6), new Vector2(480, 32), 22f, Muted, TextAlign.Center);
-        var facebook = Button(scene, "FacebookButton", follow, "FACEBOOK", Anchor.Bottom, new Vector2(-168, -10), new Vector2(156, 56), Color.Hex("#3b5998"), 20f);
-        var instagram = Button(scene, "InstagramButton", follow, "INSTAGRAM", Anchor.Bottom, new Vector2(0, -10), new Vector2(156, 56), Color.Hex("#b5367a"), 20f);
-        var twitter = Button(scene, "TwitterButton", follow, "TWITTER", Anchor.Bottom, new Vector2(168, -10), new Vector2(156, 56), Color.Hex("#1d8fd6"), 20f);
+        // Narrow enough to stay clear of QUIT when the banner lifts it.
+        var follow = Panel(scene, "FollowUs", panel, Anchor.BottomRight, new Vector2(-24, -20), new Vector2(440, 112), CardColor, 16f);
+        Text(scene, "FollowText", follow, "Follow the crew", Anchor.Top, new Vector2(0, 6), new Vector2(400, 32), 22f, Muted, TextAlign.Center);
+        var facebook = Button(scene, "FacebookButton", follow, "FACEBOOK", Anchor.Bottom, new Vector2(-144, -10), new Vector2(136, 56), Color.Hex("#3b5998"), 19f);
+        var instagram = Button(scene, "InstagramButton", follow, "INSTAGRAM", Anchor.Bottom, new Vector2(0, -10), new Vector2(136, 56), Color.Hex("#b5367a"), 19f);
+        var twitter = Button(scene, "TwitterButton", follow, "TWITTER", Anchor.Bottom, new Vector2(144, -10), new Vector2(136, 56), Color.Hex("#1d8fd6"), 19f);
+        panel.AddComponent(new MakesRoomForBanner { Row = [share, rate, follow.GetComponent<UiPanel>()!] });
         // Escape on the main menu asks whether to quit.
         panel.AddComponent(new UiFocusScope { DefaultButton = play, BackButton = quit });
         panel.SetActive(false);

@@ -64,6 +64,9 @@ public static class MenuScene
             RecordMarks = levels.Levels.Select(l => l.Record).ToList(),
             NextMarks = levels.Levels.Select(l => l.NextMark).ToList(),
         });
+        // The ad component of the menu: the banner comes up under the main menu whenever the player comes back
+        // to it; leaving the main menu hides it again, and the ads switch and --no-ads keep it away.
+        var ads = main.Panel.AddComponent(new MyAddScript());
         var adsSetting = settings.AdsRow.AddComponent(new AdsSetting { row = settings.AdsRow, adsOnbtn = settings.AdsOn.Object, adsOffbtn = settings.AdsOff.Object });
 
         (UiButton Button, string Operation)[] menuButtons =
@@ -90,6 +93,8 @@ public static class MenuScene
             (share.Copy, nameof(ShareAndRate.CopyShareMessage)), (share.Email, nameof(ShareAndRate.EmailShareMessage)), (share.Close, nameof(ShareAndRate.CloseShareDialog)),
         ];
         foreach (var (button, operation) in shareButtons) ButtonBinding.Bind(button, sharing, operation);
+        // After each button's own operation, which brings the main menu back.
+        foreach (var back in new[] { settings.Close, quit.No, levels.Back }) ButtonBinding.Bind(back, ads, nameof(MyAddScript.ShowBanner));
 
         ClickSounds.AddToEveryButton(scene);
     }

@@ -31,8 +31,9 @@ internal static class MenuSite
         CityBlocks.Build(scene);
         SiteProps.Build(scene);
         SiteVehicles.ParkedMachines(scene);
+        SitePropMotions.Site(scene);
         // The fleet waiting at the start of the new road, where the first view of the menu falls.
-        SiteVehicles.Parked(scene, VehicleKind.Dumper, "MenuDumper", new Vector3(-3f, 0, 22f), 200f);
+        SitePropMotions.LowersItsBed(SiteVehicles.Parked(scene, VehicleKind.Dumper, "MenuDumper", new Vector3(-3f, 0, 22f), 200f));
         SiteVehicles.Parked(scene, VehicleKind.Tractor, "MenuCrawler", new Vector3(3.5f, 0, 36f), 160f);
         SiteVehicles.Parked(scene, VehicleKind.SingleRoller, "MenuRoller", new Vector3(-2.5f, 0, 50f), 185f);
         Camera(scene);
