@@ -121,14 +121,14 @@ public sealed class FirstTimeHintTests : IDisposable
 
         // No action puts the arrow's hint away: its time does.
         Assert.Equal(StoreKeys.HintGuideArrow, p.AwaitHint());
-        Assert.Equal("Follow the arrow to the flag", p.Hints.ShownText);
+        Assert.Equal("Follow the arrow", p.Hints.ShownText);
         p.Seconds(FirstTimeHints.UsualSeconds - 0.2f);
         Assert.Equal(StoreKeys.HintGuideArrow, p.Shown);
         p.Seconds(0.4f);
         Assert.Null(p.Shown);
 
         Assert.Equal(StoreKeys.HintPause, p.AwaitHint());
-        Assert.Equal("ESC pauses, R restarts", p.Hints.ShownText);
+        Assert.Equal("ESC pauses", p.Hints.ShownText);
         p.Key(Key.Escape);
         Assert.Null(p.Shown);
         p.Key(Key.Escape);
@@ -259,7 +259,7 @@ public sealed class FirstTimeHintTests : IDisposable
         var p = new Player(4);
         p.Pad(PadButton.South);
         Assert.Equal(StoreKeys.HintHalfThrottle, p.AwaitHint());
-        Assert.Equal("Press RT gently for half throttle", p.Hints.ShownText);
+        Assert.Equal("Press RT gently", p.Hints.ShownText);
     }
 
     [Fact]

@@ -131,7 +131,8 @@ internal sealed class FirstTimeHintCard : Component
         return hint.HoldSeconds > 0f && _held >= hint.HoldSeconds;
     }
 
-    private void Show(FirstTimeHint hint, string text)
+    /// <summary>Puts the hint's card up with the line given (the tests lay every hint out through this).</summary>
+    internal void Show(FirstTimeHint hint, string text)
     {
         var card = Card!;
         if (!ReferenceEquals(Label!.Text, text))
@@ -144,8 +145,8 @@ internal sealed class FirstTimeHintCard : Component
         if (!card.Object.ActiveSelf) card.Object.SetActive(true);
     }
 
-    /// <summary>A card wide enough for the line in the game's bold font, whose letters are about 0.62 of the size wide.</summary>
-    internal static float Width(string text, float fontSize) => 36f + text.Length * fontSize * 0.62f;
+    /// <summary>A card wide enough for the line in the game's bold font, whose letters are at most about 0.58 of the size wide on average.</summary>
+    internal static float Width(string text, float fontSize) => 36f + text.Length * fontSize * 0.58f;
 
     private void Finish()
     {

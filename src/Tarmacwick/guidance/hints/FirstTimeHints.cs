@@ -7,7 +7,7 @@ namespace Tarmacwick.Guidance;
 /// <summary>
 /// The first-time hints, in the order they come up on a level. Each is placed beside what it is about and kept
 /// clear of the timers and the work card in the top-left corner: the pedals, the steering buttons, the guide
-/// card, the pause button, the speed sign, the work buttons and the load button. Each belongs to a kind of
+/// card, the pause button and the speed card, the work buttons and the load button. Each belongs to a kind of
 /// level, so that it shows where that kind of work or machine first comes in the table.
 /// </summary>
 internal static class FirstTimeHints
@@ -25,11 +25,14 @@ internal static class FirstTimeHints
 
     // Places, as the HUD lays out what they are beside (see Controls, DrivingControls and HudGuidance).
     private static readonly Vector2 OverPedals = new(-36, -250);
-    private static readonly Vector2 OverSteering = new(36, -190);
+    // Over the steering buttons and over the wheel, whichever the player steers with.
+    private static readonly Vector2 OverSteering = new(36, -292);
+    // Right over the guide card, whose label names where the arrow leads; narrow enough to pass between the steering buttons and the pedals.
     private static readonly Vector2 OverGuideCard = new(0, -96);
-    private static readonly Vector2 BesidePause = new(-290, 108);
-    private static readonly Vector2 UnderSpeedSign = new(-22, 240);
-    private static readonly Vector2 OverWorkButton = new(-36, -362);
+    // Left of the speed card and the words over it, under the pause and restart buttons.
+    private static readonly Vector2 BesideSpeedCard = new(-290, 108);
+    // Level with the work button, to its left: over it the rollers' drum buttons may come up.
+    private static readonly Vector2 BesideWorkButton = new(-326, -281);
     private static readonly Vector2 OverLoadButton = new(0, -168);
 
     private static bool FirstLevel(LevelDefinition d) => d.Level == LevelDefinitions.All[0].Level;
@@ -51,18 +54,18 @@ internal static class FirstTimeHints
         new()
         {
             StoreKey = StoreKeys.HintGuideArrow, Kind = FirstLevel, Moment = HintMoment.Driving,
-            Text = "Follow the arrow to the flag", Anchor = Anchor.Bottom, Offset = OverGuideCard,
+            Text = "Follow the arrow", Anchor = Anchor.Bottom, Offset = OverGuideCard,
         },
         new()
         {
             StoreKey = StoreKeys.HintPause, Kind = FirstLevel, Moment = HintMoment.Driving,
-            Text = "{Pause} pauses, {Restart} restarts", DoneBy = [InputAction.Pause], DoneByPause = true,
-            Anchor = Anchor.TopRight, Offset = BesidePause,
+            Text = "{Pause} pauses", DoneBy = [InputAction.Pause], DoneByPause = true,
+            Anchor = Anchor.TopRight, Offset = BesideSpeedCard,
         },
         new()
         {
             StoreKey = StoreKeys.HintBlade, Kind = d => d.Work == WorkKind.Rocks, Moment = HintMoment.BladeButton,
-            Text = "{Work} lowers the blade", Anchor = Anchor.BottomRight, Offset = OverWorkButton, Seconds = 10f,
+            Text = "{Work} lowers the blade", Anchor = Anchor.BottomRight, Offset = BesideWorkButton, Seconds = 10f,
         },
         new()
         {
@@ -72,18 +75,18 @@ internal static class FirstTimeHints
         new()
         {
             StoreKey = StoreKeys.HintBed, Kind = d => d.Work == WorkKind.Sand, Moment = HintMoment.BedButton,
-            Text = "{Work} raises the bed", Anchor = Anchor.BottomRight, Offset = OverWorkButton, Seconds = 10f,
+            Text = "{Work} raises the bed", Anchor = Anchor.BottomRight, Offset = BesideWorkButton, Seconds = 10f,
         },
         new()
         {
             StoreKey = StoreKeys.HintHalfThrottle, Kind = d => d.Work == WorkKind.Roll, Moment = HintMoment.Driving,
-            Text = "Hold {HalfThrottle} for half throttle", Fallback = "Press {Throttle} gently for half throttle",
-            DoneBy = [InputAction.HalfThrottle], HoldSeconds = 1f, Anchor = Anchor.TopRight, Offset = UnderSpeedSign, Seconds = 9f,
+            Text = "{HalfThrottle}: half throttle", Fallback = "Press {Throttle} gently",
+            DoneBy = [InputAction.HalfThrottle], HoldSeconds = 1f, Anchor = Anchor.TopRight, Offset = BesideSpeedCard, Seconds = 9f,
         },
         new()
         {
             StoreKey = StoreKeys.HintPaint, Kind = d => d.Work == WorkKind.Paint, Moment = HintMoment.PaintButton,
-            Text = "{Work} drops the paint", Anchor = Anchor.BottomRight, Offset = OverWorkButton, Seconds = 10f,
+            Text = "{Work} drops the paint", Anchor = Anchor.BottomRight, Offset = BesideWorkButton, Seconds = 10f,
         },
         new()
         {
