@@ -8,8 +8,8 @@ namespace Tarmacwick.Guidance;
 /// Puts up this level's first-time hints one at a time, each once per save. A hint comes up at its moment
 /// (the controls shown, its work button up), a little after the last one went; it is hidden while its moment
 /// is away (a pause, the loading view) and comes back with the time it had left; it goes when its action is
-/// done or its time is up. A work button's hint goes with the button, and takes the place of a driving hint
-/// that is up, which comes back after it unless it had been read. Seen once it has been up long enough to
+/// done or its time is up; a work button's hint goes with the button. Where two are due at once, a work
+/// button's comes first. Seen once it has been up long enough to
 /// read, or its action was done: the store remembers it from then on. The texts are made when the level starts
 /// and again when the bindings change, so that a frame never builds a string.
 /// </summary>
@@ -59,8 +59,7 @@ internal sealed class FirstTimeHintCard : Component
         _wait -= dt;
 
         if (_current >= 0 && Done(_hints[_current], gm, dt)) Finish();
-        if (_current >= 0 && _hints[_current].Moment == HintMoment.Driving && NextDue(gm, buttonsOnly: true) >= 0) PutAway();
-        if (_current < 0 && _wait <= 0f) _current = NextDue(gm, buttonsOnly: false);
+        if (_current < 0 && _wait <= 0f) _current = NextDue(gm);
 
         var text = _current >= 0 && Holds(_hints[_current].Moment, gm) ? TextOf(_current) : null;
         if (text is null)
@@ -89,14 +88,13 @@ internal sealed class FirstTimeHintCard : Component
     private string? TextOf(int i) => Game.Input.PadUsedLast ? _padTexts[i] : _keyTexts[i];
 
     // The first hint whose moment is here, the work buttons' before the driving ones.
-    private int NextDue(GameManger gm, bool buttonsOnly)
+    private int NextDue(GameManger gm)
     {
-        for (var pass = 0; pass < (buttonsOnly ? 1 : 2); pass++)
+        for (var pass = 0; pass < 2; pass++)
         for (var i = 0; i < _hints.Length; i++)
         {
             var button = _hints[i].Moment != HintMoment.Driving;
             if (_finished[i] || button != (pass == 0) || !Holds(_hints[i].Moment, gm) || TextOf(i) is null) continue;
-            if (i == _current) continue;
             return i;
         }
         return -1;
@@ -155,14 +153,6 @@ internal sealed class FirstTimeHintCard : Component
         _current = -1;
         _held = 0f;
         _wait = FirstTimeHints.Gap;
-    }
-
-    // Out of a work button's way: back later, unless it has been up long enough to be read.
-    private void PutAway()
-    {
-        if (_shownFor[_current] >= FirstTimeHints.SeenAfter) _finished[_current] = true;
-        _current = -1;
-        _held = 0f;
     }
 
     private void MarkSeen(FirstTimeHint hint)
