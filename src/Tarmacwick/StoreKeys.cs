@@ -34,4 +34,16 @@ internal static class StoreKeys
 
     /// <summary>The most stars (1 to 3) that level <paramref name="level"/> has been completed with: "LevelStars7".</summary>
     public static string Stars(int level) => StarsPrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    // Each 1 once the player has seen that first-time hint (see Guidance.FirstTimeHints), so it never comes again.
+    public const string HintDrive = "HintDrive";
+    public const string HintSteer = "HintSteer";
+    public const string HintGuideArrow = "HintGuideArrow";
+    public const string HintPause = "HintPause";
+    public const string HintBlade = "HintBlade";
+    public const string HintLoad = "HintLoad";
+    public const string HintBed = "HintBed";
+    public const string HintHalfThrottle = "HintHalfThrottle";
+    public const string HintPaint = "HintPaint";
+    public const string HintBrake = "HintBrake";
 }

@@ -19,6 +19,9 @@ public sealed partial class InputState
     /// <summary>The device the player used last: a key or the pad, or the mouse or a finger.</summary>
     public InputDevice LastDevice { get; set; }
 
+    /// <summary>Of the keyboard and the gamepad, whether the gamepad was used last: what a hint names the controls by.</summary>
+    public bool PadUsedLast { get; private set; }
+
     public bool IsDown(InputAction action)
     {
         var (key, alt, pad) = Bindings[action];

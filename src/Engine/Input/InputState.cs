@@ -60,6 +60,7 @@ public sealed partial class InputState
     private void Press(Key key)
     {
         LastDevice = InputDevice.KeysOrPad;
+        PadUsedLast = false;
         _pressed[(int)key] = true;
         _presses[(int)key]++;
     }
@@ -67,6 +68,8 @@ public sealed partial class InputState
     public float Axis(PadAxis axis) => _axes[(int)axis];
     public void SetAxis(PadAxis axis, float value)
     {
+        // A stick or trigger held through a key press leaves the keyboard the last used: only a push counts.
+        if (MathF.Abs(value) >= DeviceUseAxis && MathF.Abs(_axes[(int)axis]) < DeviceUseAxis) PadUsedLast = true;
         _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
         if (MathF.Abs(value) >= DeviceUseAxis) LastDevice = InputDevice.KeysOrPad;
     }
@@ -77,6 +80,7 @@ public sealed partial class InputState
         {
             _padPressed[(int)button] = true;
             LastDevice = InputDevice.KeysOrPad;
+            PadUsedLast = true;
         }
         _pad[(int)button] = down;
     }

@@ -75,4 +75,22 @@ public sealed class LevelFrameAllocationTests
         if (LevelDefinitions.For(level)!.Traffic) Assert.Contains(scene.FindAllWithTag("Traffic"), c => c.GetComponent<BezierMover>() is { Enabled: true });
         Assert.Equal(0, bytes);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Driving_the_first_level_with_a_first_time_hint_up_allocates_nothing_per_frame(bool recorded)
+    {
+        BytesOver(Drive(1, recorded), 790, 280);
+
+        var game = Drive(1, recorded);
+        var hints = game.Scene!.FindFirst<FirstTimeHintCard>()!;
+        // The pause's hint is up over the frames measured, read and remembered already, and goes by its time
+        // (the way out of the yard, where the truck crosses the gate's and the sweeper's zones, lies before).
+        var bytes = BytesOver(game, 790, 280);
+        Assert.Equal(StoreKeys.HintPause, hints.ShownKey);
+        Assert.Equal(1, game.Store.GetInt(StoreKeys.HintPause));
+        Assert.False(GameManger._instance!.OutcomeDecided);
+        Assert.Equal(0, bytes);
+    }
 }

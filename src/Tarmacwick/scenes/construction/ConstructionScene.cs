@@ -40,6 +40,7 @@ public static class ConstructionScene
         var hud = Hud.Build(scene);
         WorkCounterHud.Build(scene, scene.Find("Hud")!);
         var controls = Controls.Build(scene);
+        HintCard.Build(scene);
         var panels = Panels.Build(scene, VehicleSettings.Of(scene.Game));
 
         var gm = scene.CreateObject("GameManager").AddComponent(new GameManger
