@@ -118,6 +118,8 @@ internal static class VehicleModels
             Roller(scene, parts, p, $"RollerR{i}", -1.46f, z);
         }
 
+        Belts(scene, parts, p);
+
         // The blade hangs on push arms hinged at mid-track; the stroke turns the hinge to bring the blade to the ground.
         var arms = scene.CreateObject(bladeName, root);
         arms.LocalPosition = new Vector3(0, 0.85f, 0.3f);
@@ -283,6 +285,22 @@ internal static class VehicleModels
             .Box(p.Paint, -end, 0, 0, 0.05f, diameter * 0.14f, diameter * 0.66f)
             .AttachTo(o);
         parts.Wheels.Add(o, diameter / 2f);
+    }
+
+    /// <summary>The grouser plates of both tracks: a row along the top and one along the bottom of each belt.</summary>
+    private static void Belts(Scene scene, VehicleParts parts, Palette p)
+    {
+        var belts = parts.Root.AddComponent(new TrackBelts());
+        foreach (var x in new[] { 1.12f, -1.12f })
+        foreach (var (y, direction) in new[] { (0.86f, 1f), (0.04f, -1f) })
+        {
+            var row = scene.CreateObject(x > 0 ? (direction > 0 ? "TrackTopL" : "TrackBottomL") : (direction > 0 ? "TrackTopR" : "TrackBottomR"), parts.Root);
+            row.LocalPosition = new Vector3(x, y, 0f);
+            var kit = new ModelKit(row.Name);
+            for (var k = 0; k < 10; k++) kit.Box(p.Dark, 0f, 0f, -1.8f + k * belts.Spacing, 0.68f, 0.1f, 0.16f);
+            kit.AttachTo(row);
+            belts.Add(row, direction);
+        }
     }
 
     /// <summary>A road wheel running inside a crawler track.</summary>
