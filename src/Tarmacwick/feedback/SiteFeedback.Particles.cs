@@ -14,7 +14,7 @@ public sealed partial class SiteFeedback
     private static readonly Color Grit = Color.Hex("#8a8178") with { A = 0.7f };
 
     /// <summary>Dust specks a second per m/s of ground speed.</summary>
-    public const float DustPerMetre = 1.6f;
+    public const float DustPerMetre = 3f;
 
     private float _dustOwed;
     private float _trailOwed;
