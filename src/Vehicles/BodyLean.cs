@@ -16,6 +16,7 @@ public sealed class BodyLean : Component
     private float _angle;
     private float _rate;
     private bool _primed;
+    private bool _level;
 
     /// <summary>Degrees of lean per m/s² of change in speed.</summary>
     public float DegreesPerAcceleration { get; set; } = 0.45f;
@@ -53,6 +54,10 @@ public sealed class BodyLean : Component
         const float stiffness = 60f, damping = 9f;
         _rate += ((target - _angle) * stiffness - _rate * damping) * dt;
         _angle = Math.Clamp(_angle + _rate * dt, -MaxDegrees * 1.3f, MaxDegrees * 1.3f);
+        if (target == 0f && MathF.Abs(_angle) < 1e-3f && MathF.Abs(_rate) < 1e-2f) _angle = _rate = 0f;
+        // A machine standing still (the parked ones, most of the time) costs nothing once it has settled.
+        if (_angle == 0f && _rate == 0f && _level) return;
+        _level = _angle == 0f && _rate == 0f;
         Apply();
     }
 

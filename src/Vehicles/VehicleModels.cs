@@ -127,9 +127,10 @@ internal static class VehicleModels
         new ModelKit(bladeName)
             .Box(p.Dark, 1.1f, 0, 1.2f, 0.16f, 0.2f, 2.3f)
             .Box(p.Dark, -1.1f, 0, 1.2f, 0.16f, 0.2f, 2.3f)
-            .Box(p.Trim, 0, 0.05f, 2.45f, 3.1f, 1.15f, 0.22f)
-            .Box(p.Trim, 0, 0.7f, 2.35f, 3.1f, 0.16f, 0.32f)
-            .Box(p.Steel, 0, -0.55f, 2.55f, 3.1f, 0.14f, 0.2f)
+            // wider than the tracks, so that its ends show beside the body from behind
+            .Box(p.Trim, 0, 0.05f, 2.45f, BladeWidth, 1.15f, 0.22f)
+            .Box(p.Trim, 0, 0.7f, 2.35f, BladeWidth, 0.16f, 0.32f)
+            .Box(p.Steel, 0, -0.55f, 2.55f, BladeWidth, 0.14f, 0.2f)
             .Box(p.Dark, 0.5f, 0.35f, 1.6f, 0.12f, 0.12f, 1.4f, new Vector3(-25, 0, 0))
             .Box(p.Dark, -0.5f, 0.35f, 1.6f, 0.12f, 0.12f, 1.4f, new Vector3(-25, 0, 0))
             .AttachTo(arms);
@@ -149,8 +150,12 @@ internal static class VehicleModels
         new AnimationClip(name, seconds).Track(hinge, AnimatedProperty.LocalRotation,
             new Keyframe(0f, from), new Keyframe(seconds - 2f / 60f, to), new Keyframe(seconds, to));
 
-    /// <summary>Hinge angles of the blade: carried clear of the ground, and with its edge on the ground.</summary>
-    public static readonly Vector3 BladeRaised = new(-10f, 0, 0);
+    /// <summary>
+    /// Hinge angles of the blade: carried high enough that its top shows over the tracks from the chase camera,
+    /// and with its edge on the ground, where it drops out of that view: the stroke reads from behind.
+    /// </summary>
+    public static readonly Vector3 BladeRaised = new(-18f, 0, 0);
+    public const float BladeWidth = 3.5f;
     public static readonly Vector3 BladeLowered = new(7.5f, 0, 0);
 
     public static VehicleParts SingleRoller(Scene scene, VehicleParts parts)

@@ -52,6 +52,7 @@ public sealed partial class SiteFeedback
                     0.22f + Pool.Next() * 0.12f, 1.1f + Pool.Next() * 0.6f, 0f, 2.5f, 1.2f);
             }
         }
+        RockTrails(dt);
         var spreading = _level?.Work == WorkKind.Sand && gm.IfDumperUpSatus == 1 && parts.Kind == VehicleKind.Dumper && speed > 0.5f;
         var painting = _level?.Work == WorkKind.Paint && gm.paintDropDownStatus == 1 && speed > 0.5f;
         if (!spreading && !painting) return;
@@ -91,6 +92,23 @@ public sealed partial class SiteFeedback
         for (var i = 0; i < 26; i++)
             Emit(At(parts, Pool.Signed() * 1.4f, 0.3f + Pool.Next() * 0.5f, front), new Vector3(Pool.Signed() * 2f, 1f + Pool.Next() * 2.5f, Pool.Signed() * 2f), Grit,
                 0.25f + Pool.Next() * 0.2f, 0.9f + Pool.Next() * 0.6f, 0.15f, 2f, 1.5f);
+    }
+
+    // Each rock sliding off the road to the verge trails grit behind it, and throws up a cloud where it comes to rest.
+    private void RockTrails(float dt)
+    {
+        for (var r = 0; r < _rocks.Count; r++)
+        {
+            var rock = _rocks[r];
+            var was = _rocksSliding[r];
+            _rocksSliding[r] = rock.Sliding;
+            if (!rock.Sliding && !was) continue;
+            var at = rock.Object.Position;
+            var n = !rock.Sliding ? 18 : Pool!.Next() < 30f * dt ? 1 : 0;
+            for (var i = 0; i < n; i++)
+                Emit(at + Pool!.Scatter(new Vector3(0.6f, 0.2f, 0.6f)) + new Vector3(0f, 0.3f, 0f), new Vector3(Pool.Signed() * 1.5f, 0.8f + Pool.Next() * 1.6f, Pool.Signed() * 1.5f), Grit,
+                    0.22f + Pool.Next() * 0.18f, 0.8f + Pool.Next() * 0.6f, 0.1f, 2f, 1.5f);
+        }
     }
 
     // Sparks fly off the front corner that hit.

@@ -19,8 +19,13 @@ public sealed partial class SiteFeedback
 
     private void Play(AudioClip clip, float volume = 0.8f)
     {
-        Heard.Add(clip.Name);
+        Remember(clip.Name);
         _effects.PlayOneShot(clip, volume);
+    }
+
+    private void Remember(string clip)
+    {
+        if (Heard.Count < HeardKept) Heard.Add(clip);
     }
 
     // The lowered blade scrapes as long as the crawler moves, louder the faster it goes; it holds its breath in a pause.
@@ -32,7 +37,7 @@ public sealed partial class SiteFeedback
             var speed = MathF.Abs(driven!.Value.Parts.Drive.ForwardSpeed);
             _scrape.Volume = ScrapeVolume * Math.Clamp(speed / 4f, 0.25f, 1f);
             _scrape.Pitch = 0.85f + 0.1f * Math.Clamp(speed / 4f, 0f, 1f);
-            if (!_scrape.IsPlaying) { _scrape.Play(); Heard.Add(_scrape.Clip!.Name); }
+            if (!_scrape.IsPlaying) { _scrape.Play(); Remember(_scrape.Clip!.Name); }
         }
         else if (_scrape.IsPlaying) _scrape.Stop();
     }

@@ -21,6 +21,8 @@ public sealed partial class SiteFeedback : Component
     private readonly List<Animator> _gates = new();
     private readonly List<bool> _gatesOpen = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<Tarmacwick.Scenes.Construction.PushedRock> _rocks = new();
+    private readonly List<bool> _rocksSliding = new();
     private LevelDefinition? _level;
 
     private int _hits;
@@ -45,8 +47,10 @@ public sealed partial class SiteFeedback : Component
     /// <summary>The machines of the scene; the one whose controls are on is the one the feedback follows.</summary>
     public void AddMachine(VehicleParts parts) => _machines.Add((parts, parts.Root.GetComponent<TrackBelts>()));
 
-    /// <summary>Events heard so far, by clip name, in order (the tests read them).</summary>
-    public List<string> Heard { get; } = new();
+    /// <summary>Events heard so far, by clip name, in order (the tests read them); the first few hundred, so that keeping them never allocates in a frame.</summary>
+    public List<string> Heard { get; } = new(HeardKept);
+
+    private const int HeardKept = 512;
 
     protected override void OnStart()
     {
@@ -54,6 +58,7 @@ public sealed partial class SiteFeedback : Component
         foreach (var o in Scene.AllObjects())
         {
             if (o.GetComponent<Camera>() is { } cam) _cameras.Add(cam);
+            if (o.GetComponent<Tarmacwick.Scenes.Construction.PushedRock>() is { } rock) { _rocks.Add(rock); _rocksSliding.Add(false); }
             if (o.GetComponent<DoorOpenManag>() is null || (o.Name != "Door" && o.Tag != "Door")) continue;
             for (var p = o; p is not null; p = p.Parent)
                 if (p.GetComponent<Animator>() is { } a)

@@ -69,4 +69,19 @@ public class FeedbackSightTests
         Assert.False(feedback.Shaking);
         Assert.Equal(Vector3.Zero, cam.ShakeOffset);
     }
+
+    [Fact]
+    public void A_rock_pushed_off_trails_grit_and_throws_up_a_cloud_where_it_comes_to_rest()
+    {
+        var (game, _, _, pool) = Level(2);
+        var rock = game.Scene!.FindFirst<Tarmacwick.Scenes.Construction.PushedRock>()!;
+        var before = pool.Emitted;
+        rock.Zone!.Enabled = false;
+        HeadlessHost.StepFrames(game, (int)(Tarmacwick.Scenes.Construction.PushedRock.Seconds * 60) + 5);
+        Assert.False(rock.Sliding);
+        var near = 0;
+        foreach (var p in pool.Live)
+            if (Vector3.Distance(new Vector3(p.Position.X, 0f, p.Position.Z), rock.To with { Y = 0f }) < 2.5f) near++;
+        Assert.True(near >= 15, $"{near} specks at the rock's resting place, {pool.Emitted - before} emitted");
+    }
 }
