@@ -33,11 +33,10 @@ public sealed partial class SiteFeedback
     private static Vector3 Along(VehicleParts parts, float x, float y, float z) => Vector3.TransformNormal(new Vector3(x, y, z), parts.Root.LocalToWorld);
 
     // Dust behind the site machines on the site's dirt, and a trickle from the raised bed or the paint nozzle.
-    private void Trails((VehicleParts Parts, TrackBelts? Belts)? driven, GameManger gm)
+    private void Trails(VehicleParts? driven, GameManger gm)
     {
         var dt = Time.DeltaTime;
-        if (Pool is null || dt <= 0f || driven is not { } d) return;
-        var parts = d.Parts;
+        if (Pool is null || dt <= 0f || driven is not { } parts) return;
         var speed = MathF.Abs(parts.Drive.ForwardSpeed);
         var back = -parts.Collider.Size.Z * 0.5f * MathF.Sign(parts.Drive.ForwardSpeed == 0f ? 1f : parts.Drive.ForwardSpeed);
         if (parts.Kind != VehicleKind.TestCar && speed > 1f)

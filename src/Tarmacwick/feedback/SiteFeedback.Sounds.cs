@@ -17,27 +17,18 @@ public sealed partial class SiteFeedback
         _scrape = Object.AddComponent(new AudioSource { Channel = SoundChannel.Effects, Clip = FeedbackClips.BladeScrape, Loop = true, Volume = 0f });
     }
 
-    private void Play(AudioClip clip, float volume = 0.8f)
-    {
-        Remember(clip.Name);
-        _effects.PlayOneShot(clip, volume);
-    }
-
-    private void Remember(string clip)
-    {
-        if (Heard.Count < HeardKept) Heard.Add(clip);
-    }
+    private void Play(AudioClip clip, float volume = 0.8f) => _effects.PlayOneShot(clip, volume);
 
     // The lowered blade scrapes as long as the crawler moves, louder the faster it goes; it holds its breath in a pause.
-    private void Scrape((VehicleParts Parts, TrackBelts? Belts)? driven)
+    private void Scrape(VehicleParts? driven)
     {
-        var on = _bladeDown && driven is { Parts.BladeAnimator: not null } d && MathF.Abs(d.Parts.Drive.ForwardSpeed) > 0.3f && Time.TimeScale > 0f;
+        var on = _bladeDown && driven is { BladeAnimator: not null } d && MathF.Abs(d.Drive.ForwardSpeed) > 0.3f && Time.TimeScale > 0f;
         if (on)
         {
-            var speed = MathF.Abs(driven!.Value.Parts.Drive.ForwardSpeed);
+            var speed = MathF.Abs(driven!.Drive.ForwardSpeed);
             _scrape.Volume = ScrapeVolume * Math.Clamp(speed / 4f, 0.25f, 1f);
             _scrape.Pitch = 0.85f + 0.1f * Math.Clamp(speed / 4f, 0f, 1f);
-            if (!_scrape.IsPlaying) { _scrape.Play(); Remember(_scrape.Clip!.Name); }
+            if (!_scrape.IsPlaying) _scrape.Play();
         }
         else if (_scrape.IsPlaying) _scrape.Stop();
     }

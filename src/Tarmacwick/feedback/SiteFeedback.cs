@@ -17,7 +17,7 @@ public sealed partial class SiteFeedback : Component
 {
     public ParticlePool? Pool;
 
-    private readonly List<(VehicleParts Parts, TrackBelts? Belts)> _machines = new();
+    private readonly List<VehicleParts> _machines = new();
     private readonly List<Animator> _gates = new();
     private readonly List<bool> _gatesOpen = new();
     private readonly List<Camera> _cameras = new();
@@ -29,7 +29,6 @@ public sealed partial class SiteFeedback : Component
     private int _count;
     private bool _bladeDown;
     private bool _bedMoving;
-    private bool _bladeMoving;
     private bool _won;
     private bool _failed;
     private bool _crashed;
@@ -45,12 +44,8 @@ public sealed partial class SiteFeedback : Component
     }
 
     /// <summary>The machines of the scene; the one whose controls are on is the one the feedback follows.</summary>
-    public void AddMachine(VehicleParts parts) => _machines.Add((parts, parts.Root.GetComponent<TrackBelts>()));
+    public void AddMachine(VehicleParts parts) => _machines.Add(parts);
 
-    /// <summary>Events heard so far, by clip name, in order (the tests read them); the first few hundred, so that keeping them never allocates in a frame.</summary>
-    public List<string> Heard { get; } = new(HeardKept);
-
-    private const int HeardKept = 512;
 
     protected override void OnStart()
     {
@@ -80,7 +75,7 @@ public sealed partial class SiteFeedback : Component
         {
             _hits = gm.Hitcount;
             Play(FeedbackClips.BarrierTouch);
-            if (driven is { } d) Sparks(d.Parts, 14);
+            if (driven is { } d) Sparks(d, 14);
             Shake(0.35f, 0.12f);
         }
 
@@ -88,7 +83,7 @@ public sealed partial class SiteFeedback : Component
         if (crashed && !_crashed)
         {
             Play(FeedbackClips.Crash);
-            if (driven is { } d) Sparks(d.Parts, 30);
+            if (driven is { } d) Sparks(d, 30);
             Shake(0.5f, 0.2f);
         }
         _crashed = crashed;
@@ -102,7 +97,7 @@ public sealed partial class SiteFeedback : Component
 
         if (gm.level2Crawl2btnStatus == 1 && !_bladeDown) Play(FeedbackClips.BladeLower);
         _bladeDown = gm.level2Crawl2btnStatus == 1;
-        WatchHinges(ref _bedMoving, ref _bladeMoving);
+        WatchBed();
 
         for (var i = 0; i < _gates.Count; i++)
         {
@@ -125,27 +120,20 @@ public sealed partial class SiteFeedback : Component
         ShakeStep();
     }
 
-    private (VehicleParts Parts, TrackBelts? Belts)? Driven()
+    private VehicleParts? Driven()
     {
         foreach (var m in _machines)
-            if (m.Parts.Controller.IsActiveAndEnabled && m.Parts.Root.ActiveInHierarchy) return m;
+            if (m.Controller.IsActiveAndEnabled && m.Root.ActiveInHierarchy) return m;
         return null;
     }
 
-    // The bed's raise and the blade's stroke each start their animator: its start is their hydraulics' sound.
-    private void WatchHinges(ref bool bedMoving, ref bool bladeMoving)
+    // The bed's raise starts its animator: that start is the hydraulics' sound (the blade's has its own at its button).
+    private void WatchBed()
     {
-        var bed = false;
-        var blade = false;
-        foreach (var (parts, _) in _machines)
-        {
-            bed |= parts.BedAnimator is { Enabled: true };
-            blade |= parts.BladeAnimator is { Enabled: true };
-        }
-        if (bed && !bedMoving) Play(FeedbackClips.BedHydraulics);
-        bedMoving = bed;
-        // The blade's stroke has its own sound at the press of the button.
-        bladeMoving = blade;
+        var moving = false;
+        foreach (var parts in _machines) moving |= parts.BedAnimator is { Enabled: true };
+        if (moving && !_bedMoving) Play(FeedbackClips.BedHydraulics);
+        _bedMoving = moving;
     }
 
     // One beep a second for the last ten seconds of the countdown.
@@ -158,21 +146,21 @@ public sealed partial class SiteFeedback : Component
         _countdown = whole;
     }
 
-    private void WorkDone((VehicleParts Parts, TrackBelts? Belts)? driven)
+    private void WorkDone(VehicleParts? driven)
     {
         switch (_level?.Work)
         {
             case WorkKind.Rocks:
                 Play(FeedbackClips.RockPush);
-                if (driven is { } r) Puff(r.Parts);
+                if (driven is { } r) Puff(r);
                 break;
             case WorkKind.Sand:
                 Play(FeedbackClips.SandSpread);
-                if (driven is { } s) SandBurst(s.Parts, 40);
+                if (driven is { } s) SandBurst(s, 40);
                 break;
             case WorkKind.Paint:
                 Play(FeedbackClips.PaintSpray);
-                if (driven is { } p) PaintBurst(p.Parts, 24);
+                if (driven is { } p) PaintBurst(p, 24);
                 break;
         }
     }
