@@ -117,11 +117,30 @@ public class FeedbackSoundTests
         var h = new Heard(2);
         h.Frames(150);
         var engine = h.Game.Scene!.FindFirst<Tarmacwick.Vehicles.VehicleController>()!.Object.GetComponent<Tarmacwick.Vehicles.EngineSound>()!;
-        Assert.Equal(AudioGroup.Engines, engine.Source.Group);
+        Assert.Equal(SoundChannel.Engines, engine.Source.Channel);
         var idle = engine.Source.Pitch;
         var from = h.Device.SampleCount;
         h.Drive(120);
         Assert.True(h.Device.EnergyOf(engine.Source.Clip!.Name, from, h.Device.SampleCount) > Floor);
         Assert.True(engine.Source.Pitch > idle + 0.1f, $"pitch {engine.Source.Pitch} from {idle} at idle");
+    }
+
+    [Theory]
+    [InlineData(SoundVolume.Effects)]
+    [InlineData(SoundVolume.Engines)]
+    public void The_effects_and_the_engines_follow_their_own_volume(SoundVolume silenced)
+    {
+        var h = new Heard(1);
+        h.Game.Audio.Volumes.Set(silenced, 0, h.Game.Store);
+        h.Frames(150);
+        var engine = h.Game.Scene!.FindFirst<Tarmacwick.Vehicles.VehicleController>()!.Object.GetComponent<Tarmacwick.Vehicles.EngineSound>()!;
+        var from = h.Device.SampleCount;
+        h.Gm.Hitcount++;
+        h.Drive(60);
+        var touch = h.Device.EnergyOf(FeedbackClips.BarrierTouch.Name, from, h.Device.SampleCount);
+        var rumble = h.Device.EnergyOf(engine.Source.Clip!.Name, from, h.Device.SampleCount);
+        Assert.Equal(silenced == SoundVolume.Effects, touch == 0d);
+        Assert.Equal(silenced == SoundVolume.Engines, rumble == 0d);
+        Assert.True(Math.Max(touch, rumble) > Floor);
     }
 }
