@@ -110,7 +110,7 @@ internal sealed partial class SceneRenderer
             Rlgl.EnableDepthMask();
         }
         EndMeshes();
-        DrawParticles(scene);
+        DrawParticles(scene, pos);
 
         if (guides.Enabled) DrawGuides(guides);
 

@@ -48,7 +48,7 @@ public sealed partial class SiteFeedback
                 _dustOwed -= 1f;
                 var side = Pool.Signed() * half;
                 Emit(At(parts, side, 0.15f, back), new Vector3(Pool.Signed() * 0.6f, 0.6f + Pool.Next() * 0.8f, Pool.Signed() * 0.6f), Dust,
-                    0.22f + Pool.Next() * 0.12f, 1.1f + Pool.Next() * 0.6f, 0f, 2.5f, 1.2f);
+                    0.2f + Pool.Next() * 0.12f, 1f + Pool.Next() * 0.5f, 0f, 1.6f, 1.2f);
             }
         }
         RockTrails(dt);
@@ -110,14 +110,14 @@ public sealed partial class SiteFeedback
         }
     }
 
-    // Sparks fly off the front corner that hit.
+    // Sparks fly up off the machine's sides, where a barrier scrapes it, shrinking as they cool.
     private void Sparks(VehicleParts parts, int n)
     {
         if (Pool is null) return;
         var front = parts.Collider.Size.Z * 0.5f;
         for (var i = 0; i < n; i++)
-            Emit(At(parts, Pool.Signed() * parts.Collider.Size.X * 0.5f, 0.6f + Pool.Next() * 0.6f, front), new Vector3(Pool.Signed() * 4f, 1.5f + Pool.Next() * 3f, Pool.Signed() * 4f), Spark,
-                0.06f + Pool.Next() * 0.04f, 0.35f + Pool.Next() * 0.35f, 1f, 0f, 0.5f);
+            Emit(At(parts, Pool.Signed() * parts.Collider.Size.X * 0.55f, 0.6f + Pool.Next() * 0.8f, front * Pool.Signed()), new Vector3(Pool.Signed() * 4f, 2.5f + Pool.Next() * 4f, Pool.Signed() * 4f), Spark,
+                0.12f + Pool.Next() * 0.1f, 0.5f + Pool.Next() * 0.4f, 1f, -0.5f, 0.5f);
     }
 
     // The shake runs on real time, as the touch's flash does, so that the touch that fails the level still shows.

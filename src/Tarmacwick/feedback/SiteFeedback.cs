@@ -75,7 +75,7 @@ public sealed partial class SiteFeedback : Component
         {
             _hits = gm.Hitcount;
             Play(FeedbackClips.BarrierTouch);
-            if (driven is { } d) Sparks(d, 14);
+            if (driven is { } d) Sparks(d, 28);
             Shake(0.35f, 0.12f);
         }
 
@@ -83,7 +83,7 @@ public sealed partial class SiteFeedback : Component
         if (crashed && !_crashed)
         {
             Play(FeedbackClips.Crash);
-            if (driven is { } d) Sparks(d, 30);
+            if (driven is { } d) Sparks(d, 40);
             Shake(0.5f, 0.2f);
         }
         _crashed = crashed;
