@@ -13,6 +13,7 @@ public sealed class TrackBelts : Component
     private readonly List<(SceneObject Row, Vector3 Home, float Direction)> _rows = new();
     private VehicleDrive? _drive;
     private float _travelled;
+    private bool _placed;
 
     /// <summary>Distance between two plates along the belt, metres.</summary>
     public float Spacing { get; set; } = 0.4f;
@@ -28,7 +29,11 @@ public sealed class TrackBelts : Component
     protected override void OnLateUpdate()
     {
         if (_drive is null) return;
-        _travelled = (_travelled + _drive.ForwardSpeed * Time.DeltaTime) % (Spacing * 1000f);
+        var step = _drive.ForwardSpeed * Time.DeltaTime;
+        // A machine standing still leaves its plates alone, so their transforms are not touched for nothing.
+        if (step == 0f && _placed) return;
+        _placed = true;
+        _travelled = (_travelled + step) % (Spacing * 1000f);
         var shift = Shift;
         foreach (var (row, home, direction) in _rows)
             row.LocalPosition = home + new Vector3(0f, 0f, direction * shift);
