@@ -42,6 +42,7 @@ public static class VehicleFactory
         var drive = root.AddComponent(new VehicleDrive { Tuning = tuning });
         var wheels = root.AddComponent(new WheelSpin());
         var engine = root.AddComponent(new EngineSound());
+        root.AddComponent(new BodyLean());
 
         var parts = new VehicleParts(kind, root, body, collider, controller, drive, engine, wheels);
         return kind switch

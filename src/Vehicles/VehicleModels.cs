@@ -118,6 +118,8 @@ internal static class VehicleModels
             Roller(scene, parts, p, $"RollerR{i}", -1.46f, z);
         }
 
+        Belts(scene, parts, p);
+
         // The blade hangs on push arms hinged at mid-track; the stroke turns the hinge to bring the blade to the ground.
         var arms = scene.CreateObject(bladeName, root);
         arms.LocalPosition = new Vector3(0, 0.85f, 0.3f);
@@ -125,9 +127,10 @@ internal static class VehicleModels
         new ModelKit(bladeName)
             .Box(p.Dark, 1.1f, 0, 1.2f, 0.16f, 0.2f, 2.3f)
             .Box(p.Dark, -1.1f, 0, 1.2f, 0.16f, 0.2f, 2.3f)
-            .Box(p.Trim, 0, 0.05f, 2.45f, 3.1f, 1.15f, 0.22f)
-            .Box(p.Trim, 0, 0.7f, 2.35f, 3.1f, 0.16f, 0.32f)
-            .Box(p.Steel, 0, -0.55f, 2.55f, 3.1f, 0.14f, 0.2f)
+            // wider than the tracks, so that its ends show beside the body from behind
+            .Box(p.Trim, 0, 0.05f, 2.45f, BladeWidth, 1.15f, 0.22f)
+            .Box(p.Trim, 0, 0.7f, 2.35f, BladeWidth, 0.16f, 0.32f)
+            .Box(p.Steel, 0, -0.55f, 2.55f, BladeWidth, 0.14f, 0.2f)
             .Box(p.Dark, 0.5f, 0.35f, 1.6f, 0.12f, 0.12f, 1.4f, new Vector3(-25, 0, 0))
             .Box(p.Dark, -0.5f, 0.35f, 1.6f, 0.12f, 0.12f, 1.4f, new Vector3(-25, 0, 0))
             .AttachTo(arms);
@@ -147,8 +150,12 @@ internal static class VehicleModels
         new AnimationClip(name, seconds).Track(hinge, AnimatedProperty.LocalRotation,
             new Keyframe(0f, from), new Keyframe(seconds - 2f / 60f, to), new Keyframe(seconds, to));
 
-    /// <summary>Hinge angles of the blade: carried clear of the ground, and with its edge on the ground.</summary>
-    public static readonly Vector3 BladeRaised = new(-10f, 0, 0);
+    /// <summary>
+    /// Hinge angles of the blade: carried high enough that its top shows over the tracks from the chase camera,
+    /// and with its edge on the ground, where it drops out of that view: the stroke reads from behind.
+    /// </summary>
+    public static readonly Vector3 BladeRaised = new(-18f, 0, 0);
+    public const float BladeWidth = 3.5f;
     public static readonly Vector3 BladeLowered = new(7.5f, 0, 0);
 
     public static VehicleParts SingleRoller(Scene scene, VehicleParts parts)
@@ -283,6 +290,22 @@ internal static class VehicleModels
             .Box(p.Paint, -end, 0, 0, 0.05f, diameter * 0.14f, diameter * 0.66f)
             .AttachTo(o);
         parts.Wheels.Add(o, diameter / 2f);
+    }
+
+    /// <summary>The grouser plates of both tracks: a row along the top and one along the bottom of each belt.</summary>
+    private static void Belts(Scene scene, VehicleParts parts, Palette p)
+    {
+        var belts = parts.Root.AddComponent(new TrackBelts());
+        foreach (var x in new[] { 1.12f, -1.12f })
+        foreach (var (y, direction) in new[] { (0.86f, 1f), (0.04f, -1f) })
+        {
+            var row = scene.CreateObject(x > 0 ? (direction > 0 ? "TrackTopL" : "TrackBottomL") : (direction > 0 ? "TrackTopR" : "TrackBottomR"), parts.Root);
+            row.LocalPosition = new Vector3(x, y, 0f);
+            var kit = new ModelKit(row.Name);
+            for (var k = 0; k < 10; k++) kit.Box(p.Dark, 0f, 0f, -1.8f + k * belts.Spacing, 0.68f, 0.1f, 0.16f);
+            kit.AttachTo(row);
+            belts.Add(row, direction);
+        }
     }
 
     /// <summary>A road wheel running inside a crawler track.</summary>

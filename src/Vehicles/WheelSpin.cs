@@ -24,6 +24,13 @@ public sealed class WheelSpin : Component
 
     public int Count => _wheels.Count;
 
+    /// <summary>True for an object this component turns.</summary>
+    public bool Turns(SceneObject o)
+    {
+        foreach (var w in _wheels) if (w.Wheel == o) return true;
+        return false;
+    }
+
     /// <summary>Spin angle of wheel <paramref name="index"/> in radians, forward positive.</summary>
     public float AngleOf(int index) => _wheels[index].Angle;
 

@@ -12,7 +12,22 @@ public class FrameAllocationTests
             s.CreateObject($"pedal{i}").AddComponent(new UiButton { Offset = new Vector2(i * 150, 500), Size = new Vector2(120, 120) });
         s.CreateObject("volume").AddComponent(new UiSlider { Offset = new Vector2(100, 50), Size = new Vector2(300, 30), Interactable = true });
         s.CreateObject("hum").AddComponent(new AudioSource { Clip = new AudioClip("hum", new float[64]), Loop = true, PlayOnAwake = true });
+        // A pool kept full, so that emitting goes on replacing the oldest specks frame after frame.
+        var dust = s.CreateObject("dust");
+        dust.AddComponent(new Sprinkler { Pool = dust.AddComponent(new ParticlePool(capacity: 64)), PerFrame = 8 });
     });
+
+    private sealed class Sprinkler : Component
+    {
+        public ParticlePool Pool = null!;
+        public int PerFrame;
+
+        protected internal override void OnUpdate()
+        {
+            for (var i = 0; i < PerFrame; i++)
+                Pool.Emit(new Particle { Position = Pool.Scatter(Vector3.One), Velocity = Vector3.UnitY, Color = Color.White, Size = 0.1f, Life = 2f, Gravity = 1f });
+        }
+    }
 
     [Theory]
     [InlineData(false, 0, false)]

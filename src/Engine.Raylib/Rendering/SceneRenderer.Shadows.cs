@@ -19,7 +19,7 @@ internal sealed partial class SceneRenderer
             if (c is not MeshRenderer r || !r.IsActiveAndEnabled || r.Model is null) continue;
             var e = EntryFor(r);
             if (e.Cells.Length == 0) continue;
-            var world = r.Object.LocalToWorld;
+            var world = r.DrawMatrix;
             var (min, max) = TransformBounds(e.LocalMin, e.LocalMax, world);
             if (!frustum.Intersects(min, max)) continue;
             var mirrored = world.GetDeterminant() < 0;

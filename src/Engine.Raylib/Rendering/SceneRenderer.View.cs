@@ -8,7 +8,7 @@ internal sealed partial class SceneRenderer
 {
     private void DrawFrom(Scene scene, Camera cam, float aspect, Guides guides, bool overSky)
     {
-        var pos = cam.Object.Position;
+        var pos = cam.Object.Position + cam.ShakeOffset;
         var rot = cam.Object.Rotation;
         var view = Matrix4x4.CreateTranslation(-pos) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rot));
         var proj = Projection(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
@@ -47,7 +47,7 @@ internal sealed partial class SceneRenderer
             if (c is not MeshRenderer r || !r.IsActiveAndEnabled || r.Model is null) continue;
             var e = EntryFor(r);
             if (e.Cells.Length == 0 && e.GlassMeshCount == 0) continue;
-            var world = r.Object.LocalToWorld;
+            var world = r.DrawMatrix;
             var (min, max) = TransformBounds(e.LocalMin, e.LocalMax, world);
             if (!frustum.Intersects(min, max)) { RenderersCulled++; continue; }
             if (HiddenInFog(min, max, pos, fogEnd, overSky))
@@ -110,6 +110,7 @@ internal sealed partial class SceneRenderer
             Rlgl.EnableDepthMask();
         }
         EndMeshes();
+        DrawParticles(scene, pos);
 
         if (guides.Enabled) DrawGuides(guides);
 

@@ -32,6 +32,12 @@ public sealed class Camera : Component
         return new Vector2(local.X * f / (Aspect * local.Z), local.Y * f / local.Z);
     }
 
+    /// <summary>
+    /// Moves the picture, not the camera: a shake drawn on top of wherever the camera's own logic put it,
+    /// so that the camera's following and the culling never feel it.
+    /// </summary>
+    public Vector3 ShakeOffset { get; set; }
+
     public Matrix4x4 ViewMatrix
     {
         get

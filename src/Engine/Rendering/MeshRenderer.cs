@@ -21,6 +21,15 @@ public sealed class MeshRenderer : Component
 
     public int MaterialsVersion { get; private set; }
 
+    /// <summary>
+    /// A transform in the object's own space applied only where the model is drawn: motion that is seen
+    /// but not simulated (a body rocking on its springs). Bounds, culling and physics keep the object's transform.
+    /// </summary>
+    public Matrix4x4 DrawOffset { get; set; } = Matrix4x4.Identity;
+
+    /// <summary>The matrix the model is drawn at.</summary>
+    public Matrix4x4 DrawMatrix => DrawOffset.IsIdentity ? Object.LocalToWorld : DrawOffset * Object.LocalToWorld;
+
     public Material? Material
     {
         get => _materials.Length > 0 ? _materials[0] : null;

@@ -108,6 +108,8 @@ public static class ConstructionScene
             Timetxt = hud.Timetxt,
         });
 
+        Feedback.SiteFeedback.Build(scene, vehicles.Dumper, vehicles.Tractor, vehicles.Tractor2, vehicles.SingleRoller, vehicles.DoubleRoller, vehicles.TestCar);
+
         Wire(gm, hud, controls, panels);
         AdsAndSharing.ClickSounds.AddToEveryButton(scene);
     }

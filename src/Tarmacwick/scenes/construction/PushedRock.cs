@@ -17,6 +17,12 @@ internal sealed class PushedRock : Component
     /// <summary>Where the pushed rock comes to rest.</summary>
     public Vector3 To;
 
+    /// <summary>True in the frames the rock moves, its last one (at rest) included.</summary>
+    public bool Sliding => _time >= 0f && Enabled;
+
+    /// <summary>How far along its slide the rock is, 0..1.</summary>
+    public float Progress => _time < 0f ? 0f : Math.Clamp(_time / Seconds, 0f, 1f);
+
     private MeshRenderer? _mesh;
     private Vector3 _from;
     private float _yaw;
