@@ -98,6 +98,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     _entries[r] = e;
                     Apply(e, b);
                 }
+            // The last scene's meshes are gone from the GL's copies: their memory goes back to the system, not
+            // only to the heap, or each scene change would leave the process that much larger.
+            NativeHeap.Trim();
         }
         RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = FarDrawn = ShadowCasters = FogHidden = 0;
 
