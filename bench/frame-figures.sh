@@ -7,15 +7,18 @@
 # during the run weighs on both sides alike; with several rounds the table shows the median of each figure.
 # Every run is `Tarmacwick --data-dir FRESH --seed 1 [--level N] --frames 660 --report FILE`: the report
 # times the drawn frames after the first 60, so 660 frames give 600 measured ones.
-# Environment: CASES="menu 1 2 5 12 16 20", FRAMES=660, KEEP=1 keeps the work folder (reports, logs);
+# The case "entry" starts on the menu with the campaign's autopilot, which enters level 1 (through the level
+# selection, the interstitial and the loading panel) and runs 300 frames longer: its worst frame is that of
+# the scene change.
+# Environment: CASES="menu 1 2 5 12 16 20 entry", FRAMES=660, KEEP=1 keeps the work folder (reports, logs);
 # SIZE=1920x1080 runs on an Xvfb screen of that size with `--window SIZE` (both builds must know --window);
 # LP_NUM_THREADS=8 has Mesa's software renderer use 8 threads, as on an 8-core machine.
 # Needs: git, the .NET SDK, Xvfb, jq.
 set -euo pipefail
-[ $# -ge 1 ] || { sed -n '2,13p' "$0"; exit 2; }
+[ $# -ge 1 ] || { sed -n '2,16p' "$0"; exit 2; }
 before_rev=$1
 rounds=${2:-1}
-cases=${CASES:-menu 1 2 5 12 16 20}
+cases=${CASES:-menu 1 2 5 12 16 20 entry}
 frames=${FRAMES:-660}
 size=${SIZE:-}
 [ -z "$size" ] || [[ "$size" =~ ^[1-9][0-9]*x[1-9][0-9]*$ ]] || { echo "frame-figures: SIZE is a size such as 1920x1080, got '$size'" >&2; exit 2; }
@@ -54,12 +57,17 @@ sleep 1
 export DISPLAY=$display
 
 run() { # side case round
-  local side=$1 case=$2 round=$3 data="$work/data-$1-$2-$3" args=()
-  [ "$case" = menu ] || args=(--level "$case")
+  local side=$1 case=$2 round=$3 data="$work/data-$1-$2-$3" args=() n=$frames
+  case $case in
+    menu) ;;
+    # Level 1 is entered some 600 frames in: 300 more are timed after it.
+    entry) args=(--autopilot campaign); n=$((frames + 300)) ;;
+    *) args=(--level "$case") ;;
+  esac
   # A run that fails (a window that could not be opened) is tried once more before it counts as missing.
   for attempt in 1 2; do
     rm -rf "$data"; mkdir -p "$data"
-    "$work/$side/Tarmacwick" --data-dir "$data" --seed 1 "${args[@]}" "${window_args[@]}" --frames "$frames" \
+    "$work/$side/Tarmacwick" --data-dir "$data" --seed 1 "${args[@]}" "${window_args[@]}" --frames "$n" \
       --report "$work/$side-$case-$round.json" >"$work/$side-$case-$round.out" 2>&1 && return 0
   done
   echo "frame-figures: the $side run of $case failed (see $work/$side-$case-$round.out)" >&2
@@ -87,11 +95,11 @@ echo "Window ${size:-1280x720} under Xvfb, $frames frames a run, $rounds round(s
 echo "GL: $(grep -ho 'GL renderer .*' "$work"/data-after-*/tarmacwick.log 2>/dev/null | head -1 || true)"
 echo "command: Tarmacwick --data-dir FRESH --seed 1 [--level N] ${window_args[*]}${size:+ }--frames $frames --report FILE"
 echo
-printf '%-6s | %-17s | %-17s | %-17s | %-17s | %-17s | %s\n' case "median ms" "p99 ms" "start-up ms" "scene build ms" "peak RSS MB" "picture at the end"
-printf '%-6s | %-17s | %-17s | %-17s | %-17s | %-17s | %s\n' "" "before -> after" "before -> after" "before -> after" "before -> after" "before -> after" "(after, each round)"
+printf '%-6s | %-17s | %-17s | %-17s | %-17s | %-17s | %-17s | %s\n' case "median ms" "p99 ms" "worst ms" "start-up ms" "scene build ms" "peak RSS MB" "picture at the end"
+printf '%-6s | %-17s | %-17s | %-17s | %-17s | %-17s | %-17s | %s\n' "" "before -> after" "before -> after" "before -> after" "before -> after" "before -> after" "before -> after" "(after, each round)"
 for c in $cases; do
   row=$(printf '%-6s' "$c")
-  for f in frameMsMedian frameMsP99 startupMs sceneLoadMs peakRssMb; do
+  for f in frameMsMedian frameMsP99 frameMsWorst startupMs sceneLoadMs peakRssMb; do
     row+=$(printf ' | %-17s' "$(figure before "$c" "$f") -> $(figure after "$c" "$f")")
   done
   # What the picture governor had given up by the end of each run: far outlines, then resolution.

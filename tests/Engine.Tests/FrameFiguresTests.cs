@@ -17,6 +17,7 @@ public class FrameFiguresTests
 
         Assert.Null(report["frameMsMedian"]);
         Assert.Null(report["frameMsP99"]);
+        Assert.Null(report["frameMsWorst"]);
         Assert.Null(report["startupMs"]);
         Assert.True((double)report["logicMsMedian"]! >= 0);
         Assert.True((double)report["sceneLoadMs"]! >= 0);
@@ -47,5 +48,28 @@ public class FrameFiguresTests
         t.Frames(FrameFigures.WarmUpFrames + 20);
         Assert.Equal(0, t.Game.Figures.DrawnFrameCount);
         Assert.Null(t.Game.Figures.FrameMsMedian());
+    }
+
+    [Fact]
+    public void The_worst_frame_is_the_longest_drawn_one_after_the_warm_up_a_scene_change_included()
+    {
+        const int stallMs = 40;
+        var t = Empty();
+        // A scene slow to build: its switch happens at the end of a drawn frame, which is that much longer.
+        t.Game.Scenes.Register("slow", s => { Thread.Sleep(stallMs); s.CreateObject("thing"); });
+        void Draw(Scene _) { }
+        for (var i = 0; i < FrameFigures.WarmUpFrames + 20; i++)
+        {
+            if (i == FrameFigures.WarmUpFrames + 5) t.Game.Scenes.Load("slow");
+            t.Game.Step(HeadlessHost.FrameTime, Draw);
+        }
+        var f = t.Game.Figures;
+
+        Assert.Equal("slow", t.Game.Scene!.Name);
+        Assert.True(f.FrameMsWorst() >= stallMs, $"worst {f.FrameMsWorst()} ms");
+        Assert.True(f.FrameMsWorst() >= f.FrameMsP99());
+        var report = new Dictionary<string, object?>();
+        f.AddReportFields(report);
+        Assert.Equal(Math.Round(f.FrameMsWorst()!.Value, 2), report["frameMsWorst"]);
     }
 }

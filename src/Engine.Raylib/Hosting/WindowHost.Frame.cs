@@ -79,6 +79,10 @@ public sealed partial class WindowHost
 
         var font = new TextFont();
         var scene3D = new SceneRenderer(Shadows ?? !NativeGl.IsSoftware(Renderer));
+        // Run-wide services add their objects to a built scene first: this is subscribed after them.
+        Action<Scene> prebake = scene3D.SceneBuilt, bakeAhead = scene3D.ScenePrepared;
+        game.Scenes.SceneBuilt += prebake;
+        game.Scenes.ScenePrepared += bakeAhead;
         var ui = new UiRenderer(font);
         var view3D = new ScaledView();
         var governor = new PictureGovernor();
@@ -156,6 +160,8 @@ public sealed partial class WindowHost
         }
         finally
         {
+            game.Scenes.SceneBuilt -= prebake;
+            game.Scenes.ScenePrepared -= bakeAhead;
             var fullScreen = IsFullScreen;
             if (!fullScreen) _windowed = Windowed();
             WindowMemory.Remember(game.Store, _windowed, fullScreen, placement, Request);

@@ -21,7 +21,6 @@ internal sealed unsafe partial class SceneRenderer
     private Entry EntryFor(MeshRenderer r)
     {
         if (!_entries.TryGetValue(r, out var e)) _entries[r] = e = new Entry();
-        e.LastFrame = _frame;
         if (NeedsBake(e, r)) Apply(e, Prepare(_baker, r));
         return e;
     }
@@ -52,11 +51,13 @@ internal sealed unsafe partial class SceneRenderer
         public required int ModelVersion, MaterialsVersion, PartCount;
         public required Vector3 LocalMin, LocalMax;
         public required bool Flat;
-        public readonly List<(Cell Cell, List<MeshBaker.Chunk> Near)> Cells = new();
+        /// <summary>Each cell's near bake, and its coarse one when that was made ahead (cells with round parts).</summary>
+        public readonly List<(Cell Cell, List<MeshBaker.Chunk> Near, List<MeshBaker.Chunk>? Far)> Cells = new();
         public List<MeshBaker.Chunk>? Glass;
     }
 
-    private static Baked Prepare(MeshBaker baker, MeshRenderer r)
+    /// <summary>The vertex arrays of a renderer's bake; with <paramref name="withFar"/> the coarse bakes too, else they wait until first needed.</summary>
+    private static Baked Prepare(MeshBaker baker, MeshRenderer r, bool withFar = false)
     {
         var model = r.Model!;
         var mats = r.SharedMaterials;
@@ -98,7 +99,14 @@ internal sealed unsafe partial class SceneRenderer
             baker.SetDetail(MeshBaker.Near);
             baker.Bake(model, mats, MeshBaker.Parts.Opaque, cell.Parts);
             var near = baker.TakeChunks();
-            b.Cells.Add((cell, near));
+            List<MeshBaker.Chunk>? far = null;
+            if (withFar && cell.HasRoundParts)
+            {
+                baker.SetDetail(MeshBaker.Far);
+                baker.Bake(model, mats, MeshBaker.Parts.Opaque, cell.Parts);
+                far = baker.TakeChunks();
+            }
+            b.Cells.Add((cell, near, far));
         }
         var seeThrough = false;
         foreach (var part in model.Parts)
@@ -128,10 +136,11 @@ internal sealed unsafe partial class SceneRenderer
         e.LocalMax = b.LocalMax;
         e.Flat = b.Flat;
         var built = new List<Cell>(b.Cells.Count);
-        foreach (var (cell, near) in b.Cells)
+        foreach (var (cell, near, far) in b.Cells)
         {
             cell.Owner = e;
             (cell.Meshes, cell.MeshCount) = UploadAll(near);
+            if (far is not null) (cell.FarMeshes, cell.FarMeshCount) = UploadAll(far);
             if (cell.MeshCount > 0) built.Add(cell);
         }
         e.Cells = built.ToArray();
@@ -192,10 +201,14 @@ internal sealed unsafe partial class SceneRenderer
         e.Model = null;
     }
 
+    /// <summary>
+    /// The bakes of renderers that are gone. One merely unseen keeps its bake: the scene holds only so many,
+    /// all are let go with the scene, and one baked again as it comes back into view would cost that frame.
+    /// </summary>
     private void ReleaseStale()
     {
-        foreach (var (r, e) in _entries)
-            if (r.IsDestroyed || _frame - e.LastFrame > 600) _stale.Add(r);
+        foreach (var (r, _) in _entries)
+            if (r.IsDestroyed) _stale.Add(r);
         foreach (var r in _stale)
         {
             Unload(_entries[r]);

@@ -25,7 +25,6 @@ internal sealed partial class SceneRenderer
         public Mesh[]? GlassMeshes;
         public int GlassMeshCount;
         public bool Translucent => GlassMeshCount > 0;
-        public long LastFrame;
     }
 
     private sealed class Cell

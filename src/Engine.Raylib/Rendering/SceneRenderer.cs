@@ -34,13 +34,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Shadows are asked for by the window (on for GPUs); they stay off if the driver cannot make the map.</summary>
     public SceneRenderer(bool shadows)
     {
-        // Taken before the scene runs a frame, which may change what was baked (a changed look is rebaked).
-        if (Interlocked.Exchange(ref _prebaking, null) is { } prebaking)
-        {
-            try { _prebaked = prebaking.GetAwaiter().GetResult(); }
-            // A model the worker could not bake is baked again where it is drawn, which reports it.
-            catch (Exception) { _prebaked = null; }
-        }
+        TakeFirstScene();
         if (shadows)
         {
             _shadows = new ShadowMap();
@@ -96,15 +90,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             ReleaseAll();
             _lastScene = scene;
-            if (_prebaked is { } pre && pre.Scene == scene)
+            if (TakePrebaked(scene) is { } pre)
                 foreach (var (r, b) in pre.Bakes)
                 {
-                    if (r.IsDestroyed) continue;
-                    var e = new Entry { LastFrame = _frame };
+                    if (r.IsDestroyed || b is null) continue;
+                    var e = new Entry();
                     _entries[r] = e;
                     Apply(e, b);
                 }
-            _prebaked = null;
+            // The last scene's meshes are gone from the GL's copies: their memory goes back to the system, not
+            // only to the heap, or each scene change would leave the process that much larger.
+            NativeHeap.Trim();
         }
         RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = FarDrawn = ShadowCasters = FogHidden = 0;
 

@@ -135,12 +135,19 @@ public sealed class Scene
     /// <summary>The component T of the first active object that carries one, in hierarchy order.</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (var o in AllObjects())
-        {
-            if (!o.ActiveInHierarchy) continue;
-            var c = o.GetComponent<T>();
-            if (c is not null) return c;
-        }
+        // Walked without an iterator: HUD pieces look for the camera every frame while it is switched off.
+        for (var i = 0; i < _roots.Count; i++)
+            if (FirstIn<T>(_roots[i]) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>The first component depth first; an inactive object's subtree is inactive too and passed over whole.</summary>
+    private static T? FirstIn<T>(SceneObject o) where T : class
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.GetComponent<T>() is { } c) return c;
+        for (var i = 0; i < o.ChildCount; i++)
+            if (FirstIn<T>(o.GetChild(i)) is { } found) return found;
         return null;
     }
 

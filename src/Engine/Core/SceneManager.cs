@@ -6,7 +6,9 @@ public delegate void SceneBuilder(Scene scene);
 /// <summary>
 /// Scenes by name. A load replaces the current scene whole and starts it at time scale 1; the game's own
 /// services, and the class-wide instances kept in them, outlive it. A synchronous load happens at the end of the current frame; a background load lets the
-/// current scene run one more whole frame while the next is "loading", then replaces it.
+/// current scene run one more whole frame while the next is "loading", then replaces it. Either kind can
+/// be prepared ahead (<see cref="Prepare"/>): the builder then runs on a worker thread while the current
+/// scene goes on, and the load takes what it made; the new scene starts on the same frame either way.
 /// </summary>
 public sealed class SceneManager
 {
@@ -14,6 +16,7 @@ public sealed class SceneManager
     private readonly Dictionary<string, SceneBuilder> _builders = new(StringComparer.Ordinal);
     private string? _pending;
     private int _pendingFrames;
+    private (string Name, Task<Scene> Building)? _prepared;
 
     internal SceneManager(Game game) => _game = game;
 
@@ -38,10 +41,40 @@ public sealed class SceneManager
     /// </summary>
     public event Action<string>? SceneStarting;
 
-    /// <summary>Calls off a load asked for and not yet done: the current scene stays (a replay that ends where its run left the scene).</summary>
-    public void CancelPending() => _pending = null;
+    /// <summary>Calls off a load asked for and not yet done, and any scene prepared for it: the current scene stays (a replay that ends where its run left the scene).</summary>
+    public void CancelPending()
+    {
+        _pending = null;
+        _prepared = null;
+    }
+
+    /// <summary>
+    /// Raised on a worker thread when a scene prepared ahead has been built by its builder, before any of its
+    /// components is created or anything runs it: a handler may read the scene (bake its meshes), never
+    /// change it. The load that takes the scene waits for the handlers.
+    /// </summary>
+    public event Action<Scene>? ScenePrepared;
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
+
+    /// <summary>
+    /// Builds a scene's objects ahead, on a worker thread, for the next load of that name to take: for a scene
+    /// whose load is due a while later (after a loading panel). Its builder must read nothing that changes in
+    /// the meantime; a builder that fails there is run again by the load, which reports it.
+    /// </summary>
+    public void Prepare(string name)
+    {
+        Require(name);
+        var builder = _builders[name];
+        var prepared = ScenePrepared;
+        _prepared = (name, Task.Run(() =>
+        {
+            var scene = new Scene(_game, name);
+            builder(scene);
+            prepared?.Invoke(scene);
+            return scene;
+        }));
+    }
 
     /// <summary>Loads a scene synchronously: it replaces the current scene when this frame ends.</summary>
     public void Load(string name)
@@ -81,15 +114,29 @@ public sealed class SceneManager
         _game.MakeRunning();
         _game.Figures.SceneBuildStarted();
         SceneStarting?.Invoke(name);
+        var ready = TakePrepared(name);
         Current?.Unload();
-        var scene = new Scene(_game, name);
+        var scene = ready ?? new Scene(_game, name);
         Current = scene;
         _game.Time.SceneStarted();
-        _builders[name](scene);
+        if (ready is null) _builders[name](scene);
         scene.Build();
         SceneBuilt?.Invoke(scene);
         _game.Figures.SceneBuilt();
         return scene;
+    }
+
+    /// <summary>The scene prepared under this name, waited for if its worker is not done; null if there is none or it failed.</summary>
+    private Scene? TakePrepared(string name)
+    {
+        if (_prepared is not { } prepared) return null;
+        _prepared = null;
+        try
+        {
+            var scene = prepared.Building.GetAwaiter().GetResult();
+            return prepared.Name == name ? scene : null;
+        }
+        catch (Exception) { return null; }
     }
 
     private void Require(string name)

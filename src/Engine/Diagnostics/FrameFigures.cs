@@ -32,6 +32,7 @@ public sealed class FrameFigures : IReportContributor
     private long _firstShown;
     private long _firstDrawnEnd;
     private long _allocatedAtLastEnd;
+    private double _worstMs = double.NaN;
 
     /// <summary>Milliseconds the latest scene took to build, or null before the first.</summary>
     public double? SceneLoadMs { get; private set; }
@@ -60,7 +61,12 @@ public sealed class FrameFigures : IReportContributor
         {
             if (_firstShown == 0) _firstShown = now;
             if (_frames > WarmUpFrames)
-                _frameMs[_drawnKept++ % Kept] = Stopwatch.GetElapsedTime(_stepStart, now).TotalMilliseconds;
+            {
+                var ms = Stopwatch.GetElapsedTime(_stepStart, now).TotalMilliseconds;
+                _frameMs[_drawnKept++ % Kept] = ms;
+                // Kept over the whole run, not the latest frames only: a stall at any scene change counts.
+                if (!(ms <= _worstMs)) _worstMs = ms;
+            }
         }
         _stepStart = now;
         _allocated[_frames % _allocated.Length] = GC.GetAllocatedBytesForCurrentThread();
@@ -96,6 +102,8 @@ public sealed class FrameFigures : IReportContributor
 
     public double? FrameMsMedian() => Percentile(_frameMs, _drawnKept, 0.5);
     public double? FrameMsP99() => Percentile(_frameMs, _drawnKept, 0.99);
+    /// <summary>The longest drawn frame after the warm-up over the whole run, scene changes included; null without one.</summary>
+    public double? FrameMsWorst() => _drawnKept > 0 ? _worstMs : null;
     public double? LogicMsMedian() => Percentile(_logicMs, _logicKept, 0.5);
 
     /// <summary>Milliseconds from the process's start to the first picture shown, or null before one.</summary>
@@ -118,12 +126,13 @@ public sealed class FrameFigures : IReportContributor
 
     /// <summary>The report fields this adds: measured on the machine, so they differ between runs of the same seed.</summary>
     public static readonly string[] ReportKeys =
-        ["frameMsMedian", "frameMsP99", "logicMsMedian", "startupMs", "sceneLoadMs", "allocBytesPerFrame", "peakRssMb", "renderScale", "farOutlines"];
+        ["frameMsMedian", "frameMsP99", "frameMsWorst", "logicMsMedian", "startupMs", "sceneLoadMs", "allocBytesPerFrame", "peakRssMb", "renderScale", "farOutlines"];
 
     public void AddReportFields(IDictionary<string, object?> report)
     {
         report["frameMsMedian"] = Round(FrameMsMedian());
         report["frameMsP99"] = Round(FrameMsP99());
+        report["frameMsWorst"] = Round(FrameMsWorst());
         report["logicMsMedian"] = Round(LogicMsMedian(), 3);
         report["startupMs"] = Round(StartupMs(), 0);
         report["sceneLoadMs"] = Round(SceneLoadMs, 1);

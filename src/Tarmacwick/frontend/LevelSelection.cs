@@ -129,6 +129,8 @@ public sealed class LevelSelection : Component
         yield return Wait.Seconds(LoadingAfter);
         Loading!.SetActive(true);
         LevelSelectionPanel!.SetActive(false);
+        // The level is built behind the loading panel, and starts when the panel's time is up.
+        Game.Scenes.Prepare(Launcher.GameScene);
         yield return Wait.Seconds(GameSceneAfter);
         Game.Scenes.Load(Launcher.GameScene);
     }
