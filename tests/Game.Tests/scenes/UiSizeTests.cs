@@ -118,6 +118,33 @@ public class UiSizeTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720, 100)]
+    [InlineData(640, 480, 150)]
+    public void The_next_levels_tag_keeps_clear_of_its_frame_the_focus_ring_and_the_levels_round_it(int width, int height, int size)
+    {
+        var game = Build(Launcher.MenuScene, width, height, size);
+        var panel = game.Scene!.FindIncludingInactive("LevelSelectionPanel")!;
+        panel.SetActive(true);
+        var buttons = Enumerable.Range(1, 20).Select(n => panel.FindChild("Level" + n)!.GetComponent<UiButton>()!).ToList();
+        // A level of each row, at each edge: a second-row tag stands between the rows.
+        foreach (var level in new[] { 1, 2, 10, 11, 12, 20 })
+        {
+            var mark = panel.FindChild("NextMark" + level)!;
+            var highlight = panel.FindChild("Highlight" + level)!;
+            mark.SetActive(true);
+            // The selection's frame stands where the focus ring is drawn round the button.
+            highlight.SetActive(true);
+            HeadlessHost.StepFrames(game, 1);
+            var tag = mark.FindChild("NextTag")!.GetComponent<UiPanel>()!;
+            Assert.True(Apart(tag, highlight.GetComponent<UiPanel>()!), $"level {level}'s NEXT tag runs under its frame at {width}×{height}, {size} %");
+            foreach (var b in buttons)
+                Assert.True(Apart(tag, b), $"level {level}'s NEXT tag lies on {b.Object.Name} at {width}×{height}, {size} %");
+            mark.SetActive(false);
+            highlight.SetActive(false);
+        }
+    }
+
     [Fact]
     public void A_larger_size_draws_the_hud_larger_and_a_panel_that_would_not_fit_shrinks_to_fit()
     {
