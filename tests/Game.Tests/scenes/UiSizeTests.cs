@@ -51,6 +51,15 @@ public class UiSizeTests
         return ax + aw <= bx + Slack || bx + bw <= ax + Slack || ay + ah <= by + Slack || by + bh <= ay + Slack;
     }
 
+    /// <summary>The line that says what a pick did keeps clear of every row's name and slots, and of the buttons.</summary>
+    private static void AssertMessageClear(SceneObject controls, string what)
+    {
+        var message = controls.FindChild("ControlsMessage")!.GetComponent<UiText>()!;
+        foreach (var e in controls.GetComponentsInChildren<UiElement>())
+            if (e.IsShown && (e is UiButton || e.Object.Name == "ActionLabel"))
+                Assert.True(Apart(message, e), $"{what}: the message line lies on {e.Object.Name}");
+    }
+
     private static Game Build(string sceneName, int width, int height, int size, int level = 1)
     {
         var game = new Game(GameOptions.ForTests(2));
@@ -82,9 +91,11 @@ public class UiSizeTests
             AssertWholeAndApart(game, root, $"{name} at {width}×{height}, {size} %");
             if (name == "controlspanel")
             {
+                AssertMessageClear(root, $"the controls' first page at {width}×{height}, {size} %");
                 root.FindChild("DrivingPage")!.SetActive(false);
                 root.FindChild("MenusPage")!.SetActive(true);
                 AssertWholeAndApart(game, root, $"the controls' second page at {width}×{height}, {size} %");
+                AssertMessageClear(root, $"the controls' second page at {width}×{height}, {size} %");
             }
         }
     }
