@@ -18,9 +18,14 @@ public sealed partial class WindowHost
     {
         var (placement, problem) = WindowPlacement.Choose(WindowMemory.Read(game.Store), Request, Screens());
         if (problem is not null) game.Log.Write(problem);
-        if ((placement.Width, placement.Height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
-            Raylib.SetWindowSize(placement.Width, placement.Height);
+        var resized = (placement.Width, placement.Height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (resized) Raylib.SetWindowSize(placement.Width, placement.Height);
         if (placement is { X: { } x, Y: { } y }) Raylib.SetWindowPosition(x, y);
+        else if (resized && Screens() is var screens && Raylib.GetCurrentMonitor() is var at && at >= 0 && at < screens.Count)
+        {
+            var (cx, cy) = WindowPlacement.CentredOn(screens[at], placement.Width, placement.Height);
+            Raylib.SetWindowPosition(cx, cy);
+        }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (placement.FullScreen) Raylib.ToggleBorderlessWindowed();
         return placement;

@@ -64,6 +64,14 @@ public readonly record struct WindowPlacement(int Width, int Height, int? X, int
         return (new WindowPlacement(width, height, x, y, fullScreen), line);
     }
 
+    /// <summary>
+    /// Where a window this large stands centred on the screen, its top left kept on it when it is larger: the
+    /// window library centres the window it opens at the default size, and one sized after that keeps the
+    /// default's top left, hanging off the screen by the difference.
+    /// </summary>
+    public static (int X, int Y) CentredOn(ScreenArea screen, int width, int height) =>
+        (screen.X + Math.Max(0, (screen.Width - width) / 2), screen.Y + Math.Max(0, (screen.Height - height) / 2));
+
     /// <summary>Whether the window's top edge, from (x, y) and this wide, lies on the screen by <see cref="Grip"/> across and above its foot.</summary>
     public static bool OnScreen(int x, int y, int width, ScreenArea screen)
     {

@@ -124,4 +124,14 @@ public class WindowPlacementTests
         Assert.Null(WindowPlacement.Choose(WindowMemory.Read(store), new WindowRequest(), OneScreen).Problem);
         Assert.Equal(new StoredWindow(1280, 720, null, null, 0), WindowMemory.Read(store));
     }
+
+    [Theory]
+    [InlineData(0, 0, 1280, 720, 800, 600, 240, 60)]
+    [InlineData(0, 0, 1920, 1080, 1920, 1080, 0, 0)]
+    // Larger than the screen: its title bar stays on it.
+    [InlineData(0, 0, 1280, 720, 1920, 1080, 0, 0)]
+    [InlineData(1366, -200, 2560, 1440, 1280, 720, 2006, 160)]
+    public void A_window_placed_by_no_one_is_centred_on_its_screen_with_its_top_left_on_it(
+        int sx, int sy, int sw, int sh, int width, int height, int x, int y) =>
+        Assert.Equal((x, y), WindowPlacement.CentredOn(new ScreenArea(sx, sy, sw, sh), width, height));
 }

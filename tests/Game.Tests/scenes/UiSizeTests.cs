@@ -51,6 +51,15 @@ public class UiSizeTests
         return ax + aw <= bx + Slack || bx + bw <= ax + Slack || ay + ah <= by + Slack || by + bh <= ay + Slack;
     }
 
+    /// <summary>The line that says what a pick did keeps clear of every row's name and slots, and of the buttons.</summary>
+    private static void AssertMessageClear(SceneObject controls, string what)
+    {
+        var message = controls.FindChild("ControlsMessage")!.GetComponent<UiText>()!;
+        foreach (var e in controls.GetComponentsInChildren<UiElement>())
+            if (e.IsShown && (e is UiButton || e.Object.Name == "ActionLabel"))
+                Assert.True(Apart(message, e), $"{what}: the message line lies on {e.Object.Name}");
+    }
+
     private static Game Build(string sceneName, int width, int height, int size, int level = 1)
     {
         var game = new Game(GameOptions.ForTests(2));
@@ -82,9 +91,11 @@ public class UiSizeTests
             AssertWholeAndApart(game, root, $"{name} at {width}×{height}, {size} %");
             if (name == "controlspanel")
             {
+                AssertMessageClear(root, $"the controls' first page at {width}×{height}, {size} %");
                 root.FindChild("DrivingPage")!.SetActive(false);
                 root.FindChild("MenusPage")!.SetActive(true);
                 AssertWholeAndApart(game, root, $"the controls' second page at {width}×{height}, {size} %");
+                AssertMessageClear(root, $"the controls' second page at {width}×{height}, {size} %");
             }
         }
     }
@@ -106,15 +117,44 @@ public class UiSizeTests
                     game.Scene.FindIncludingInactive(b)!.SetActive(true);
                 HeadlessHost.StepFrames(game, 1);
                 game.Scene.FindIncludingInactive("speedStatus")!.SetActive(true);
+                game.Scene.FindIncludingInactive("GuideCard")!.SetActive(true);
                 var hud = game.Scene.FindIncludingInactive("Hud")!;
                 AssertWholeAndApart(game, hud, $"the HUD at {width}×{height}, {size} %");
-                // The right-hand column's readings keep clear of the buttons that come up below them.
-                foreach (var reading in new[] { "speedlimitImgae", "SpeedCard", "speedStatus" })
+                // The right-hand column's readings keep clear of the buttons that come up below them, and the guide
+                // at the foot of the screen of the steering buttons and the pedals beside it.
+                foreach (var reading in new[] { "speedlimitImgae", "SpeedCard", "speedStatus", "GuideCard" })
                 foreach (var e in game.Scene.FindIncludingInactive(reading)!.GetComponentsInChildren<UiElement>())
                 foreach (var b in root.GetComponentsInChildren<UiButton>())
                     if (e.IsShown && b.IsShown) Assert.True(Apart(e, b), $"{e.Object.Name} and {b.Object.Name} overlap at {width}×{height}, {size} %");
             }
             AssertWholeAndApart(game, root, $"{name} at {width}×{height}, {size} %");
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 100)]
+    [InlineData(640, 480, 150)]
+    public void The_next_levels_tag_keeps_clear_of_its_frame_the_focus_ring_and_the_levels_round_it(int width, int height, int size)
+    {
+        var game = Build(Launcher.MenuScene, width, height, size);
+        var panel = game.Scene!.FindIncludingInactive("LevelSelectionPanel")!;
+        panel.SetActive(true);
+        var buttons = Enumerable.Range(1, 20).Select(n => panel.FindChild("Level" + n)!.GetComponent<UiButton>()!).ToList();
+        // A level of each row, at each edge: a second-row tag stands between the rows.
+        foreach (var level in new[] { 1, 2, 10, 11, 12, 20 })
+        {
+            var mark = panel.FindChild("NextMark" + level)!;
+            var highlight = panel.FindChild("Highlight" + level)!;
+            mark.SetActive(true);
+            // The selection's frame stands where the focus ring is drawn round the button.
+            highlight.SetActive(true);
+            HeadlessHost.StepFrames(game, 1);
+            var tag = mark.FindChild("NextTag")!.GetComponent<UiPanel>()!;
+            Assert.True(Apart(tag, highlight.GetComponent<UiPanel>()!), $"level {level}'s NEXT tag runs under its frame at {width}×{height}, {size} %");
+            foreach (var b in buttons)
+                Assert.True(Apart(tag, b), $"level {level}'s NEXT tag lies on {b.Object.Name} at {width}×{height}, {size} %");
+            mark.SetActive(false);
+            highlight.SetActive(false);
         }
     }
 

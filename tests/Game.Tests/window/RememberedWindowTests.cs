@@ -57,4 +57,17 @@ public sealed class RememberedWindowTests : IDisposable
         Assert.Equal((WindowPlacement.DefaultWidth, WindowPlacement.DefaultHeight), (Remembered().Width, Remembered().Height));
         Assert.DoesNotContain(Run().Log, l => l.Contains("the remembered", StringComparison.Ordinal));
     }
+
+    [WindowFact]
+    public void A_window_asked_at_another_size_stands_centred_where_the_default_one_stands()
+    {
+        Run();
+        var (x, y) = (Remembered().X, Remembered().Y);
+        Assert.NotNull(x);
+        File.Delete(StorePath);
+
+        // Sized after it opened, it would keep the default's top left and hang off the screen's right and foot.
+        Run("--window", "800x600");
+        Assert.Equal((x + (WindowPlacement.DefaultWidth - 800) / 2, y + (WindowPlacement.DefaultHeight - 600) / 2), (Remembered().X, Remembered().Y));
+    }
 }

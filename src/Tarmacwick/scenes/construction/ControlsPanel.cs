@@ -13,7 +13,7 @@ namespace Tarmacwick.Scenes.Construction;
 internal static class ControlsPanel
 {
     public const float Width = 860f;
-    public const float Height = 640f;
+    public const float Height = 680f;
     private const float RowTop = 160f;
     private const float RowStep = 36f;
 
@@ -77,7 +77,8 @@ internal static class ControlsPanel
             pages[p].SetActive(p == 0);
         }
 
-        var message = Text(scene, "ControlsMessage", panel, ControlsSetting.Hint, Anchor.TopLeft, new Vector2(40, RowTop + 10 * RowStep + 4), new Vector2(780, 34), 19f, AccentSoft, TextAlign.Center);
+        // Under the longest page's last row.
+        var message = Text(scene, "ControlsMessage", panel, ControlsSetting.Hint, Anchor.TopLeft, new Vector2(40, RowTop + Pages.Max(p => p.Length) * RowStep + 4), new Vector2(780, 34), 19f, AccentSoft, TextAlign.Center);
         var reset = Button(scene, "ResetControlsButton", panel, "RESET TO DEFAULTS", Anchor.Bottom, new Vector2(-150, -18), new Vector2(300, 56), Blue, 22f);
         var done = Button(scene, "ControlsDoneButton", panel, "DONE", Anchor.Bottom, new Vector2(150, -18), new Vector2(220, 56), Accent, 26f);
         panel.AddComponent(new UiFocusScope { DefaultButton = rows[0].Key, BackButton = done });

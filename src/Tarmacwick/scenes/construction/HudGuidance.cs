@@ -24,9 +24,10 @@ internal static class HudGuidance
         touchCard.AddComponent(new TouchFlash { Card = touchCard.GetComponent<UiPanel>(), Minus = minus });
 
         // The way to the next work or the finish: bottom centre, between the steering buttons and the pedals.
-        var guide = Panel(scene, "GuideCard", hud, Anchor.Bottom, new Vector2(0, -26), new Vector2(300, 58), CardColor, 16f);
+        // Narrow enough to stand between the steering buttons and the pedals on the narrowest canvas a large UI size leaves.
+        var guide = Panel(scene, "GuideCard", hud, Anchor.Bottom, new Vector2(0, -26), new Vector2(280, 58), CardColor, 16f);
         var arrow = Image(scene, "GuideArrow", guide, ImageShape.Arrow, Anchor.Left, new Vector2(16, 0), new Vector2(34, 42), Accent);
-        var label = Text(scene, "GuideText", guide, "", Anchor.Left, new Vector2(64, 0), new Vector2(226, 40), 28f, TextColor);
+        var label = Text(scene, "GuideText", guide, "", Anchor.Left, new Vector2(64, 0), new Vector2(206, 40), 28f, TextColor);
         hud.AddComponent(new GuideArrow { Arrow = arrow, Label = label, Card = guide, Beacon = Beacon(scene) });
     }
 

@@ -23,7 +23,8 @@ internal static class LevelSelectionPanel
     public const int Columns = 10;
     public static readonly Vector2 ButtonSize = new(96, 128);
     public const float Gap = 16f;
-    public const float RowGap = 28f;
+    // Room for the NEXT tag of a second-row level, which stands above the frame, between the rows.
+    public const float RowGap = 36f;
     private const float Width = 1160f;
     private const float StarSize = 28f;
     private static readonly Color StarEdge = Color.Hex("#20262f");
@@ -72,7 +73,8 @@ internal static class LevelSelectionPanel
     {
         var mark = Panel(scene, "NextMark" + n, panel, Anchor.TopLeft, at - new Vector2(15, 15), ButtonSize + new Vector2(30, 30), Color.Clear, 24f, Go, 4f);
         mark.GetComponent<UiPanel>()!.TakesPointer = false;
-        var tag = Panel(scene, "NextTag", mark, Anchor.Top, new Vector2(0, -14), new Vector2(84, 28), Go, 10f);
+        // Above the selection's frame and the focus ring, which are drawn after it and would hide its lettering's foot.
+        var tag = Panel(scene, "NextTag", mark, Anchor.Top, new Vector2(0, -20), new Vector2(84, 26), Go, 10f);
         tag.GetComponent<UiPanel>()!.TakesPointer = false;
         Text(scene, "NextText", tag, "NEXT", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 22f, Color.White, TextAlign.Center);
         mark.SetActive(false);
