@@ -118,6 +118,20 @@ public class UiSizeTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720, 125, 1.25f)]
+    [InlineData(1280, 720, 150, 1.33f)]
+    [InlineData(1920, 1080, 125, 1.25f)]
+    [InlineData(1920, 1080, 150, 1.33f)]
+    [InlineData(800, 600, 150, 1.33f)]
+    public void A_larger_size_on_a_common_window_draws_nearly_that_much_larger(int width, int height, int size, float least)
+    {
+        var usual = Build(Launcher.GameScene, width, height, 100, level: 4);
+        var larger = Build(Launcher.GameScene, width, height, size, level: 4);
+        Assert.True(larger.Ui.Scale >= usual.Ui.Scale * least - 1e-4f,
+            $"{size} % at {width}×{height} draws {larger.Ui.Scale / usual.Ui.Scale:0.00} times the 100 % size");
+    }
+
     [Fact]
     public void A_larger_size_draws_the_hud_larger_and_a_panel_that_would_not_fit_shrinks_to_fit()
     {
