@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Tarmacwick.Engine;
 
 /// <summary>
-/// A second arrangement for a few edge-anchored elements, taken while the canvas is shorter than
-/// <see cref="UiCanvas.CompactHeight"/> (a larger UI size on a wide window), where the usual one would put
-/// the elements along one edge on top of those along the other. At 100 % the canvas is never that short, so the
-/// usual arrangement is the one seen. The moves are applied as differences, so that another component shifting
+/// A second arrangement for a few edge-anchored elements, taken while the canvas is narrower or shorter than
+/// <see cref="Below"/> (a larger UI size), where the usual one would put the elements along one edge on top of
+/// those along the other. At 100 % the canvas is never smaller than the reference screen, so the usual
+/// arrangement is the one seen. The moves are applied as differences, so that another component shifting
 /// the same elements (the menu's room for a banner) keeps its shift.
 /// </summary>
 public sealed class CompactLayout : Component
@@ -22,6 +22,9 @@ public sealed class CompactLayout : Component
     /// <summary>The moves, each made from the element's anchor, offset and size when it was listed.</summary>
     public required Move[] Moves { get; init; }
 
+    /// <summary>The canvas width and height under either of which the compact arrangement is taken.</summary>
+    public required Vector2 Below { get; init; }
+
     public bool IsCompact { get; private set; }
 
     protected internal override void OnStart() => Apply();
@@ -31,7 +34,8 @@ public sealed class CompactLayout : Component
     /// <summary>Takes the arrangement that suits the canvas now.</summary>
     public void Apply()
     {
-        var compact = Game.Ui.CanvasSize.Y < UiCanvas.CompactHeight;
+        var canvas = Game.Ui.CanvasSize;
+        var compact = canvas.X < Below.X || canvas.Y < Below.Y;
         if (compact == IsCompact) return;
         IsCompact = compact;
         foreach (var m in Moves)

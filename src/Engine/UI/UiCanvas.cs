@@ -23,7 +23,7 @@ public static class UiCanvas
     public const float MinWidth = 960f;
     public const float MinHeight = 540f;
 
-    /// <summary>Canvases shorter than this take the compact arrangements of the HUD and the main menu.</summary>
+    /// <summary>Canvases shorter than this take the compact arrangements of the HUD and the main menu (see <see cref="CompactLayout"/>).</summary>
     public const float CompactHeight = 660f;
 
     /// <summary>Window pixels per canvas unit, and the canvas size in units, for a window size in pixels.</summary>

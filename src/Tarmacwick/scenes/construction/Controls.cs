@@ -68,6 +68,7 @@ internal static class Controls
         var compactRoller = new Vector2(0, -194);
         scene.CreateObject("CompactControls").AddComponent(new CompactLayout
         {
+            Below = new Vector2(0, UiCanvas.CompactHeight),
             Moves =
             [
                 .. new[] { blade, bed, paint }.Select(b => new CompactLayout.Move(b, Anchor.BottomRight, compactWork)),
