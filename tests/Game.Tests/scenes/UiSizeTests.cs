@@ -109,10 +109,12 @@ public class UiSizeTests
                     game.Scene.FindIncludingInactive(b)!.SetActive(true);
                 HeadlessHost.StepFrames(game, 1);
                 game.Scene.FindIncludingInactive("speedStatus")!.SetActive(true);
+                game.Scene.FindIncludingInactive("GuideCard")!.SetActive(true);
                 var hud = game.Scene.FindIncludingInactive("Hud")!;
                 AssertWholeAndApart(game, hud, $"the HUD at {width}×{height}, {size} %");
-                // The right-hand column's readings keep clear of the buttons that come up below them.
-                foreach (var reading in new[] { "speedlimitImgae", "SpeedCard", "speedStatus" })
+                // The right-hand column's readings keep clear of the buttons that come up below them, and the way
+                // card of the steering and the pedals beside it.
+                foreach (var reading in new[] { "speedlimitImgae", "SpeedCard", "speedStatus", "GuideCard" })
                 foreach (var e in game.Scene.FindIncludingInactive(reading)!.GetComponentsInChildren<UiElement>())
                 foreach (var b in root.GetComponentsInChildren<UiButton>())
                     if (e.IsShown && b.IsShown) Assert.True(Apart(e, b), $"{e.Object.Name} and {b.Object.Name} overlap at {width}×{height}, {size} %");
