@@ -63,7 +63,8 @@ internal static class Controls
         foreach (var b in new[] { blade, bed, paint, up, down }) b.Object.SetActive(false);
         scene.CreateObject("RollerControls").AddComponent(new ShownForMachines { Control = up.Object, Machines = ["SingleRoller", "DoubleRoller"] });
         // On a short canvas the right-hand column's readings reach down to the pedals: the work buttons move
-        // left of the pedals, above the way card, with the rollers' buttons over them, clear of the steering.
+        // left of the pedals, above the way card, with the rollers' buttons over them, clear of the steering;
+        // the scraper button, the one the roller levels show, nearer the pedals.
         var compactWork = new Vector2(CompactWorkRight, -96);
         var compactRoller = new Vector2(0, -194);
         scene.CreateObject("CompactControls").AddComponent(new CompactLayout
@@ -72,8 +73,8 @@ internal static class Controls
             Moves =
             [
                 .. new[] { blade, bed, paint }.Select(b => new CompactLayout.Move(b, Anchor.BottomRight, compactWork)),
-                new(up, Anchor.BottomRight, compactRoller + new Vector2(CompactWorkRight - 142, 0)),
-                new(down, Anchor.BottomRight, compactRoller + new Vector2(CompactWorkRight, 0)),
+                new(up, Anchor.BottomRight, compactRoller + new Vector2(CompactWorkRight, 0)),
+                new(down, Anchor.BottomRight, compactRoller + new Vector2(CompactWorkRight - 142, 0)),
             ],
         });
 
