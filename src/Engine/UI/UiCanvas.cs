@@ -15,11 +15,16 @@ public static class UiCanvas
 
     /// <summary>
     /// The least canvas a larger UI size may leave: what the layouts anchored to the edges and corners need
-    /// to stay clear of each other (the main menu's corners, the HUD's right-hand column over the work
-    /// button). Centred panels larger than what is left shrink to fit (see <see cref="UiElement.LayoutScale"/>).
+    /// to stay clear of each other. The width is the driving view's bottom row (the steering, the way card and
+    /// the pedals side by side) and the main menu's; the height is what the compact arrangements need (see
+    /// <see cref="CompactLayout"/>). Centred panels larger than what is left shrink to fit (see
+    /// <see cref="UiElement.LayoutScale"/>).
     /// </summary>
     public const float MinWidth = 960f;
-    public const float MinHeight = 660f;
+    public const float MinHeight = 540f;
+
+    /// <summary>Canvases shorter than this take the compact arrangements of the HUD and the main menu (see <see cref="CompactLayout"/>).</summary>
+    public const float CompactHeight = 660f;
 
     /// <summary>Window pixels per canvas unit, and the canvas size in units, for a window size in pixels.</summary>
     public static (float Scale, Vector2 Size) Fit(int width, int height) => Fit(width, height, 1f);

@@ -1,5 +1,8 @@
+using Tarmacwick.Ads;
 using Tarmacwick.Engine;
+using Tarmacwick.Frontend;
 using Tarmacwick.Play;
+using Tarmacwick.Tests.Frontend;
 
 namespace Tarmacwick.Tests.Scenes;
 
@@ -156,6 +159,51 @@ public class UiSizeTests
             mark.SetActive(false);
             highlight.SetActive(false);
         }
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 125, 1.25f)]
+    [InlineData(1280, 720, 150, 1.33f)]
+    [InlineData(1920, 1080, 125, 1.25f)]
+    [InlineData(1920, 1080, 150, 1.33f)]
+    [InlineData(800, 600, 150, 1.33f)]
+    public void A_larger_size_on_a_common_window_draws_nearly_that_much_larger(int width, int height, int size, float least)
+    {
+        var usual = Build(Launcher.GameScene, width, height, 100, level: 4);
+        var larger = Build(Launcher.GameScene, width, height, size, level: 4);
+        Assert.True(larger.Ui.Scale >= usual.Ui.Scale * least - 1e-4f,
+            $"{size} % at {width}×{height} draws {larger.Ui.Scale / usual.Ui.Scale:0.00} times the 100 % size");
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 150)]
+    [InlineData(1920, 1080, 125)]
+    [InlineData(640, 480, 150)]
+    [InlineData(1280, 720, 100)]
+    public void The_main_menu_with_the_banner_up_keeps_its_buttons_whole_apart_above_it_and_clear_of_the_title(int width, int height, int size)
+    {
+        var menu = Menu.Load(game =>
+        {
+            AdFacade.InstallHouseAds(game, false);
+            UiSizes.Choose(game, size);
+            game.Ui.SetWindowSize(width, height);
+        });
+        menu.Seconds(MenuManag.LoadingSeconds + 0.1f);
+        menu.Tap("SettingsButton");
+        menu.Tap("CloseButton");
+        menu.Frames(3);
+        var banner = menu.Scene.Find("Banner")!.GetComponent<UiPanel>()!.CanvasRect;
+        var root = menu.Object("MainMenuPanel");
+        var what = $"the main menu with the banner at {width}×{height}, {size} %";
+        AssertWholeAndApart(menu.Game, root, what);
+        var title = root.FindChild("TitleCard")!.GetComponent<UiPanel>()!;
+        var follow = menu.Object("FollowUs").GetComponent<UiPanel>()!;
+        foreach (var e in root.GetComponentsInChildren<UiButton>().Append<UiElement>(follow))
+        {
+            Assert.True(e.CanvasRect.Y + e.CanvasRect.H <= banner.Y + Slack, $"{what}: {e.Object.Name} lies under the banner");
+            Assert.True(Apart(e, title), $"{what}: {e.Object.Name} lies over the title");
+        }
+        Assert.True(Apart(follow, menu.Button("QuitButton")), $"{what}: the follow card overlaps QUIT");
     }
 
     [Fact]

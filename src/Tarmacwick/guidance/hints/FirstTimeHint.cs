@@ -37,6 +37,9 @@ internal sealed record FirstTimeHint
     public required Anchor Anchor { get; init; }
     public required Vector2 Offset { get; init; }
 
+    /// <summary>The offset on a canvas short enough for the HUD's compact arrangement (see <see cref="CompactLayout"/>), where that differs.</summary>
+    public Vector2? CompactOffset { get; init; }
+
     /// <summary>How long the hint stays up if its action is not done.</summary>
     public float Seconds { get; init; } = FirstTimeHints.UsualSeconds;
 

@@ -137,7 +137,8 @@ internal sealed class FirstTimeHintCard : Component
         {
             Label.Text = text;
             card.Anchor = hint.Anchor;
-            card.Offset = hint.Offset;
+            var compact = Game.Ui.CanvasSize.Y < UiCanvas.CompactHeight;
+            card.Offset = compact && hint.CompactOffset is { } c ? c : hint.Offset;
             card.Size = new Vector2(Width(text, Label.FontSize), FirstTimeHints.CardHeight);
         }
         if (!card.Object.ActiveSelf) card.Object.SetActive(true);

@@ -27,6 +27,8 @@ internal static class FirstTimeHints
     private static readonly Vector2 OverPedals = new(-36, -250);
     // Over the steering buttons and over the wheel, whichever the player steers with.
     private static readonly Vector2 OverSteering = new(36, -292);
+    // On a short canvas the work card reaches down to the wheel: right of the steering buttons, over the guide card.
+    private static readonly Vector2 BesideSteering = new(346, -96);
     // Right over the guide card, whose label names where the arrow leads; narrow enough to pass between the steering buttons and the pedals.
     private static readonly Vector2 OverGuideCard = new(0, -96);
     // Left of the speed card and the words over it, under the pause and restart buttons.
@@ -34,6 +36,8 @@ internal static class FirstTimeHints
     // Level with the work button, to its left: over it the rollers' drum buttons may come up.
     private static readonly Vector2 BesideWorkButton = new(-326, -281);
     private static readonly Vector2 OverLoadButton = new(0, -168);
+    // On a short canvas the work buttons stand over the guide card, the drum buttons over them: the hint goes over those.
+    private static readonly Vector2 OverCompactWorkButtons = new(0, -274);
 
     private static bool FirstLevel(LevelDefinition d) => d.Level == LevelDefinitions.All[0].Level;
 
@@ -49,7 +53,7 @@ internal static class FirstTimeHints
         {
             StoreKey = StoreKeys.HintSteer, Kind = FirstLevel, Moment = HintMoment.Driving,
             Text = "Steer with {SteerLeft+SteerRight}", DoneBy = [InputAction.SteerLeft, InputAction.SteerRight], HoldSeconds = 0.3f,
-            Anchor = Anchor.BottomLeft, Offset = OverSteering,
+            Anchor = Anchor.BottomLeft, Offset = OverSteering, CompactOffset = BesideSteering,
         },
         new()
         {
@@ -70,7 +74,7 @@ internal static class FirstTimeHints
         new()
         {
             StoreKey = StoreKeys.HintLoad, Kind = d => d.Bay is not null, Moment = HintMoment.LoadButton,
-            Text = "{Work} loads the truck", Anchor = Anchor.Bottom, Offset = OverLoadButton, Seconds = 10f,
+            Text = "{Work} loads the truck", Anchor = Anchor.Bottom, Offset = OverLoadButton, CompactOffset = OverCompactWorkButtons, Seconds = 10f,
         },
         new()
         {

@@ -29,6 +29,10 @@ internal static class Controls
     public static readonly Vector2 WorkButtonOffset = new(-36, -262);
     public static readonly Vector2 WorkButtonSize = new(274, 88);
 
+    /// <summary>The work button's right edge in from the canvas's on a short canvas: left of the brake pedal
+    /// (310 in), with room for the blade button's pulse.</summary>
+    private const float CompactWorkRight = -330f;
+
     public static ControlRefs Build(Scene scene)
     {
         var control = scene.CreateObject("control");
@@ -58,6 +62,21 @@ internal static class Controls
         GiveShortcut(scene, down, InputAction.DrumDown);
         foreach (var b in new[] { blade, bed, paint, up, down }) b.Object.SetActive(false);
         scene.CreateObject("RollerControls").AddComponent(new ShownForMachines { Control = up.Object, Machines = ["SingleRoller", "DoubleRoller"] });
+        // On a short canvas the right-hand column's readings reach down to the pedals: the work buttons move
+        // left of the pedals, above the way card, with the rollers' buttons over them, clear of the steering;
+        // the scraper button, the one the roller levels show, nearer the pedals.
+        var compactWork = new Vector2(CompactWorkRight, -96);
+        var compactRoller = new Vector2(0, -194);
+        scene.CreateObject("CompactControls").AddComponent(new CompactLayout
+        {
+            Below = new Vector2(0, UiCanvas.CompactHeight),
+            Moves =
+            [
+                .. new[] { blade, bed, paint }.Select(b => new CompactLayout.Move(b, Anchor.BottomRight, compactWork)),
+                new(up, Anchor.BottomRight, compactRoller + new Vector2(CompactWorkRight, 0)),
+                new(down, Anchor.BottomRight, compactRoller + new Vector2(CompactWorkRight - 142, 0)),
+            ],
+        });
 
         // While driving the arrows steer; Escape (or the gamepad's Start) presses pause.
         control.AddComponent(new UiFocusScope { BackButton = pause, Navigable = false });

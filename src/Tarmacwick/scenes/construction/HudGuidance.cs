@@ -29,6 +29,14 @@ internal static class HudGuidance
         var arrow = Image(scene, "GuideArrow", guide, ImageShape.Arrow, Anchor.Left, new Vector2(16, 0), new Vector2(34, 42), Accent);
         var label = Text(scene, "GuideText", guide, "", Anchor.Left, new Vector2(64, 0), new Vector2(206, 40), 28f, TextColor);
         hud.AddComponent(new GuideArrow { Arrow = arrow, Label = label, Card = guide, Beacon = Beacon(scene) });
+        // On the narrowest canvases (a larger UI size on a small window) the centred card would reach the right
+        // steering button (336 in from the left): nudged right, it keeps clear of that and of the brake pedal
+        // (310 in from the right).
+        scene.CreateObject("CompactGuideCard").AddComponent(new CompactLayout
+        {
+            Below = new Vector2(992, 0),
+            Moves = [new(guide.GetComponent<UiPanel>()!, Anchor.Bottom, new Vector2(10, -26))],
+        });
     }
 
     /// <summary>A marker floating high over the place to go, seen from far down the road: a ball over a downward cone.</summary>

@@ -49,11 +49,31 @@ internal static class MenuPanels
 
         // Narrow enough to stay clear of QUIT when the banner lifts it.
         var follow = Panel(scene, "FollowUs", panel, Anchor.BottomRight, new Vector2(-24, -20), new Vector2(440, 112), CardColor, 16f);
-        Text(scene, "FollowText", follow, "Follow the crew", Anchor.Top, new Vector2(0, 6), new Vector2(400, 32), 22f, Muted, TextAlign.Center);
+        var followText = Text(scene, "FollowText", follow, "Follow the crew", Anchor.Top, new Vector2(0, 6), new Vector2(400, 32), 22f, Muted, TextAlign.Center);
         var facebook = Button(scene, "FacebookButton", follow, "FACEBOOK", Anchor.Bottom, new Vector2(-144, -10), new Vector2(136, 56), Color.Hex("#3b5998"), 19f);
         var instagram = Button(scene, "InstagramButton", follow, "INSTAGRAM", Anchor.Bottom, new Vector2(0, -10), new Vector2(136, 56), Color.Hex("#b5367a"), 19f);
         var twitter = Button(scene, "TwitterButton", follow, "TWITTER", Anchor.Bottom, new Vector2(144, -10), new Vector2(136, 56), Color.Hex("#1d8fd6"), 19f);
         panel.AddComponent(new MakesRoomForBanner { Row = [share, rate, follow.GetComponent<UiPanel>()!] });
+        // On a canvas short or narrow (a larger UI size) the buttons stand close under the title, and the corners
+        // stack upwards beside them: side by side, the follow card would reach under QUIT once the banner lifts it.
+        scene.CreateObject("CompactMainMenu").AddComponent(new CompactLayout
+        {
+            Below = new Vector2(1270, UiCanvas.CompactHeight),
+            Moves =
+            [
+                new(card.GetComponent<UiPanel>()!, Anchor.Top, new Vector2(0, 16)),
+                new(play, Anchor.Top, new Vector2(0, 206)),
+                new(settings, Anchor.Top, new Vector2(0, 302)),
+                new(quit, Anchor.Top, new Vector2(0, 378)),
+                new(share, Anchor.BottomLeft, new Vector2(30, -100)),
+                new(rate, Anchor.BottomLeft, new Vector2(30, -28)),
+                new(follow.GetComponent<UiPanel>()!, Anchor.BottomRight, new Vector2(-24, -20), new Vector2(180, 232)),
+                new(followText, Anchor.Top, new Vector2(0, 6), new Vector2(170, 32)),
+                new(facebook, Anchor.Bottom, new Vector2(0, -134)),
+                new(instagram, Anchor.Bottom, new Vector2(0, -72)),
+                new(twitter, Anchor.Bottom, new Vector2(0, -10)),
+            ],
+        });
         // Escape on the main menu asks whether to quit.
         panel.AddComponent(new UiFocusScope { DefaultButton = play, BackButton = quit });
         panel.SetActive(false);
