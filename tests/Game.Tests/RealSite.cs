@@ -16,4 +16,20 @@ internal static class RealSite
         HeadlessHost.StepFrames(game, 1);
         return (game, game.Scene!.FindFirst<GameManger>()!);
     }
+
+    /// <summary>
+    /// The scene on <paramref name="level"/> with its objective left and its machine made kinematic, so that the body
+    /// keeps exactly the speed it is given: <paramref name="kmh"/> straight ahead.
+    /// </summary>
+    public static (Game Game, GameManger Gm) DrivenAt(int level, float kmh, int seed)
+    {
+        var (game, gm) = Started(level, seed);
+        gm.objectiveContinue();
+        HeadlessHost.StepFrames(game, 2);
+        var machine = game.Scene!.FindFirst<Tarmacwick.Vehicles.FollowCamera>()!.Target!;
+        var body = machine.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        body.Velocity = machine.Forward * (kmh / 3.6f);
+        return (game, gm);
+    }
 }

@@ -48,13 +48,7 @@ internal sealed class Menu
     }
 
     /// <summary>A key pressed for one frame and let go.</summary>
-    public void Press(Key key)
-    {
-        Game.Input.SetKey(key, true);
-        Frames(1);
-        Game.Input.SetKey(key, false);
-        Frames(1);
-    }
+    public void Press(Key key) => Game.TapKey(key);
 
     public void Tap(Vector2 at)
     {

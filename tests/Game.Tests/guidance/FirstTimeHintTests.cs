@@ -33,21 +33,9 @@ public sealed class FirstTimeHintTests : IDisposable
         public void Frames(int n) => HeadlessHost.StepFrames(Game, n);
         public void Seconds(float s) => Frames((int)(s * 60f));
 
-        public void Key(Key key)
-        {
-            Game.Input.SetKey(key, true);
-            Frames(1);
-            Game.Input.SetKey(key, false);
-            Frames(1);
-        }
+        public void Key(Key key) => Game.TapKey(key);
 
-        public void Pad(PadButton button)
-        {
-            Game.Input.SetPadButton(button, true);
-            Frames(1);
-            Game.Input.SetPadButton(button, false);
-            Frames(1);
-        }
+        public void Pad(PadButton button) => Game.TapPad(button);
 
         /// <summary>Waits, up to a time, for a hint to come up; returns its key.</summary>
         public string? AwaitHint(float seconds = 3f)

@@ -31,16 +31,9 @@ public class SpeedometerTests
     /// <summary>The real scene on a level, its machine held at a speed, and what the speedometer shows after a few frames.</summary>
     private static (string Text, Color Color, Color Border, string? Status) ReadingAt(int level, float kmh)
     {
-        var (game, gm) = RealSite.Started(level, seed: 3);
-        gm.objectiveContinue();
-        HeadlessHost.StepFrames(game, 2);
-        // Kinematic, the body keeps exactly the speed it is given.
-        var machine = game.Scene!.FindFirst<Tarmacwick.Vehicles.FollowCamera>()!.Target!;
-        var body = machine.GetComponent<Rigidbody>()!;
-        body.IsKinematic = true;
-        body.Velocity = machine.Forward * (kmh / 3.6f);
+        var (game, gm) = RealSite.DrivenAt(level, kmh, seed: 3);
         HeadlessHost.StepFrames(game, 3);
-        var card = game.Scene.Find("SpeedCard")!;
+        var card = game.Scene!.Find("SpeedCard")!;
         var reading = card.FindChild("speedText")!.GetComponent<UiText>()!;
         var status = game.Scene.FindIncludingInactive("speedStatus")!;
         return (reading.Text, reading.Color, card.GetComponent<UiPanel>()!.Border!.Value, status.ActiveInHierarchy ? status.GetComponent<UiText>()!.Text : null);

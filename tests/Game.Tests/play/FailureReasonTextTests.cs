@@ -13,18 +13,12 @@ public class FailureReasonTextTests
     [InlineData(16, 31f, "31", "Too fast! 31 km/h where 25 is the limit.")]
     public void A_broken_limit_reads_over_the_limit_on_the_gauge_and_the_panel_says_the_reading(int level, float kmh, string gauge, string said)
     {
-        var (game, gm) = RealSite.Started(level, seed: 3);
-        gm.objectiveContinue();
-        HeadlessHost.StepFrames(game, 2);
-        var machine = game.Scene!.FindFirst<Tarmacwick.Vehicles.FollowCamera>()!.Target!;
-        var body = machine.GetComponent<Rigidbody>()!;
-        body.IsKinematic = true;
-        body.Velocity = machine.Forward * (kmh / 3.6f);
+        var (game, gm) = RealSite.DrivenAt(level, kmh, seed: 3);
         var frames = 0;
         while (gm.levelFailedStatus == 0 && frames++ < 10) HeadlessHost.StepFrames(game, 1);
 
         Assert.Equal(1, gm.levelFailedStatus);
-        Assert.Equal(gauge, game.Scene.Find("SpeedCard")!.FindChild("speedText")!.GetComponent<UiText>()!.Text);
+        Assert.Equal(gauge, game.Scene!.Find("SpeedCard")!.FindChild("speedText")!.GetComponent<UiText>()!.Text);
         HeadlessHost.StepFrames(game, 1);
         var reason = gm.speedlimitText!;
         Assert.True(reason.ActiveSelf);

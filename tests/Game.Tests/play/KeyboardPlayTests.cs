@@ -29,21 +29,9 @@ public class KeyboardPlayTests
         public bool Shown(string name) => Game.Scene!.FindIncludingInactive(name)!.ActiveInHierarchy;
         public void Frames(int n) => HeadlessHost.StepFrames(Game, n);
 
-        public void Key(Key key)
-        {
-            Game.Input.SetKey(key, true);
-            Frames(1);
-            Game.Input.SetKey(key, false);
-            Frames(1);
-        }
+        public void Key(Key key) => Game.TapKey(key);
 
-        public void Pad(PadButton button)
-        {
-            Game.Input.SetPadButton(button, true);
-            Frames(1);
-            Game.Input.SetPadButton(button, false);
-            Frames(1);
-        }
+        public void Pad(PadButton button) => Game.TapPad(button);
     }
 
     [Fact]
