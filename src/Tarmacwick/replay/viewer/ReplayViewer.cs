@@ -21,6 +21,7 @@ public sealed class ReplayViewer : Component
     private int _checkedLevel = -1;
     private bool _hasBest;
     private float _barSet;
+    private int _timeShown = -1;
 
     public ReplayViewerRefs Ui { get; init; } = null!;
 
@@ -66,6 +67,7 @@ public sealed class ReplayViewer : Component
         Ui.Bar.MaxValue = Math.Max(1, record.FrameCount);
         SetBar(0);
         Ui.Panel.SetActive(true);
+        _timeShown = -1;
         Refresh();
     }
 
@@ -130,6 +132,13 @@ public sealed class ReplayViewer : Component
         Refresh();
     }
 
+    // A scene left with the viewer open must not leave the window showing the watched game.
+    protected override void OnDestroy()
+    {
+        if (Game.ShownInside == Watch?.Shown) Game.ShownInside = null;
+        Watch = null;
+    }
+
     private void SetBar(int frame)
     {
         Ui.Bar.Value = frame;
@@ -160,6 +169,10 @@ public sealed class ReplayViewer : Component
             Ui.Speeds[i].Color = ReplayWatch.SpeedHalves[i] == watch.SpeedInHalves ? ReplayViewerPanel.Chosen : ReplayViewerPanel.Unchosen;
         Ui.Progress.Object.Parent!.SetActive(watch.Seeking);
         Ui.Progress.Value = watch.SeekProgress;
-        Ui.TimeText.Text = string.Create(CultureInfo.InvariantCulture, $"{watch.Frame / 60f:0.0} / {watch.FrameCount / 60f:0.0} s");
+        // A tenth of a second changes every six frames: the text is made again only then.
+        var tenths = watch.Frame / 6;
+        if (tenths == _timeShown) return;
+        _timeShown = tenths;
+        Ui.TimeText.Text = string.Create(CultureInfo.InvariantCulture, $"{tenths / 10f:0.0} / {watch.FrameCount / 60f:0.0} s");
     }
 }
