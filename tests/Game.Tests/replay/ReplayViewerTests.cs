@@ -104,6 +104,22 @@ public class ReplayViewerTests
         Assert.Same(watcher, Game.Running);
     }
 
+    [Fact]
+    public void A_seek_whose_time_budget_is_spent_after_each_frame_plays_one_frame_a_shown_frame_and_still_stands_where_asked()
+    {
+        var watcher = new Game(GameOptions.ForTests(2));
+        var watch = new ReplayWatch(watcher, Level1.Value) { SliceBudget = TimeSpan.Zero };
+        watch.SeekTo(30);
+        var shownFrames = 0;
+        while (watch.Seeking)
+        {
+            watch.Advance();
+            shownFrames++;
+        }
+        Assert.Equal(30, shownFrames);
+        Assert.Equal(30, watch.Player.Frame);
+    }
+
     private static Menu MenuWithBest(bool completed, bool best, GameOptions? options = null)
     {
         var menu = Menu.Load(g =>

@@ -17,6 +17,9 @@ public sealed class ReplayViewer : Component
     /// <summary>How far Left and Right seek.</summary>
     public const int SeekStepFrames = 5 * 60;
 
+    /// <summary>What a seek may spend of a shown frame, so that the window keeps its pace while it runs.</summary>
+    public static readonly TimeSpan SeekSliceBudget = TimeSpan.FromMilliseconds(8);
+
     private readonly List<SceneObject> _hidden = new();
     private int _checkedLevel = -1;
     private bool _hasBest;
@@ -61,7 +64,7 @@ public sealed class ReplayViewer : Component
                 o.SetActive(false);
                 _hidden.Add(o);
             }
-        Watch = new ReplayWatch(Game, record);
+        Watch = new ReplayWatch(Game, record) { SliceBudget = SeekSliceBudget };
         Game.ShownInside = Watch.Shown;
         Ui.Badge.Text = $"REPLAY · LEVEL {record.Level.ToString(CultureInfo.InvariantCulture)}";
         Ui.Bar.MaxValue = Math.Max(1, record.FrameCount);
@@ -153,10 +156,12 @@ public sealed class ReplayViewer : Component
         {
             _checkedLevel = level;
             var shelf = Game.Service<ReplayShelf>();
-            _hasBest = (OnCompletion && shelf.EndRun is not null) || shelf.BestOf(level) is not null;
+            // Read once a level: the file, and the completed mark, whose key is made for the level, stay while the screen is up.
+            _hasBest = OnCompletion
+                ? shelf.EndRun is not null || shelf.BestOf(level) is not null
+                : Game.Store.GetInt(StoreKeys.Completed(level)) == 1 && shelf.BestOf(level) is not null;
         }
-        var completed = OnCompletion || Game.Store.GetInt(StoreKeys.Completed(level)) == 1;
-        var show = _hasBest && completed;
+        var show = _hasBest;
         if (WatchButton.Object.ActiveSelf != show) WatchButton.Object.SetActive(show);
     }
 

@@ -7,7 +7,7 @@ namespace Tarmacwick.Replays;
 /// A recorded run being watched: a game of its own, made as <see cref="ReplaySetup"/> makes one (the seed, a
 /// store in memory, the house ads as the run had them), stepped by the frames the watcher's speed gives
 /// each shown frame, and held on its last frame at the end. Seeking plays a fresh game from the start up to
-/// the frame asked for, in slices of <see cref="SliceFrames"/> frames a shown frame so that no frame stalls;
+/// the frame asked for, in slices of at most <see cref="SliceFrames"/> frames and <see cref="SliceBudget"/> a shown frame so that no frame stalls;
 /// the game shown stays the old one until the new one stands at the frame.
 /// None of this touches the watcher's game, apart from making it the running game again after each step.
 /// </summary>
@@ -41,8 +41,11 @@ public sealed class ReplayWatch
     /// <summary>Half frames played per shown frame: 2 is 1×.</summary>
     public int SpeedInHalves { get; set; } = 2;
 
-    /// <summary>Frames a seek plays in one shown frame.</summary>
+    /// <summary>Frames a seek plays in one shown frame at most.</summary>
     public int SliceFrames { get; init; } = 600;
+
+    /// <summary>The time a seek may spend in one shown frame, or null for <see cref="SliceFrames"/> alone.</summary>
+    public TimeSpan? SliceBudget { get; init; }
 
     public bool Seeking => _seeking is not null;
 
@@ -62,7 +65,13 @@ public sealed class ReplayWatch
             if (_seeking is { } game && _seekPlayer is { } player)
             {
                 var slice = Math.Min(SliceFrames, _seekTarget - player.Frame);
-                for (var i = 0; i < slice; i++) game.Step(HeadlessHost.FrameTime);
+                var started = Stopwatch.GetTimestamp();
+                for (var i = 0; i < slice; i++)
+                {
+                    game.Step(HeadlessHost.FrameTime);
+                    // The clock only says how many frames this slice plays, never what they play.
+                    if (SliceBudget is { } budget && Stopwatch.GetElapsedTime(started) >= budget) break;
+                }
                 if (player.Frame < _seekTarget) return;
                 (Shown, Player) = (game, player);
                 (_seeking, _seekPlayer) = (null, null);
@@ -89,7 +98,6 @@ public sealed class ReplayWatch
         frame = Math.Clamp(frame, 0, FrameCount);
         (_seeking, _seekPlayer) = Fresh();
         _seekTarget = frame;
-        Debug.Assert(_seekPlayer.Frame == 0);
         if (frame == 0) Advance();
     }
 
