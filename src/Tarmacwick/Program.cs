@@ -114,6 +114,13 @@ namespace Tarmacwick
                 var notes = new List<string>();
                 var start = options.Scene ?? MenuScene;
                 var recording = replay is null ? Recording.Engage(game, options, dataDir) : null;
+                if (recording is not null)
+                {
+                    var log = game.Log;
+                    var shelf = game.Service<ReplayShelf>();
+                    shelf.Best = level => ReplayFiles.ReadBest(dataDir, level, log);
+                    shelf.EndRun = recording.EndRun;
+                }
                 FramePlayer? player = null;
                 if (replay is not null)
                 {

@@ -94,7 +94,15 @@ public sealed partial class WindowHost
         void Draw(Scene scene)
         {
             drew = true;
-            view3D.Draw(scene3D, scene, game.Guides, width, height);
+            if (game.ShownInside is { Scene: { } inside } shown)
+            {
+                // The watched game's view is laid over this window as it is now; its own next frame lays it out as recorded again.
+                shown.SetWindowSize(width, height);
+                view3D.Draw(scene3D, inside, game.Guides, width, height);
+                ui.Draw(inside, width, height, null);
+                game.MakeRunning();
+            }
+            else view3D.Draw(scene3D, scene, game.Guides, width, height);
             ui.Draw(scene, width, height, game.Guides.Enabled ? debugText : null);
         }
         Action<Scene> draw = Draw;

@@ -77,7 +77,14 @@ public sealed class Game
     public static Game RunningOrThrow =>
         t_running ?? throw new InvalidOperationException("no game has been made, built or stepped on this thread");
 
-    internal void MakeRunning() => t_running = this;
+    /// <summary>Makes this the game <see cref="Running"/> on the calling thread again, after another game was made or stepped inside one of its frames.</summary>
+    public void MakeRunning() => t_running = this;
+
+    /// <summary>
+    /// Another game whose picture the window shows in place of this game's 3D view, with this game's UI over
+    /// it (a replay being watched); null shows this game's own. This game goes on being the one stepped.
+    /// </summary>
+    public Game? ShownInside { get; set; }
 
     /// <summary>One instance of T per game; it outlives scene changes (settings objects and the like).</summary>
     public T Service<T>() where T : class, new()

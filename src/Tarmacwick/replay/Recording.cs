@@ -46,6 +46,9 @@ public sealed class Recording
         }
     }
 
+    /// <summary>Ends the level run being recorded, if any, and keeps it: a run just won is then on the shelf to be watched.</summary>
+    public void EndRun() => _recorder.End();
+
     /// <summary>Ends the level run still going when the game stops; the one-line problem when --record could not be written.</summary>
     public string? Finish(List<string> notes)
     {

@@ -24,8 +24,8 @@ public static class ReplaySetup
     public static GameOptions Options(RunRecord record, GameOptions options) =>
         options with { Seed = record.Seed, StoreFile = null, StoreKeys = record.Store };
 
-    /// <summary>Builds the record's level in a game made with <see cref="Options"/> and feeds it the recorded frames.</summary>
-    public static FramePlayer Start(Game game, RunRecord record)
+    /// <summary>Builds the record's level in a game made with <see cref="Options"/> and feeds it the recorded frames; a viewer holds the last frame instead of quitting.</summary>
+    public static FramePlayer Start(Game game, RunRecord record, bool quitsAtEnd = true)
     {
         if (Problem(record) is { } problem) throw new ReplayFormatException(problem);
         if (game.Store.Path is not null) throw new InvalidOperationException("a replay plays against a store kept in memory");
@@ -44,7 +44,7 @@ public static class ReplaySetup
             scene.CreateObject(record.Driver is null ? "Replay" : "Autopilot").AddComponent(new ReplayMark { Record = record });
         });
         game.Scenes.LoadNow(ConstructionScene.Name);
-        var player = new FramePlayer(record.Frames, record.FrameCount);
+        var player = new FramePlayer(record.Frames, record.FrameCount) { QuitsAtEnd = quitsAtEnd };
         game.Feed = player;
         return player;
     }

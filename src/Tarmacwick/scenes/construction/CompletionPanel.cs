@@ -12,6 +12,7 @@ namespace Tarmacwick.Scenes.Construction;
 internal static class CompletionPanel
 {
     public static readonly Color StarGold = Color.Hex("#ffc93c");
+    public const string WatchBestName = "WatchBestButton";
 
     public static (SceneObject Panel, UiText Score, UiButton Home, UiButton Restart, UiButton Next) Build(Scene scene)
     {
@@ -29,6 +30,8 @@ internal static class CompletionPanel
         var newBest = Panel(scene, "NewBest", complete, Anchor.TopRight, new Vector2(-24, 104), new Vector2(150, 46), Accent, 12f, Color.White, 2f);
         Text(scene, "NewBestText", newBest, "NEW BEST", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 24f, Color.Black, TextAlign.Center);
         newBest.SetActive(false);
+        // Shown by the replay viewer once the run is on the shelf; the one it plays is the best, which may be this one.
+        Button(scene, WatchBestName, complete, "WATCH BEST", Anchor.TopLeft, new Vector2(24, 104), new Vector2(170, 46), Blue, 22f);
 
         var rows = Panel(scene, "Breakdown", complete, Anchor.Top, new Vector2(0, 252), new Vector2(560, CompletionBreakdown.RowsHeight), new Color(1f, 1f, 1f, 0.05f), 12f);
         var timeLeft = Row(scene, rows, "TimeLeftRow", 0, "Time left", out _);

@@ -111,6 +111,7 @@ public static class ConstructionScene
         Feedback.SiteFeedback.Build(scene, vehicles.Dumper, vehicles.Tractor, vehicles.Tractor2, vehicles.SingleRoller, vehicles.DoubleRoller, vehicles.TestCar);
 
         Wire(gm, hud, controls, panels);
+        Replays.ReplayViewerPanel.Build(scene, panels.LevelCompletePanel.FindChild(CompletionPanel.WatchBestName)!.GetComponent<UiButton>(), onCompletion: true);
         AdsAndSharing.ClickSounds.AddToEveryButton(scene);
     }
 

@@ -11,7 +11,7 @@ namespace Tarmacwick.Scenes.Menu;
 /// <summary>One level's button with its marks. The lock and the completed mark sit on the button's corners.</summary>
 internal sealed record LevelButton(int Level, UiButton Button, SceneObject? Lock, SceneObject Highlight, SceneObject Completed, LevelRecordMarks Record, SceneObject NextMark);
 
-internal sealed record LevelSelectionRefs(SceneObject Panel, IReadOnlyList<LevelButton> Levels, UiText SelectedText, UiButton Continue, UiButton Back);
+internal sealed record LevelSelectionRefs(SceneObject Panel, IReadOnlyList<LevelButton> Levels, UiText SelectedText, UiButton Continue, UiButton Back, UiButton WatchBest);
 
 /// <summary>
 /// The level selection: twenty buttons in two rows of ten, the chosen level's name, back and continue. A
@@ -63,9 +63,11 @@ internal static class LevelSelectionPanel
         var selected = Text(scene, "SelectedLevel", panel, "", Anchor.Top, new Vector2(0, 398), new Vector2(1100, 44), 30f, AccentSoft, TextAlign.Center);
         var back = Button(scene, "BackButton", panel, "BACK", Anchor.BottomLeft, new Vector2(40, -30), new Vector2(200, 72), Neutral);
         var cont = Button(scene, "ContinueButton", panel, "CONTINUE", Anchor.BottomRight, new Vector2(-40, -30), new Vector2(300, 80), Go, 34f, ImageShape.TriangleRight);
+        // Shown by the replay viewer for a completed level with a best run on record.
+        var watch = Button(scene, "WatchBestButton", panel, "WATCH BEST", Anchor.BottomRight, new Vector2(-360, -34), new Vector2(240, 72), Blue, 28f);
         panel.AddComponent(new UiFocusScope { DefaultButton = cont, BackButton = back });
         panel.SetActive(false);
-        return new LevelSelectionRefs(panel, buttons, selected, cont, back);
+        return new LevelSelectionRefs(panel, buttons, selected, cont, back, watch);
     }
 
     /// <summary>The level to play next, after NEXT: a green frame round its button and a "NEXT" tag over it.</summary>

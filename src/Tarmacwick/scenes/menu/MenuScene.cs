@@ -85,6 +85,7 @@ public static class MenuScene
         foreach (var level in levels.Levels) ButtonBinding.Bind(level.Button, selection, nameof(LevelSelection.LevelSelect), level.Level);
         ButtonBinding.Bind(levels.Continue, selection, nameof(LevelSelection.LevelContinue));
         ButtonBinding.Bind(levels.Back, selection, nameof(LevelSelection.backLevel));
+        Replays.ReplayViewerPanel.Build(scene, levels.WatchBest, onCompletion: false);
 
         (UiButton Button, string Operation)[] shareButtons =
         [
