@@ -114,6 +114,8 @@ namespace Tarmacwick
                 var notes = new List<string>();
                 var start = options.Scene ?? MenuScene;
                 var recording = replay is null ? Recording.Engage(game, options, dataDir) : null;
+                // The ghost races the player only: the autopilot's runs, a campaign's and a replay's stay as they are pinned.
+                if (replay is null && window is not null && options.Autopilot is null && !options.Campaign) GhostSetup.Engage(game, dataDir);
                 FramePlayer? player = null;
                 if (replay is not null)
                 {
