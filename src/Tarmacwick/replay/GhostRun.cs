@@ -52,7 +52,7 @@ public sealed class GhostRun
             SceneCatalog.RegisterAll(game);
             Ads.AdFacade.InstallHouseAds(game, offForRun: record.AdsOffForRun);
             var player = ReplaySetup.Start(game, record);
-            if (game.Scene!.Find(vehicle) is not { } machine)
+            if (game.Scene!.FindIncludingInactive(vehicle) is not { } machine)
             {
                 log.Write($"ghost: {source} has no machine '{vehicle}' to show; no ghost");
                 return null;
