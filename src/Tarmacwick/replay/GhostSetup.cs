@@ -33,7 +33,8 @@ public sealed class GhostSetup
         var level = game.Store.GetInt(StoreKeys.Level);
         if (Kept(level, game.Log) is not { } kept) return;
         if (GhostRun.Start(kept.Record, game.Log, kept.Path) is not { } run) return;
-        var split = UiKit.Text(scene, "GhostSplit", null, "", Anchor.Top, new System.Numerics.Vector2(0, 150), new System.Numerics.Vector2(300, 60), 44f, Color.White, TextAlign.Center, shadow: true);
+        // Under the HUD, so that the panels (pause, settings, results) draw over it.
+        var split = UiKit.Text(scene, "GhostSplit", scene.Find("Hud"), "", Anchor.Top, new System.Numerics.Vector2(0, 150), new System.Numerics.Vector2(300, 60), 44f, Color.White, TextAlign.Center, shadow: true);
         split.Object.SetActive(false);
         scene.CreateObject("Ghost").AddComponent(new GhostMachine { Run = run, SplitText = split });
     }
