@@ -10,7 +10,9 @@ namespace Tarmacwick.Replays;
 /// The ghost in the played scene: a see-through copy of the machine a recorded run drove, moved each frame
 /// to where that run had it. Its game takes one recorded frame for each frame of the played game's time, so
 /// it stands still while play is paused and starts again with the level; the frames of its own pauses go by
-/// at once (a few a frame). The copy holds models only: nothing to collide with, nothing play reads.
+/// at once (a few a frame). Its game is built on a worker thread as the level starts, so that the level's
+/// entry is no longer for it; the frames played before it is ready are caught up a few a frame. The copy
+/// holds models only: nothing to collide with, nothing play reads.
 /// Beside it, the split: the time left when the work button first showed, and at the finish, against the
 /// ghost's ("+2.4 s" behind it, "−1.1 s" ahead).
 /// </summary>
@@ -20,8 +22,8 @@ public sealed class GhostMachine : Component
     public const float Opacity = 0.4f;
     public static readonly Color Tint = new(0.55f, 0.8f, 1f);
 
-    /// <summary>Frames of the ghost's own pause passed over in one played frame, so that none is long.</summary>
-    public const int FrozenFramesPerFrame = 8;
+    /// <summary>Frames of the ghost's own pause, or owed from before it was ready, caught up in one played frame, so that none is long.</summary>
+    public const int CatchUpFramesPerFrame = 8;
 
     /// <summary>How long a split stays up, in seconds of the played game's time.</summary>
     public const float SplitSeconds = 3f;
@@ -31,10 +33,17 @@ public sealed class GhostMachine : Component
     private float? _playerWorkLeft, _ghostWorkLeft;
     private bool _workShown, _finishShown;
     private float _splitLeft;
+    private int _owed;
+    private bool _refused;
     private GameManger? _manager;
     private TimeControl? _timer;
 
-    public GhostRun Run { get; init; } = null!;
+    /// <summary>The ghost's game being built aside; its run is raced once it is there.</summary>
+    public Task<GhostRun?> Starting { get; init; } = null!;
+
+    /// <summary>The run raced, once its game is ready.</summary>
+    public GhostRun? Run { get; private set; }
+
     public UiText? SplitText { get; init; }
 
     /// <summary>The copy of the ghost's machine in this scene.</summary>
@@ -47,9 +56,22 @@ public sealed class GhostMachine : Component
     {
         _manager = Scene.FindFirst<GameManger>();
         _timer = Scene.FindFirst<TimeControl>();
-        var tints = new Dictionary<Material, Material>();
-        _copy = CopyOf(Run.Machine, null, tints);
-        Follow();
+    }
+
+    private bool Ready()
+    {
+        if (Run is not null) return true;
+        if (_refused) return false;
+        if (!Starting.IsCompleted) return false;
+        if (Starting.IsCompletedSuccessfully && Starting.Result is { } run) Run = run;
+        else
+        {
+            _refused = true;
+            if (Starting.Exception is { } e) Game.Log.Write($"ghost: its game could not be built ({e.InnerException?.Message ?? e.Message}); no ghost");
+            return false;
+        }
+        _copy = CopyOf(Run.Machine, null, new Dictionary<Material, Material>());
+        return true;
     }
 
     private SceneObject CopyOf(SceneObject source, SceneObject? parent, Dictionary<Material, Material> tints)
@@ -77,8 +99,23 @@ public sealed class GhostMachine : Component
     protected override void OnUpdate()
     {
         if (Time.DeltaTime <= 0f) return;
-        Run.Step();
-        for (var i = 0; i < FrozenFramesPerFrame && Run.Going && Run.Frozen; i++) Run.Step();
+        if (!Ready())
+        {
+            _owed++;
+            return;
+        }
+        var run = Run!;
+        run.Step();
+        for (var i = 0; i < CatchUpFramesPerFrame && run.Going; i++)
+        {
+            if (run.Frozen) run.Step();
+            else if (_owed > 0)
+            {
+                _owed--;
+                run.Step();
+            }
+            else break;
+        }
         Follow();
         Splits();
     }
@@ -106,7 +143,7 @@ public sealed class GhostMachine : Component
         var manager = _manager;
         var timer = _timer;
         if (_playerWorkLeft is null && WorkButtonShows(manager)) _playerWorkLeft = timer?.LevelTime;
-        if (_ghostWorkLeft is null && WorkButtonShows(Run.Manager)) _ghostWorkLeft = Run.Timer?.LevelTime;
+        if (_ghostWorkLeft is null && WorkButtonShows(Run!.Manager)) _ghostWorkLeft = Run.Timer?.LevelTime;
         if (!_workShown && _playerWorkLeft is { } p && _ghostWorkLeft is { } g)
         {
             _workShown = true;
@@ -115,7 +152,7 @@ public sealed class GhostMachine : Component
         if (!_finishShown && manager?.levelcompletePanel is { ActiveInHierarchy: true } && timer is not null)
         {
             _finishShown = true;
-            if (Run.Record.Summary is { Completed: true, TimeLeft: { } ghostLeft }) Show(ghostLeft - timer.LevelTime);
+            if (Run!.Record.Summary is { Completed: true, TimeLeft: { } ghostLeft }) Show(ghostLeft - timer.LevelTime);
         }
         if (SplitText is null || _splitLeft <= 0f) return;
         _splitLeft -= Time.DeltaTime;

@@ -32,11 +32,13 @@ public sealed class GhostSetup
         var game = scene.Game;
         var level = game.Store.GetInt(StoreKeys.Level);
         if (Kept(level, game.Log) is not { } kept) return;
-        if (GhostRun.Start(kept.Record, game.Log, kept.Path) is not { } run) return;
+        // The ghost's game is simulation only: it is built on a worker thread while the level begins.
+        var log = game.Log;
+        var starting = Task.Run(() => GhostRun.Start(kept.Record, log, kept.Path));
         // Under the HUD, so that the panels (pause, settings, results) draw over it.
         var split = UiKit.Text(scene, "GhostSplit", scene.Find("Hud"), "", Anchor.Top, new System.Numerics.Vector2(0, 150), new System.Numerics.Vector2(300, 60), 44f, Color.White, TextAlign.Center, shadow: true);
         split.Object.SetActive(false);
-        scene.CreateObject("Ghost").AddComponent(new GhostMachine { Run = run, SplitText = split });
+        scene.CreateObject("Ghost").AddComponent(new GhostMachine { Starting = starting, SplitText = split });
     }
 
     private (RunRecord Record, string Path)? Kept(int level, GameLog log)

@@ -38,6 +38,14 @@ public sealed class GhostTests : IDisposable
 
     private static GhostMachine? GhostOf(Game game) => game.Scene!.FindFirst<GhostMachine>();
 
+    /// <summary>The ghost once its game, built aside, is ready: raced from the next frame.</summary>
+    private static async Task<GhostMachine> Ready(Game game)
+    {
+        var ghost = GhostOf(game)!;
+        Assert.NotNull(await ghost.Starting.WaitAsync(TimeSpan.FromMinutes(2)));
+        return ghost;
+    }
+
     /// <summary>Where the recorded run had its machine after each of its frames, replayed on its own.</summary>
     private static List<Vector3> RecordedPositions(RunRecord record, int frames)
     {
@@ -55,31 +63,45 @@ public sealed class GhostTests : IDisposable
     }
 
     [Fact]
-    public void The_ghost_follows_the_recorded_run_frame_by_frame()
+    public async Task The_ghost_follows_the_recorded_run_frame_by_frame()
     {
         KeepBest(WorkRun.Value);
         var expected = RecordedPositions(WorkRun.Value, 600);
         var game = Played();
-        var ghost = GhostOf(game)!;
+        var ghost = await Ready(game);
 
-        Assert.Equal(expected[0], ghost.Copy!.Position);
         for (var f = 1; f <= 600; f++)
         {
             game.Step(HeadlessHost.FrameTime);
-            Assert.True(expected[f] == ghost.Copy.Position, $"frame {f}: the ghost at {ghost.Copy.Position}, the run at {expected[f]}");
+            Assert.True(expected[f] == ghost.Copy!.Position, $"frame {f}: the ghost at {ghost.Copy.Position}, the run at {expected[f]}");
         }
         Assert.True(Vector3.Distance(expected[0], expected[600]) > 5f, "the recorded run drives off within the frames compared");
         Assert.Same(game, Game.Running);
     }
 
     [Fact]
-    public void The_ghost_stands_still_while_play_is_paused_and_starts_again_with_the_level()
+    public async Task Frames_played_before_the_ghost_was_ready_are_caught_up_a_few_a_frame()
+    {
+        KeepBest(WorkRun.Value);
+        var expected = RecordedPositions(WorkRun.Value, 400);
+        var game = Played();
+        var ghost = GhostOf(game)!;
+        // Frames played while the ghost's game is still being built are owed to it, however long it takes.
+        HeadlessHost.StepFrames(game, 3);
+        await Ready(game);
+        HeadlessHost.StepFrames(game, 100);
+        Assert.Equal(103, ghost.Run!.Player.Frame);
+        Assert.Equal(expected[103], ghost.Copy!.Position);
+    }
+
+    [Fact]
+    public async Task The_ghost_stands_still_while_play_is_paused_and_starts_again_with_the_level()
     {
         KeepBest(WorkRun.Value);
         var game = Played();
+        var ghost = await Ready(game);
         HeadlessHost.StepFrames(game, 200);
-        var ghost = GhostOf(game)!;
-        var (frame, at) = (ghost.Run.Player.Frame, ghost.Copy!.Position);
+        var (frame, at) = (ghost.Run!.Player.Frame, ghost.Copy!.Position);
 
         game.Time.TimeScale = 0f;
         HeadlessHost.StepFrames(game, 120);
@@ -91,11 +113,11 @@ public sealed class GhostTests : IDisposable
         Assert.Equal(frame + 10, ghost.Run.Player.Frame);
 
         game.Scenes.LoadNow(Launcher.GameScene);
-        Assert.Equal(0, GhostOf(game)!.Run.Player.Frame);
+        Assert.Equal(0, (await Ready(game)).Run?.Player.Frame ?? 0);
     }
 
     [Fact]
-    public void Driving_through_the_ghost_plays_exactly_as_with_no_ghost()
+    public async Task Driving_through_the_ghost_plays_exactly_as_with_no_ghost()
     {
         var without = new Game(GameOptions.ForTests(3));
         SceneCatalog.RegisterAll(without);
@@ -103,7 +125,7 @@ public sealed class GhostTests : IDisposable
         without.Scenes.LoadNow(Launcher.GameScene);
         KeepBest(WorkRun.Value);
         var withGhost = Played();
-        var ghost = GhostOf(withGhost)!;
+        var ghost = await Ready(withGhost);
         var vehicle = LevelDefinitions.For(Level)!.Start.Vehicle;
         var mine = withGhost.Scene!.FindIncludingInactive(vehicle)!;
         var theirs = without.Scene!.FindIncludingInactive(vehicle)!;
@@ -169,13 +191,13 @@ public sealed class GhostTests : IDisposable
     [InlineData(0f, "+0.0 s")]
     [InlineData(2.4f, "+2.4 s")]
     [InlineData(-1.1f, "\u22121.1 s")]
-    public void The_splits_at_the_work_spot_and_the_finish_compare_the_clock_with_the_ghosts(float ghostAhead, string atFinish)
+    public async Task The_splits_at_the_work_spot_and_the_finish_compare_the_clock_with_the_ghosts(float ghostAhead, string atFinish)
     {
         var run = WorkRun.Value;
         KeepBest(run with { Summary = run.Summary with { TimeLeft = run.Summary.TimeLeft + ghostAhead } });
         // The player drives as the ghost's run did: the same autopilot, the same seed.
         var game = Played(g => AutopilotSetup.Engage(g, AutopilotMode.Work, endsRun: false), seed: run.Seed);
-        var ghost = GhostOf(game)!;
+        var ghost = await Ready(game);
         var split = game.Scene!.FindIncludingInactive("GhostSplit")!.GetComponent<UiText>()!;
         string? atWork = null;
         var panel = game.Scene.FindFirst<GameManger>()!.levelcompletePanel!;

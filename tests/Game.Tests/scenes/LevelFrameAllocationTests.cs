@@ -112,7 +112,7 @@ public sealed class LevelFrameAllocationTests
             var ghost = game.Scene!.FindFirst<Tarmacwick.Replays.GhostMachine>()!;
             var bytes = BytesOver(game, 300, 150);
 
-            Assert.True(ghost.Run.Going, "the ghost still drives over the frames measured");
+            Assert.True(ghost.Run!.Going, "the ghost still drives over the frames measured");
             Assert.Equal(3 + 300 + 150, ghost.Run.Player.Frame);
             Assert.Equal(0, bytes);
         }
