@@ -121,6 +121,8 @@ namespace Tarmacwick
                     shelf.Best = level => ReplayFiles.ReadBest(dataDir, level, log);
                     shelf.EndRun = recording.EndRun;
                 }
+                // The ghost races the player only: the autopilot's runs, a campaign's and a replay's stay as they are pinned.
+                if (replay is null && window is not null && options.Autopilot is null && !options.Campaign) GhostSetup.Engage(game, dataDir);
                 FramePlayer? player = null;
                 if (replay is not null)
                 {

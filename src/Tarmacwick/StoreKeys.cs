@@ -20,6 +20,9 @@ internal static class StoreKeys
     /// <summary>1 while the sound is muted.</summary>
     public const string Sound = "SoundS";
 
+    /// <summary>0 when the player has switched the ghost off; missing or 1, a level is raced against its best run or its par.</summary>
+    public const string Ghost = "GhostOn";
+
     /// <summary>The prefix of each level's best time left; see <see cref="BestTimeLeft"/>.</summary>
     public const string BestTimeLeftPrefix = "LevelBestMs";
 

@@ -16,7 +16,7 @@ internal sealed unsafe class TextFont : IDisposable
     private const string ResourceName = "Tarmacwick.Fonts.DejaVuSans-Bold.ttf";
 
     private readonly Font _font;
-    private readonly int[] _glyphIndex = new int[0x2200];
+    private readonly int[] _glyphIndex = new int[0x2800];
     private readonly float[] _advance;
     private readonly int _fallback;
 
@@ -97,7 +97,7 @@ internal sealed unsafe class TextFont : IDisposable
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 384; c++) list.Add(c);
         // Dashes, quotes, bullet, ellipsis, euro, arrows, multiplication sign, check and cross marks.
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2717, 0x221E]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2717, 0x221E, 0x2212]);
         return list.ToArray();
     }
 

@@ -86,6 +86,25 @@ public sealed class Game
     /// </summary>
     public Game? ShownInside { get; set; }
 
+    /// <summary>
+    /// Steps this game as a second one inside the frame of the game running on this thread (a ghost's run
+    /// beside the played one): afterwards the outer game is the one <see cref="Running"/> again.
+    /// </summary>
+    public void StepBeside(float unscaledDelta)
+    {
+        var outer = t_running;
+        try { Step(unscaledDelta); }
+        finally { t_running = outer; }
+    }
+
+    /// <summary>Makes or builds a second game without taking <see cref="Running"/> from the game running now.</summary>
+    public static T Beside<T>(Func<T> make)
+    {
+        var outer = t_running;
+        try { return make(); }
+        finally { t_running = outer; }
+    }
+
     /// <summary>One instance of T per game; it outlives scene changes (settings objects and the like).</summary>
     public T Service<T>() where T : class, new()
     {

@@ -14,10 +14,11 @@ namespace Tarmacwick.Tests.Scenes;
 [Collection(MeasuredAlone.Name)]
 public sealed class LevelFrameAllocationTests
 {
-    private static Game Drive(int level, bool recorded)
+    private static Game Drive(int level, bool recorded, string? ghostDir = null)
     {
         var game = new Game(GameOptions.ForTests(4));
         SceneCatalog.RegisterAll(game);
+        if (ghostDir is not null) Tarmacwick.Replays.GhostSetup.Engage(game, ghostDir);
         // Every level run is recorded: its frames are kept in room made as the level starts.
         if (recorded) Tarmacwick.Replays.LevelRecorder.Engage(game, _ => { });
         game.Store.SetInt("Level", level);
@@ -92,5 +93,32 @@ public sealed class LevelFrameAllocationTests
         Assert.Equal(1, game.Store.GetInt(StoreKeys.HintPause));
         Assert.False(GameManger._instance!.OutcomeDecided);
         Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void Driving_a_level_beside_a_ghost_allocates_nothing_per_frame()
+    {
+        const int level = 2;
+        var dir = Path.Combine(Path.GetTempPath(), "tmwk-ghost-frames-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Tarmacwick.Replays.ReplayFiles.Folder(dir));
+        try
+        {
+            var best = Tarmacwick.Tests.Replays.Recorded.Autopilot(level, Tarmacwick.Autopilot.AutopilotMode.Work).Record;
+            File.WriteAllBytes(Tarmacwick.Replays.ReplayFiles.BestPath(dir, level), best.Encode());
+            // The stretch keeps the ghost's own machine clear of its game's trigger zones too.
+            BytesOver(Drive(level, recorded: true, dir), 300, 150);
+
+            var game = Drive(level, recorded: true, dir);
+            var ghost = game.Scene!.FindFirst<Tarmacwick.Replays.GhostMachine>()!;
+            var bytes = BytesOver(game, 300, 150);
+
+            Assert.True(ghost.Run!.Going, "the ghost still drives over the frames measured");
+            Assert.Equal(3 + 300 + 150, ghost.Run.Player.Frame);
+            Assert.Equal(0, bytes);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

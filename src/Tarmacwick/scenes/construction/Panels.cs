@@ -93,6 +93,7 @@ internal static class Panels
         var (tilt, tiltHi, wheel, wheelHi, buttons, buttonsHi) = SteeringChoiceRow.Build(scene, settings, SettingsRows.SteeringTop);
         Frontend.SteeringChoice.ShowHighlights(steering.Mode, tiltHi, wheelHi, buttonsHi);
         SettingsRows.UiSizeRow(scene, settings, 430f, SettingsRows.SwitchRowTop);
+        SettingsRows.GhostRow(scene, settings);
         PictureChoiceRow.Build(scene, settings, 40f, SettingsRows.PictureTop);
         var close = Button(scene, "CloseButton", settings, "DONE", Anchor.Bottom, SettingsRows.DoneOffset, SettingsRows.DoneSize, Accent);
         settings.AddComponent(new UiFocusScope { DefaultButton = close, BackButton = close });

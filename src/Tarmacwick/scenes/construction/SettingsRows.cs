@@ -61,6 +61,18 @@ internal static class SettingsRows
         ButtonBinding.Bind(button, setting, nameof(UiSizeSetting.NextSize));
     }
 
+    /// <summary>The ghost pair under the sound pair: the button that shows is the state now.</summary>
+    public static void GhostRow(Scene scene, SceneObject panel)
+    {
+        var top = SoundTop + 64f;
+        Text(scene, "GhostLabel", panel, "Ghost", Anchor.TopLeft, new Vector2(40, top + 4), new Vector2(130, 40), 28f, Muted);
+        var on = Button(scene, "ghostOnbtn", panel, "GHOST: ON", Anchor.TopLeft, new Vector2(170, top), new Vector2(220, 48), Go, 24f);
+        var off = Button(scene, "ghostOffbtn", panel, "GHOST: OFF", Anchor.TopLeft, new Vector2(170, top), new Vector2(220, 48), Neutral, 24f);
+        var setting = panel.AddComponent(new GhostSetting { ghostOnbtn = on.Object, ghostOffbtn = off.Object });
+        ButtonBinding.Bind(on, setting, nameof(GhostSetting.SwitchGhostOff));
+        ButtonBinding.Bind(off, setting, nameof(GhostSetting.SwitchGhostOn));
+    }
+
     /// <summary>The CONTROLS button at the panel's foot, left of DONE, and the panel it opens (a root, so it draws above).</summary>
     public static ControlsSetting ControlsButton(Scene scene, SceneObject panel)
     {

@@ -38,6 +38,7 @@ internal static class MenuSettingsPanel
         var adsOff = Button(scene, "adsOffbtn", adsRow, "ADS: OFF", Anchor.TopLeft, new Vector2(170, 4), new Vector2(220, 58), Neutral, 26f);
         adsOff.Object.SetActive(false);
         SettingsRows.UiSizeRow(scene, panel, 430f, SettingsRows.SwitchRowTop);
+        SettingsRows.GhostRow(scene, panel);
         Construction.PictureChoiceRow.Build(scene, panel, 40f, SettingsRows.PictureTop);
 
         var close = Button(scene, "CloseButton", panel, "DONE", Anchor.Bottom, SettingsRows.DoneOffset, SettingsRows.DoneSize, Accent);

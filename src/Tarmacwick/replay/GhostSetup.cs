@@ -1,0 +1,68 @@
+using Tarmacwick.Engine;
+using Tarmacwick.Frontend;
+using Tarmacwick.Scenes.Construction;
+
+namespace Tarmacwick.Replays;
+
+/// <summary>
+/// Puts a ghost into every level the player plays while GHOST is on: the best run kept of that level, else
+/// its par (the autopilot's run, made the first time it is missing). A kept run this game cannot play is
+/// refused with one log line, and the level is played without a ghost.
+/// </summary>
+public sealed class GhostSetup
+{
+    private readonly string _dataDir;
+    private readonly HashSet<int> _parsAsked = new();
+
+    private GhostSetup(string dataDir) => _dataDir = dataDir;
+
+    /// <summary>The par being made on a worker thread, if any (tests wait for it).</summary>
+    public Task? ParInProgress { get; private set; }
+
+    public static GhostSetup Engage(Game game, string dataDir)
+    {
+        var setup = new GhostSetup(dataDir);
+        game.Scenes.SceneBuilt += setup.SceneBuilt;
+        return setup;
+    }
+
+    private void SceneBuilt(Scene scene)
+    {
+        if (scene.Name != ConstructionScene.Name || !GhostSetting.On(scene.Game.Store)) return;
+        var game = scene.Game;
+        var level = game.Store.GetInt(StoreKeys.Level);
+        if (Kept(level, game.Log) is not { } kept) return;
+        // The ghost's game is simulation only: it is built on a worker thread while the level begins.
+        var log = game.Log;
+        var starting = Task.Run(() => GhostRun.Start(kept.Record, log, kept.Path));
+        // Under the HUD, so that the panels (pause, settings, results) draw over it.
+        var split = UiKit.Text(scene, "GhostSplit", scene.Find("Hud"), "", Anchor.Top, new System.Numerics.Vector2(0, 150), new System.Numerics.Vector2(300, 60), 44f, Color.White, TextAlign.Center, shadow: true);
+        split.Object.SetActive(false);
+        scene.CreateObject("Ghost").AddComponent(new GhostMachine { Starting = starting, SplitText = split });
+    }
+
+    private (RunRecord Record, string Path)? Kept(int level, GameLog log)
+    {
+        var best = ReplayFiles.BestPath(_dataDir, level);
+        if (FileKinds.Of(best) != FileKind.Missing)
+            return ReplayFiles.ReadBest(_dataDir, level, log) is { } record ? (record, best) : null;
+        var par = ParGhost.PathOf(_dataDir, level);
+        if (FileKinds.Of(par) == FileKind.Missing)
+        {
+            if (_parsAsked.Add(level) && ParInProgress is not { IsCompleted: false })
+                ParInProgress = ParGhost.MakeInBackground(_dataDir, level, log);
+            return null;
+        }
+        try
+        {
+            var record = RunRecord.Read(par);
+            if (record.Level != level) throw new ReplayFormatException($"it holds a run of level {record.Level}, not of level {level}");
+            return (record, par);
+        }
+        catch (ReplayFormatException e)
+        {
+            log.Write($"ghost: {par} cannot be played ({e.Message}); no ghost");
+            return null;
+        }
+    }
+}
