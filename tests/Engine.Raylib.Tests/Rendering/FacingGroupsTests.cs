@@ -54,16 +54,25 @@ public class FacingGroupsTests
         }
     }
 
-    [Fact]
-    public void Seen_from_above_and_to_one_side_the_bottoms_and_the_far_sides_are_left_out_and_the_tops_sent()
+    [Theory]
+    [InlineData(80, 30, 0)]
+    [InlineData(-15, 9, 60)]
+    public void Seen_from_above_and_to_one_side_the_bottoms_and_the_far_sides_are_left_out_and_the_tops_sent(float x, float y, float z)
     {
         var chunk = Baked();
+        var eye = new Vector3(x, y, z);
         var groups = FacingGroups.Sort(chunk.Positions, chunk.Indices);
-        // Groups: any way, +Y, -X, +X, -Z, +Z, -Y. The eye is above everything, east of it and level with it north to south.
-        var eye = new Vector3(80, 30, 0);
-        bool[] leftOut = [.. Enumerable.Range(0, FacingGroups.Count).Select(g => groups.AllBackFacing(g, eye))];
-        Assert.Equal([false, false, true, false, false, false, true], leftOut);
-        Assert.All(Enumerable.Range(0, FacingGroups.Count), g => Assert.True(groups.Starts[g + 1] > groups.Starts[g], $"group {g} is empty"));
+        var leftOut = new List<(Vector3 A, Vector3 B, Vector3 C)>();
+        var sent = new List<(Vector3 A, Vector3 B, Vector3 C)>();
+        for (var g = 0; g < FacingGroups.Count; g++)
+            (groups.AllBackFacing(g, eye) ? leftOut : sent).AddRange(Triangles(chunk, groups.Starts[g], groups.Starts[g + 1]));
+        static Vector3 Outward((Vector3 A, Vector3 B, Vector3 C) t) => Vector3.Normalize(-Vector3.Cross(t.B - t.A, t.C - t.A));
+        // The eye is above everything and away along +X or +Z: every face looking straight down or straight back (-X, -Z) is left out.
+        var back = x > 50 ? -Vector3.UnitX : -Vector3.UnitZ;
+        Assert.All(sent, t => Assert.True(Outward(t).Y > -0.999f && Vector3.Dot(Outward(t), back) < 0.999f, "a face turned away was sent"));
+        Assert.DoesNotContain(leftOut, t => Outward(t).Y > 0.999f);
+        // The far side of the round things goes too.
+        Assert.Contains(leftOut, t => MathF.Abs(Outward(t).Y) < 0.9f && Vector3.Dot(Outward(t), back) < 0.999f);
     }
 
     [Fact]
