@@ -41,7 +41,7 @@ public sealed partial class WindowHost
             var (avg, worst) = Recent();
             return $"{(avg > 0 ? 1000 / avg : 0):0} fps   {avg:0.0} ms (worst {worst:0.0})\n" +
                    $"renderers {r.RenderersDrawn} drawn ({r.FarDrawn} coarse), {r.RenderersCulled} culled\n" +
-                   $"parts {r.PartsDrawn}   vertices {r.VerticesDrawn}   draw calls {r.DrawCalls}   cameras {r.CamerasDrawn}\n" +
+                   $"parts {r.PartsDrawn}   vertices {r.VerticesDrawn}   triangles {r.TrianglesSent}   draw calls {r.DrawCalls}   cameras {r.CamerasDrawn}\n" +
                    $"shadows {(r.Shadows ? $"on, {r.ShadowCasters} casters" : "off")}   window {w}x{h}   {(hideKey is { } k ? InputNames.Of(k) : "F3")} hides this";
         }
 
@@ -52,7 +52,7 @@ public sealed partial class WindowHost
             var step = n > 0 ? _stepSum / n : 0;
             var alloc = n > 0 ? (GC.GetAllocatedBytesForCurrentThread() - _allocAtWarm) / (double)n : 0;
             return $"window: {_count} frames, {avg:0.00} ms a frame on average ({step:0.00} ms in the step and draw calls); last frame drew {r.RenderersDrawn} renderers " +
-                   $"({r.PartsDrawn} parts, {r.VerticesDrawn} vertices, {r.DrawCalls} draw calls), culled {r.RenderersCulled}; shadows {(r.Shadows ? "on" : "off")}; {alloc:0} bytes allocated a frame";
+                   $"({r.PartsDrawn} parts, {r.VerticesDrawn} vertices, {r.TrianglesSent} triangles sent, {r.DrawCalls} draw calls), culled {r.RenderersCulled}; shadows {(r.Shadows ? "on" : "off")}; {alloc:0} bytes allocated a frame";
         }
     }
 }

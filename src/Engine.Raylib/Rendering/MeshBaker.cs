@@ -37,6 +37,14 @@ internal sealed class MeshBaker
         public readonly List<uint> Colors = new();
         public readonly List<ushort> Indices = new();
         public int VertexCount => Positions.Count;
+        /// <summary>Set for an opaque chunk once its triangles are ordered by facing (see <see cref="GroupByFacing"/>).</summary>
+        public FacingGroups? Facing;
+    }
+
+    /// <summary>Orders each opaque chunk's triangles by the way they face, so that a draw can leave out those turned away.</summary>
+    public static void GroupByFacing(List<Chunk> chunks)
+    {
+        foreach (var chunk in chunks) chunk.Facing = FacingGroups.Sort(chunk.Positions, chunk.Indices);
     }
 
     public readonly List<Chunk> Chunks = new();
@@ -370,8 +378,9 @@ internal sealed class MeshBaker
         {
             var a = start + r * row + i;
             var b = a + row;
-            Tri(a, b, b + 1);
-            Tri(a, b + 1, a + 1);
+            // The rings at the poles are single points: the triangle with two corners there covers nothing.
+            if (r < _rings - 1) Tri(a, b, b + 1);
+            if (r > 0) Tri(a, b + 1, a + 1);
         }
     }
 }

@@ -99,12 +99,14 @@ internal sealed unsafe partial class SceneRenderer
             baker.SetDetail(MeshBaker.Near);
             baker.Bake(model, mats, MeshBaker.Parts.Opaque, cell.Parts);
             var near = baker.TakeChunks();
+            MeshBaker.GroupByFacing(near);
             List<MeshBaker.Chunk>? far = null;
             if (withFar && cell.HasRoundParts)
             {
                 baker.SetDetail(MeshBaker.Far);
                 baker.Bake(model, mats, MeshBaker.Parts.Opaque, cell.Parts);
                 far = baker.TakeChunks();
+                MeshBaker.GroupByFacing(far);
             }
             b.Cells.Add((cell, near, far));
         }
@@ -139,28 +141,35 @@ internal sealed unsafe partial class SceneRenderer
         foreach (var (cell, near, far) in b.Cells)
         {
             cell.Owner = e;
-            (cell.Meshes, cell.MeshCount) = UploadAll(near);
-            if (far is not null) (cell.FarMeshes, cell.FarMeshCount) = UploadAll(far);
+            (cell.Meshes, cell.Facing, cell.MeshCount) = UploadAll(near);
+            if (far is not null) (cell.FarMeshes, cell.FarFacing, cell.FarMeshCount) = UploadAll(far);
             if (cell.MeshCount > 0) built.Add(cell);
         }
         e.Cells = built.ToArray();
-        if (b.Glass is not null) (e.GlassMeshes, e.GlassMeshCount) = UploadAll(b.Glass);
+        if (b.Glass is not null) (e.GlassMeshes, _, e.GlassMeshCount) = UploadAll(b.Glass);
     }
 
     private void BakeFar(Cell cell)
     {
         _baker.SetDetail(MeshBaker.Far);
         _baker.Bake(cell.Owner.Model!, cell.Owner.BakedFrom, MeshBaker.Parts.Opaque, cell.Parts);
-        (cell.FarMeshes, cell.FarMeshCount) = UploadAll(_baker.TakeChunks());
+        var chunks = _baker.TakeChunks();
+        MeshBaker.GroupByFacing(chunks);
+        (cell.FarMeshes, cell.FarFacing, cell.FarMeshCount) = UploadAll(chunks);
     }
 
-    private static (Mesh[], int) UploadAll(List<MeshBaker.Chunk> chunks)
+    private static (Mesh[], FacingGroups?[], int) UploadAll(List<MeshBaker.Chunk> chunks)
     {
         var meshes = new Mesh[chunks.Count];
+        var facing = new FacingGroups?[chunks.Count];
         var n = 0;
         foreach (var chunk in chunks)
-            if (chunk.Indices.Count > 0) meshes[n++] = Upload(chunk);
-        return (meshes, n);
+            if (chunk.Indices.Count > 0)
+            {
+                facing[n] = chunk.Facing;
+                meshes[n++] = Upload(chunk);
+            }
+        return (meshes, facing, n);
     }
 
     private static Mesh Upload(MeshBaker.Chunk chunk)
@@ -233,10 +242,10 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>The cell's near or coarse bake; the coarse one is made when first needed.</summary>
-    private (Mesh[] Meshes, int Count) BakeFor(Cell cell, bool far)
+    private (Mesh[] Meshes, FacingGroups?[] Facing, int Count) BakeFor(Cell cell, bool far)
     {
-        if (!far) return (cell.Meshes, cell.MeshCount);
+        if (!far) return (cell.Meshes, cell.Facing, cell.MeshCount);
         if (cell.FarMeshes is null) BakeFar(cell);
-        return (cell.FarMeshes!, cell.FarMeshCount);
+        return (cell.FarMeshes!, cell.FarFacing, cell.FarMeshCount);
     }
 }

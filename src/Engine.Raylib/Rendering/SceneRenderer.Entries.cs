@@ -33,9 +33,12 @@ internal sealed partial class SceneRenderer
         /// <summary>The parts of the cell by index, or null for all parts of the model.</summary>
         public List<int>? Parts;
         public Mesh[] Meshes = Array.Empty<Mesh>();
+        /// <summary>Each mesh's triangles by the way they face.</summary>
+        public FacingGroups?[] Facing = Array.Empty<FacingGroups?>();
         public int MeshCount;
         /// <summary>The coarse bake for far away, made when first needed; cells without round parts use the near one.</summary>
         public Mesh[]? FarMeshes;
+        public FacingGroups?[] FarFacing = Array.Empty<FacingGroups?>();
         public int FarMeshCount;
         public bool HasRoundParts;
         public float RoundRadius;

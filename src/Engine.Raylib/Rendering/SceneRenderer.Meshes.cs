@@ -11,9 +11,10 @@ internal sealed unsafe partial class SceneRenderer
     /// shader and the material's textures before each mesh and lets go of them after it, and a software GL
     /// then checks its whole pipeline again for every mesh: a good part of the frame with hundreds of them.
     /// </summary>
-    private void BeginMeshes(Matrix4x4 viewProjection)
+    private void BeginMeshes(Matrix4x4 viewProjection, Vector3 eye)
     {
         _viewProjection = viewProjection;
+        _eye = eye;
         Rlgl.EnableShader(_shader.Id);
         if (_shadows is not null)
         {
@@ -51,8 +52,10 @@ internal sealed unsafe partial class SceneRenderer
     private int _drawsSinceFlush;
 
     private Matrix4x4 _viewProjection;
+    private Vector3 _eye;
 
-    private void DrawMeshes(Mesh[] meshes, int count, Matrix4x4 world)
+    /// <summary>Each mesh whole, or, where its triangles are grouped by facing, without the groups that all face away from the eye.</summary>
+    private void DrawMeshes(Mesh[] meshes, FacingGroups?[]? facing, int count, Matrix4x4 world)
     {
         // A mirrored object turns its triangles inside out.
         var mirrored = world.GetDeterminant() < 0;
@@ -61,13 +64,35 @@ internal sealed unsafe partial class SceneRenderer
         // matrix is the inverse transpose of the model's, which transposed back is the plain inverse.
         Rlgl.SetUniformMatrix(_locMvp, Matrix4x4.Transpose(world * _viewProjection));
         if (_locModel >= 0) Rlgl.SetUniformMatrix(_locModel, Matrix4x4.Transpose(world));
-        if (_locNormal >= 0) Rlgl.SetUniformMatrix(_locNormal, Matrix4x4.Invert(world, out var inverse) ? inverse : world);
+        var invertible = Matrix4x4.Invert(world, out var inverse);
+        if (_locNormal >= 0) Rlgl.SetUniformMatrix(_locNormal, invertible ? inverse : world);
+        var eye = Vector3.Transform(_eye, inverse);
         for (var i = 0; i < count; i++)
         {
             var mesh = meshes[i];
             Rlgl.EnableVertexArray(mesh.VaoId);
-            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
             VerticesDrawn += mesh.VertexCount;
+            if (facing?[i] is not { } groups || !invertible)
+            {
+                Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+                TrianglesSent += mesh.TriangleCount;
+                continue;
+            }
+            // One draw for each run of groups that are sent.
+            var from = -1;
+            for (var g = 0; g <= FacingGroups.Count; g++)
+            {
+                var sent = g < FacingGroups.Count && !groups.AllBackFacing(g, eye);
+                if (sent && from < 0) from = groups.Starts[g];
+                if (sent || from < 0) continue;
+                var to = groups.Starts[g];
+                if (to > from)
+                {
+                    Rlgl.DrawVertexArrayElements(from, to - from, null);
+                    TrianglesSent += (to - from) / 3;
+                }
+                from = -1;
+            }
         }
         if (mirrored) Rlgl.SetCullFace(1);
         DrawCalls += count;

@@ -34,7 +34,7 @@ internal sealed partial class SceneRenderer
                     if (!frustum.Intersects(cmin, cmax)) continue;
                     far = CellIsFar(cell, scale, Nearest(cmin, cmax, cameraPosition), focal);
                 }
-                var (meshes, count) = BakeFor(cell, far);
+                var (meshes, _, count) = BakeFor(cell, far);
                 for (var i = 0; i < count; i++) map.Draw(meshes[i], world, mirrored);
             }
             ShadowCasters++;

@@ -84,7 +84,7 @@ internal sealed partial class SceneRenderer
             }
         }
         _opaque.Sort(DrawOrder);
-        BeginMeshes(view * proj);
+        BeginMeshes(view * proj, pos);
         // Opaque parts replace what is behind them: blending would only make the rasteriser read the
         // colour buffer for every fragment to get the same result.
         Rlgl.DisableColorBlend();
@@ -106,7 +106,7 @@ internal sealed partial class SceneRenderer
         {
             _translucent.Sort(FarthestFirst);
             Rlgl.DisableDepthMask();
-            foreach (var p in _translucent) DrawMeshes(p.Entry.GlassMeshes!, p.Entry.GlassMeshCount, p.World);
+            foreach (var p in _translucent) DrawMeshes(p.Entry.GlassMeshes!, null, p.Entry.GlassMeshCount, p.World);
             Rlgl.EnableDepthMask();
         }
         EndMeshes();
@@ -124,8 +124,8 @@ internal sealed partial class SceneRenderer
 
     private void DrawCell(Cell cell, Matrix4x4 world, bool far)
     {
-        var (meshes, count) = BakeFor(cell, far);
+        var (meshes, facing, count) = BakeFor(cell, far);
         if (far) FarDrawn++;
-        DrawMeshes(meshes, count, world);
+        DrawMeshes(meshes, facing, count, world);
     }
 }

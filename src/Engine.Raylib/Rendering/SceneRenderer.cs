@@ -72,6 +72,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int CamerasDrawn { get; private set; }
     public int VerticesDrawn { get; private set; }
+    /// <summary>Triangles handed to the GL for the scene's meshes (those facing away from the eye are kept back).</summary>
+    public int TrianglesSent { get; private set; }
     public int FarDrawn { get; private set; }
     public int ShadowCasters { get; private set; }
     public bool Shadows => _shadows is not null;
@@ -102,7 +104,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             // only to the heap, or each scene change would leave the process that much larger.
             NativeHeap.Trim();
         }
-        RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = FarDrawn = ShadowCasters = FogHidden = 0;
+        RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = TrianglesSent = FarDrawn = ShadowCasters = FogHidden = 0;
 
         _cameras.Clear();
         // Insertion keeps cameras of equal depth in hierarchy order, frame after frame (List.Sort would not).
