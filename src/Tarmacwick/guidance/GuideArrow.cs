@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tarmacwick.Engine;
+using Tarmacwick.Map;
 using Tarmacwick.Play;
 using Tarmacwick.Vehicles;
 
@@ -10,7 +11,8 @@ namespace Tarmacwick.Guidance;
 /// Points the way: an arrow and the distance on the HUD, and a beacon floating over the place, to the next
 /// piece of work — the spot where the tool comes out, then the work itself until the goal is met — and
 /// then to the finish. Everything is read from the level's own objects, so the guide follows what the
-/// player has really done.
+/// player has really done. Where the straight line would run into a wall, the level's via points lead the
+/// way out first, one after another, and the distance counts along that way.
 /// </summary>
 public sealed class GuideArrow : Component
 {
@@ -42,6 +44,8 @@ public sealed class GuideArrow : Component
     private int _frame;
     private readonly List<SceneObject> _walk = new();
     private SceneObject? _walkedRoot;
+    private IReadOnlyList<Spot> _via = [];
+    private int _viaPassed;
 
     public GuideTarget? Target => _target;
 
@@ -56,15 +60,15 @@ public sealed class GuideArrow : Component
             return;
         }
         // Looking through the level's objects every few frames is plenty for a guide.
-        if (_frame++ % 10 == 0 || _target is { Object.ActiveInHierarchy: false }) _target = Next(gm, machine);
+        if (_frame++ % 10 == 0 || _target is { Object.ActiveInHierarchy: false } || _target is { IsVia: true } && PassVia(machine))
+            _target = Next(gm, machine);
         if (_target is not { } target)
         {
             Show(false);
             return;
         }
         Show(true);
-        var to = target.Object.Position - machine.Position;
-        var metres = (int)MathF.Round(new Vector2(to.X, to.Z).Length());
+        var metres = (int)MathF.Round(WayLength(machine.Position, target));
         // Far off, five-metre steps: the number does not flicker, nor its text rebuild each frame.
         if (metres > 50) metres = metres / 5 * 5;
         if (metres != _shownMetres || target.IsFinish != _shownFinish)
@@ -80,7 +84,7 @@ public sealed class GuideArrow : Component
             {
                 var (x, y, w, h) = Arrow.CanvasRect;
                 Arrow.Rotation = ScreenBearing.Degrees(view.Object.Position, view.Object.Rotation, view.FieldOfView,
-                    target.Object.Position, new Vector2(x + w * 0.5f, y + h * 0.5f), Game.Ui.CanvasSize);
+                    target.Position, new Vector2(x + w * 0.5f, y + h * 0.5f), Game.Ui.CanvasSize);
             }
         }
         // Close by, the place is in plain sight and a marker overhead would only hang off the top of the view.
@@ -92,7 +96,7 @@ public sealed class GuideArrow : Component
             // It stands in the world, so it bobs and turns in game time: a pause holds it still with everything else.
             var bob = MathF.Sin((float)Time.SceneTime * 2.5f) * 0.5f * size;
             Beacon.LocalScale = new Vector3(size);
-            Beacon.Position = target.Object.Position + new Vector3(0f, BeaconHeight + 2f * (size - 1f) + bob, 0f);
+            Beacon.Position = target.Position + new Vector3(0f, BeaconHeight + 2f * (size - 1f) + bob, 0f);
             Beacon.Rotate(new Vector3(0f, 90f * Time.DeltaTime, 0f));
         }
     }
@@ -122,20 +126,64 @@ public sealed class GuideArrow : Component
         if (root != _walkedRoot)
         {
             _walkedRoot = root;
+            _via = LevelDefinitions.For(level)?.Via ?? [];
+            _viaPassed = 0;
             _walk.Clear();
             foreach (var o in root.Descendants())
                 if (o.Name == LevelZones.Complete || Array.IndexOf(WorkSpots, o.Name) >= 0 || Array.IndexOf(WorkPieces, o.Name) >= 0)
                     _walk.Add(o);
         }
 
-        if (Nearest(machine, WorkSpots) is { } spot) return new GuideTarget(spot, false);
+        PassVia(machine);
+        if (End(gm, machine, level) is not { } end) return null;
+        return _viaPassed < _via.Count ? end with { Position = _via[_viaPassed].Position, IsVia = true } : end;
+    }
+
+    private GuideTarget? End(GameManger gm, SceneObject machine, int level)
+    {
+        if (Nearest(machine, WorkSpots) is { } spot) return new GuideTarget(spot, false, spot.Position);
         var goal = LevelDefinitions.For(level)?.Goal;
         if (goal is null || gm.count < goal.Count)
-            if (Nearest(machine, WorkPieces) is { } piece) return new GuideTarget(piece, false);
+            if (Nearest(machine, WorkPieces) is { } piece) return new GuideTarget(piece, false, piece.Position);
         for (var i = 0; i < _walk.Count; i++)
-            if (_walk[i].Name == LevelZones.Complete && _walk[i].ActiveInHierarchy) return new GuideTarget(_walk[i], true);
+            if (_walk[i].Name == LevelZones.Complete && _walk[i].ActiveInHierarchy) return new GuideTarget(_walk[i], true, _walk[i].Position);
         return null;
     }
+
+    /// <summary>Steps past the via points the machine has reached or driven past; true when it passed one.</summary>
+    private bool PassVia(SceneObject machine)
+    {
+        var passed = false;
+        while (_viaPassed < _via.Count && Passed(_via[_viaPassed], machine.Position))
+        {
+            _viaPassed++;
+            passed = true;
+        }
+        return passed;
+    }
+
+    private static bool Passed(Spot via, Vector3 at)
+    {
+        var dx = at.X - via.X;
+        var dz = at.Z - via.Z;
+        var a = via.Yaw * MathF.PI / 180f;
+        return dx * dx + dz * dz <= LevelDefinition.ViaReach * LevelDefinition.ViaReach || dx * MathF.Sin(a) + dz * MathF.Cos(a) > 0f;
+    }
+
+    /// <summary>Metres from the machine through the via points still ahead to the place at the end.</summary>
+    private float WayLength(Vector3 at, GuideTarget target)
+    {
+        var length = 0f;
+        if (target.IsVia)
+            for (var i = _viaPassed; i < _via.Count; i++)
+            {
+                length += Flat(_via[i].Position - at);
+                at = _via[i].Position;
+            }
+        return length + Flat(target.Object.Position - at);
+    }
+
+    private static float Flat(Vector3 d) => new Vector2(d.X, d.Z).Length();
 
     /// <summary>The nearest still armed zone of these names, those ahead of the machine first.</summary>
     private SceneObject? Nearest(SceneObject machine, string[] names)

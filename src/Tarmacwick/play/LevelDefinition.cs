@@ -102,6 +102,15 @@ internal sealed record LevelDefinition
 
     public IReadOnlyList<DoorPlan> Doors { get; init; } = [];
 
+    /// <summary>
+    /// Places the guide leads through, in turn, before the work or the finish, where the straight line would
+    /// run into a wall: the mouth of the yard gate, a corner. Each heading is the way the road goes through it;
+    /// a machine within <see cref="ViaReach"/> of one, or past the line across it, has passed it.
+    /// </summary>
+    public IReadOnlyList<Spot> Via { get; init; } = [];
+
+    public const float ViaReach = 5f;
+
     /// <summary>Zones that end the level or change the scenery: "TileWater", "hit", "SandRemover".</summary>
     public IReadOnlyList<ZonePlan> Hazards { get; init; } = [];
 

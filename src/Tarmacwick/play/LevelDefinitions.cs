@@ -58,6 +58,9 @@ internal static class LevelDefinitions
         return route.ToArray();
     }
 
+    // The guide's way up S1 and round the corner into S2: the finish on S2 lies behind the block's buildings.
+    private static readonly Spot[] S1CornerIntoS2 = [new(2.5f, 190f, 0f), new(12f, 197.5f, 90f)];
+
     // Rocks strewn from one side of the road to the other and back: the blade has to be steered to them.
     private static readonly float[] RockWeave = [-3f, 0f, 3f, 0f];
 
@@ -81,6 +84,8 @@ internal static class LevelDefinitions
             // The yard's gate slides open as the truck comes; the sand the trucks spill on the access road is swept away ahead of it.
             Doors = [new DoorPlan(new Spot(-9f, -31f, 90f), 22f, 12f)],
             Hazards = [new ZonePlan("SandRemover", P(0f, -16f), 0f, new Vector2(10f, 6f))],
+            // The finish lies north, beyond the yard's hoarding: the guide leads out through the gate first.
+            Via = [new Spot(-9f, -31f, 90f)],
         },
         new()
         {
@@ -147,6 +152,7 @@ internal static class LevelDefinitions
             Route = [P(2.5f, 6f), .. S1ThenS2],
             Doors = [new DoorPlan(new Spot(45f, 200f, 90f), 10f, 30f)],
             Hazards = [S1EndWater],
+            Via = S1CornerIntoS2,
         },
         new()
         {
@@ -223,6 +229,8 @@ internal static class LevelDefinitions
             Doors = [new DoorPlan(new Spot(200f, 200f, 90f), 10f, 30f)],
             // Turning right instead runs into the flooded trench on the east street.
             Hazards = [new ZonePlan("TileWater", P(230f, 170f), 0f, new Vector2(12f, 10f))],
+            // The finish up the east street lies behind the buildings on the corner.
+            Via = [new Spot(220f, 198f, 90f), new Spot(230f, 210f, 0f)],
             FarClip = ShortView,
         },
         new()
@@ -306,6 +314,8 @@ internal static class LevelDefinitions
             Route = [P(-240f, 87.5f), P(-10f, 87.5f), P(-1f, 90f), P(2.5f, 98f), .. S1ThenS2],
             Doors = [new DoorPlan(new Spot(-125f, 90f, 90f), 10f, 30f)],
             Hazards = [S1EndWater],
+            // Along S3 into S1, then round into S2: the finish lies across the whole block.
+            Via = [new Spot(0f, 92f, 0f), .. S1CornerIntoS2],
             FarClip = ShortView,
         },
     ];

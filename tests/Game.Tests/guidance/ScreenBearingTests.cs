@@ -87,16 +87,17 @@ public class ScreenBearingTests
     }
 
     [Fact]
-    public void Driving_straight_at_the_finish_of_level_six_the_arrow_points_up_the_screen()
+    public void Driving_straight_at_the_place_the_guide_leads_to_on_level_six_the_arrow_points_up_the_screen()
     {
         var (game, gm) = RealSite.Started(6, seed: 4);
         gm.objectiveContinue();
-        HeadlessHost.StepFrames(game, 2);
+        HeadlessHost.StepFrames(game, 12);
         var car = gm.TestCarDrive!;
-        var finish = game.Scene!.Find("L6")?.Descendants().First(o => o.Name == "Complete" && o.ActiveInHierarchy)
-            ?? game.Scene.Find("Complete")!;
-        // Turn the car to face the finish, then drive at it.
-        var to = finish.Position - car.Position;
+        // Looking away first, then turned to face the place the guide leads to (its first via point), and driving at it.
+        car.Rotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
+        game.Scene!.FindFirst<FollowCamera>()!.Snap();
+        HeadlessHost.StepFrames(game, 12);
+        var to = game.Scene.FindFirst<GuideArrow>()!.Target!.Value.Position - car.Position;
         car.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
         game.Scene.FindFirst<FollowCamera>()!.Snap();
         game.Input.SetKey(Key.Up, true);
@@ -110,14 +111,16 @@ public class ScreenBearingTests
     {
         var (game, gm) = RealSite.Started(6, seed: 4);
         gm.objectiveContinue();
+        // The car turned a little to the left: the place the guide leads to lies ahead and to the right, and so up the screen from behind it.
+        gm.TestCarDrive!.Rotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0f, 0f);
+        game.Scene!.FindFirst<FollowCamera>()!.Snap();
         HeadlessHost.StepFrames(game, 12);
-        var arrow = game.Scene!.Find("GuideArrow")!.GetComponent<UiImage>()!;
-        // The finish lies ahead and to the right of the car, and so up the screen from behind it.
+        var arrow = game.Scene.Find("GuideArrow")!.GetComponent<UiImage>()!;
         Assert.InRange(arrow.Rotation, 0f, 90f);
 
-        // A view from between the car and the finish looking back at the car, as an intro flight's would be: the finish is now behind it.
-        var car = gm.TestCarDrive!.Position;
-        var finish = game.Scene.FindFirst<GuideArrow>()!.Target!.Value.Object.Position;
+        // A view from between the car and that place looking back at the car, as an intro flight's would be: the place is now behind it.
+        var car = gm.TestCarDrive.Position;
+        var finish = game.Scene.FindFirst<GuideArrow>()!.Target!.Value.Position;
         var at = car + Vector3.Normalize(finish - car) * 100f + new Vector3(0f, 30f, 0f);
         var view = game.Scene.CreateObject("LookingBack");
         view.Position = at;
