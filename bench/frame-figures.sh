@@ -9,7 +9,7 @@
 # times the drawn frames after the first 60, so 660 frames give 600 measured ones.
 # The case "entry" starts on the menu with the campaign's autopilot, which enters level 1 (through the level
 # selection, the interstitial and the loading panel) and runs 300 frames longer: its worst frame is that of
-# the scene change.
+# the scene change. A case "N+ap" runs level N driven by the autopilot (the machine and its work in motion).
 # Environment: CASES="menu 1 2 5 12 16 20 entry", FRAMES=660, KEEP=1 keeps the work folder (reports, logs);
 # SIZE=1920x1080 runs on an Xvfb screen of that size with `--window SIZE` (both builds must know --window);
 # LP_NUM_THREADS=8 has Mesa's software renderer use 8 threads, as on an 8-core machine.
@@ -62,6 +62,8 @@ run() { # side case round
     menu) ;;
     # Level 1 is entered some 600 frames in: 300 more are timed after it.
     entry) args=(--autopilot campaign); n=$((frames + 300)) ;;
+    # "N+ap": level N driven by the autopilot, so that the machine's dust, the work's sprays and its sounds are on.
+    *+ap) args=(--level "${case%+ap}" --autopilot) ;;
     *) args=(--level "$case") ;;
   esac
   # A run that fails (a window that could not be opened) is tried once more before it counts as missing.
