@@ -12,6 +12,7 @@
 # the scene change. A case "N+ap" runs level N driven by the autopilot (the machine and its work in motion).
 # Environment: CASES="menu 1 2 5 12 16 20 entry", FRAMES=660, KEEP=1 keeps the work folder (reports, logs);
 # SIZE=1920x1080 runs on an Xvfb screen of that size with `--window SIZE` (both builds must know --window);
+# SEED_DATA=DIR copies DIR into each run's fresh data folder (e.g. a save holding best runs, so a ghost races);
 # LP_NUM_THREADS=8 has Mesa's software renderer use 8 threads, as on an 8-core machine.
 # Needs: git, the .NET SDK, Xvfb, jq.
 set -euo pipefail
@@ -69,6 +70,8 @@ run() { # side case round
   # A run that fails (a window that could not be opened) is tried once more before it counts as missing.
   for attempt in 1 2; do
     rm -rf "$data"; mkdir -p "$data"
+    # SEED_DATA: a data folder copied into each run's fresh one (a save with kept best runs, for a ghost).
+    [ -n "${SEED_DATA:-}" ] && cp -a "$SEED_DATA/." "$data/"
     "$work/$side/Tarmacwick" --data-dir "$data" --seed 1 "${args[@]}" "${window_args[@]}" --frames "$n" \
       --report "$work/$side-$case-$round.json" >"$work/$side-$case-$round.out" 2>&1 && return 0
   done
