@@ -10,10 +10,16 @@ internal static class SiteAmbience
     private const float Seconds = 4f;
     private const float Fade = 0.25f;
 
+    /// <summary>
+    /// Made once for the run: the sound device keeps every clip it is given until it closes, so a clip made anew for
+    /// each scene would stay behind in it at every level loaded.
+    /// </summary>
+    internal static AudioClip Hum { get; } = Rumble();
+
     public static void Build(Scene scene)
     {
         var o = scene.CreateObject("CityAmbience");
-        o.AddComponent(new AudioSource { Clip = Rumble(), Loop = true, Volume = 0.22f, PlayOnAwake = true });
+        o.AddComponent(new AudioSource { Clip = Hum, Loop = true, Volume = 0.22f, PlayOnAwake = true });
     }
 
     private static AudioClip Rumble()
