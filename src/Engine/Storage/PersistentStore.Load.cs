@@ -56,6 +56,12 @@ public sealed partial class PersistentStore
         var salvage = StoreSalvage.Read(read.Bytes!);
         foreach (var (key, value) in salvage.Kept) _values[key] = value;
         LogDropped(path, salvage);
+        return DamageOf(read, salvage);
+    }
+
+    /// <summary>What was wrong with a file read for the store: cut short by the reader, damaged inside, or both; null when nothing was.</summary>
+    private static string? DamageOf(StoreFileReader.Reading read, StoreSalvage salvage)
+    {
         var damage = salvage.Damage;
         return read.Why is null ? damage : damage is null ? read.Why : $"{read.Why}; {damage}";
     }

@@ -131,7 +131,7 @@ public sealed partial class PersistentStore
                 return merged;
         }
         var salvage = StoreSalvage.Read(read.Bytes!);
-        var damage = read.Why is null ? salvage.Damage : salvage.Damage is null ? read.Why : $"{read.Why}; {salvage.Damage}";
+        var damage = DamageOf(read, salvage);
         if (damage is not null)
         {
             if (!SetAsideFiles.TryMoveAside(target, out var movedTo, out var failure))
