@@ -80,32 +80,18 @@ internal static class Panels
         pause.AddComponent(new UiFocusScope { DefaultButton = resume, BackButton = resume });
         pause.SetActive(false);
 
-        // Opaque: it opens over the pause panel. Laid out as the menu's, without the ads switch.
-        var size = SettingsRows.PanelSize;
-        var settings = Panel(scene, "settingspanel", null, Anchor.Center, Vector2.Zero, size, PanelColor.WithAlpha(1f), 22f, Accent, 3f);
-        Text(scene, "Title", settings, "SETTINGS", Anchor.Top, new Vector2(0, 24), new Vector2(size.X - 60, 56), 46f, TextColor, TextAlign.Center);
-        Text(scene, "SoundLabel", settings, "Sound", Anchor.TopLeft, new Vector2(40, SettingsRows.SoundTop + 8), new Vector2(130, 40), 28f, Muted);
-        // The button that shows is the one that plays now; pressing it mutes (or unmutes) and swaps them.
-        var soundOn = Button(scene, "soundONbtn", settings, "SOUND: ON", Anchor.TopLeft, new Vector2(170, SettingsRows.SoundTop), new Vector2(220, 58), Go, 26f);
-        var soundOff = Button(scene, "soundOffbtn", settings, "SOUND: OFF", Anchor.TopLeft, new Vector2(170, SettingsRows.SoundTop), new Vector2(220, 58), Neutral, 26f);
-        SettingsRows.VolumeRows(scene, settings, 420f, SettingsRows.SoundTop - 8f);
-        Text(scene, "SteeringLabel", settings, "Steering", Anchor.TopLeft, new Vector2(40, SettingsRows.SteeringLabelTop), new Vector2(200, 36), 28f, Muted);
-        var (tilt, tiltHi, wheel, wheelHi, buttons, buttonsHi) = SteeringChoiceRow.Build(scene, settings, SettingsRows.SteeringTop);
-        Frontend.SteeringChoice.ShowHighlights(steering.Mode, tiltHi, wheelHi, buttonsHi);
-        SettingsRows.UiSizeRow(scene, settings, 430f, SettingsRows.SwitchRowTop);
-        SettingsRows.GhostRow(scene, settings);
-        PictureChoiceRow.Build(scene, settings, 40f, SettingsRows.PictureTop);
-        var close = Button(scene, "CloseButton", settings, "DONE", Anchor.Bottom, SettingsRows.DoneOffset, SettingsRows.DoneSize, Accent);
-        settings.AddComponent(new UiFocusScope { DefaultButton = close, BackButton = close });
-        var controls = SettingsRows.ControlsButton(scene, settings);
-        settings.SetActive(false);
+        // Laid out as the menu's, without the ads switch.
+        var upper = SettingsRows.BuildUpper(scene);
+        Frontend.SteeringChoice.ShowHighlights(steering.Mode, upper.TiltHighlight, upper.WheelHighlight, upper.ButtonsHighlight);
+        var (close, controls) = SettingsRows.BuildLower(scene, upper.Panel);
 
         var black = Panel(scene, "blackPanel", null, Anchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Black, 0f);
         black.SetActive(false);
 
         return new PanelRefs(objective, objectives, cont, complete, score, cHome, cRestart, cNext, failed, fHome, fRestart,
             reasons[0], reasons[1], reasons[2], reasons[3], reasons[4], reasons[5], reasons[6], reasons[7], glass,
-            pause, resume, pRestart, pSettings, pHome, settings, soundOn, soundOff, tilt, wheel, buttons, tiltHi, wheelHi, buttonsHi, close, controls, black);
+            pause, resume, pRestart, pSettings, pHome, upper.Panel, upper.SoundOn, upper.SoundOff,
+            upper.Tilt, upper.Wheel, upper.Buttons, upper.TiltHighlight, upper.WheelHighlight, upper.ButtonsHighlight, close, controls, black);
     }
 
     private static (SceneObject Panel, List<SceneObject> Objectives, UiButton Continue) ObjectivePanel(Scene scene)

@@ -6,8 +6,8 @@ using static Tarmacwick.Scenes.Construction.UiKit;
 namespace Tarmacwick.Scenes.Construction;
 
 /// <summary>
-/// The rows both settings panels share besides the sound pair, the steering and the picture: the three
-/// volume sliders beside the sound pair, the UI size, and the CONTROLS button with its panel.
+/// What both settings panels share: all of their rows but the menu's ads switch, built in one order so that the
+/// two panels stack, focus and are found by name alike.
 /// </summary>
 internal static class SettingsRows
 {
@@ -22,6 +22,45 @@ internal static class SettingsRows
 
     private static readonly (SoundVolume Which, string Label)[] Volumes =
         [(SoundVolume.All, "All sound"), (SoundVolume.Engines, "Engines"), (SoundVolume.Effects, "Effects")];
+
+    /// <summary>The parts of a settings panel's upper half that its owner wires: the panel, the sound pair and the steering row.</summary>
+    public sealed record Upper(
+        SceneObject Panel, UiButton SoundOn, UiButton SoundOff,
+        UiButton Tilt, SceneObject TiltHighlight, UiButton Wheel, SceneObject WheelHighlight,
+        UiButton Buttons, SceneObject ButtonsHighlight);
+
+    /// <summary>
+    /// The opaque panel (it opens over whatever is under it) with its title, the sound pair with the volume sliders
+    /// beside it, and the steering row. The button of the pair that shows is the one that plays now.
+    /// </summary>
+    public static Upper BuildUpper(Scene scene)
+    {
+        var panel = Panel(scene, "settingspanel", null, Anchor.Center, Vector2.Zero, PanelSize, PanelColor.WithAlpha(1f), 22f, Accent, 3f);
+        Text(scene, "Title", panel, "SETTINGS", Anchor.Top, new Vector2(0, 24), new Vector2(PanelSize.X - 60, 56), 46f, TextColor, TextAlign.Center);
+        Text(scene, "SoundLabel", panel, "Sound", Anchor.TopLeft, new Vector2(40, SoundTop + 8), new Vector2(130, 40), 28f, Muted);
+        var soundOn = Button(scene, "soundONbtn", panel, "SOUND: ON", Anchor.TopLeft, new Vector2(170, SoundTop), new Vector2(220, 58), Go, 26f);
+        var soundOff = Button(scene, "soundOffbtn", panel, "SOUND: OFF", Anchor.TopLeft, new Vector2(170, SoundTop), new Vector2(220, 58), Neutral, 26f);
+        VolumeRows(scene, panel, 420f, SoundTop - 8f);
+        Text(scene, "SteeringLabel", panel, "Steering", Anchor.TopLeft, new Vector2(40, SteeringLabelTop), new Vector2(200, 36), 28f, Muted);
+        var (tilt, tiltHi, wheel, wheelHi, buttons, buttonsHi) = SteeringChoiceRow.Build(scene, panel, SteeringTop);
+        return new Upper(panel, soundOn, soundOff, tilt, tiltHi, wheel, wheelHi, buttons, buttonsHi);
+    }
+
+    /// <summary>
+    /// The rows each owner's switch row leaves (the UI size on its right, the ghost pair, the picture), DONE as the panel's
+    /// default and back button, and CONTROLS; the panel starts hidden.
+    /// </summary>
+    public static (UiButton Close, ControlsSetting Controls) BuildLower(Scene scene, SceneObject panel)
+    {
+        UiSizeRow(scene, panel, 430f, SwitchRowTop);
+        GhostRow(scene, panel);
+        PictureChoiceRow.Build(scene, panel, 40f, PictureTop);
+        var close = Button(scene, "CloseButton", panel, "DONE", Anchor.Bottom, DoneOffset, DoneSize, Accent);
+        panel.AddComponent(new UiFocusScope { DefaultButton = close, BackButton = close });
+        var controls = ControlsButton(scene, panel);
+        panel.SetActive(false);
+        return (close, controls);
+    }
 
     /// <summary>The three volume rows, from <paramref name="left"/> and <paramref name="top"/> of the panel.</summary>
     public static VolumeSetting VolumeRows(Scene scene, SceneObject panel, float left, float top)
