@@ -92,4 +92,46 @@ public class PreparedSceneTests
         HeadlessHost.StepFrames(game, 1);
         Assert.Equal(4, run.Builds);
     }
+
+    [Fact]
+    public void Services_asked_for_by_a_prepared_scene_while_the_frames_ask_for_others_are_each_made_once()
+    {
+        var game = new Game(GameOptions.ForTests());
+        // Many distinct service types, so that both threads keep adding to the game's table at once.
+        var service = typeof(Game).GetMethod(nameof(Game.Service))!;
+        var warm = Game.Beside(() => new Game(GameOptions.ForTests()));
+        List<Func<object>> Askers(params Type[] roots)
+        {
+            var askers = new List<Func<object>>();
+            foreach (var root in roots)
+            for (var (t, depth) = (typeof(List<>).MakeGenericType(root), 0); depth < 200; (t, depth) = (typeof(List<>).MakeGenericType(t), depth + 1))
+            {
+                // Each type loaded and its code made beforehand, so that the two threads do nothing but ask.
+                var method = service.MakeGenericMethod(t);
+                method.CreateDelegate<Func<object>>(warm)();
+                askers.Add(method.CreateDelegate<Func<object>>(game));
+            }
+            return askers;
+        }
+        var onWorker = Askers(typeof(int), typeof(long), typeof(short), typeof(byte), typeof(char));
+        var onFrames = Askers(typeof(string), typeof(object), typeof(float), typeof(double), typeof(decimal));
+        List<object>? madeOnWorker = null;
+        using var together = new Barrier(2);
+        game.Scenes.Register("b", _ =>
+        {
+            together.SignalAndWait();
+            madeOnWorker = onWorker.Select(ask => ask()).ToList();
+        });
+        Scene? prepared = null;
+        game.Scenes.ScenePrepared += s => prepared = s;
+        game.Scenes.Prepare("b");
+        together.SignalAndWait();
+        var madeOnFrames = onFrames.Select(ask => ask()).ToList();
+        game.Scenes.LoadNow("b");
+
+        // Taken as the worker built it: a builder that failed there would have been run again here.
+        Assert.Same(prepared, game.Scene);
+        Assert.Equal(madeOnWorker, onWorker.Select(ask => ask()));
+        Assert.Equal(madeOnFrames, onFrames.Select(ask => ask()));
+    }
 }

@@ -9,6 +9,7 @@ namespace Tarmacwick.Engine;
 public sealed class Game
 {
     private readonly Dictionary<Type, object> _services = new();
+    private readonly Lock _servicesLock = new();
 
     [ThreadStatic] private static Game? t_running;
 
@@ -108,11 +109,18 @@ public sealed class Game
     /// <summary>One instance of T per game; it outlives scene changes (settings objects and the like).</summary>
     public T Service<T>() where T : class, new()
     {
-        if (!_services.TryGetValue(typeof(T), out var s)) _services[typeof(T)] = s = new T();
-        return (T)s;
+        // Locked: a scene prepared ahead asks for services on its worker while the frames go on asking here.
+        lock (_servicesLock)
+        {
+            if (!_services.TryGetValue(typeof(T), out var s)) _services[typeof(T)] = s = new T();
+            return (T)s;
+        }
     }
 
-    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public void SetService<T>(T service) where T : class
+    {
+        lock (_servicesLock) _services[typeof(T)] = service;
+    }
 
     /// <summary>Sees (a recorder) or supplies (a replay) what each frame takes from outside; null for neither.</summary>
     public IFrameFeed? Feed { get; set; }
