@@ -31,9 +31,11 @@ internal sealed class GameProcess : IDisposable
     /// <summary>
     /// Starts the game with the arguments. <paramref name="redirection"/> is shell syntax applied to the
     /// game alone (e.g. "&gt;/dev/full", "&gt;&amp;- 2&gt;&amp;-"); <paramref name="shellSetup"/> runs in the same shell
-    /// first (e.g. "ulimit -f 64"). Without <paramref name="display"/> the game sees no display.
+    /// first (e.g. "ulimit -f 64"). Without <paramref name="display"/> the game sees no display. Each of
+    /// <paramref name="environment"/> is set in the game's environment, or taken out of it where its value is null.
     /// </summary>
-    public static GameProcess Start(IEnumerable<string> args, string? redirection = null, bool display = false, string? shellSetup = null)
+    public static GameProcess Start(IEnumerable<string> args, string? redirection = null, bool display = false, string? shellSetup = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Tarmacwick.dll");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -58,6 +60,11 @@ internal sealed class GameProcess : IDisposable
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
         }
         return new GameProcess(start);
     }

@@ -125,28 +125,11 @@ public class ControlsPanelTests
     [Fact]
     public void The_game_scene_settings_reach_the_same_panel_and_the_work_badge_follows_the_binding()
     {
-        var game = new Game(GameOptions.ForTests(3));
-        SceneCatalog.RegisterAll(game);
-        game.Store.SetInt("Level", 2);
-        game.Scenes.LoadNow(Launcher.GameScene);
-        HeadlessHost.StepFrames(game, 2);
+        var (game, _) = RealSite.Started(level: 2, seed: 3, frames: 2);
         var scene = game.Scene!;
         SceneObject O(string name) => scene.FindIncludingInactive(name)!;
-        void Tap(string name)
-        {
-            var at = Ui.CenterOf(O(name).GetComponent<UiButton>()!);
-            game.Input.SetPointer(at, true);
-            HeadlessHost.StepFrames(game, 1);
-            game.Input.SetPointer(at, false);
-            HeadlessHost.StepFrames(game, 1);
-        }
-        void Press(Key key)
-        {
-            game.Input.SetKey(key, true);
-            HeadlessHost.StepFrames(game, 1);
-            game.Input.SetKey(key, false);
-            HeadlessHost.StepFrames(game, 1);
-        }
+        void Tap(string name) => game.TapAt(Ui.CenterOf(O(name).GetComponent<UiButton>()!));
+        void Press(Key key) => game.TapKey(key);
 
         O("settingspanel").SetActive(true);
         HeadlessHost.StepFrames(game, 1);

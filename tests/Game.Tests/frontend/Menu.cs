@@ -50,11 +50,5 @@ internal sealed class Menu
     /// <summary>A key pressed for one frame and let go.</summary>
     public void Press(Key key) => Game.TapKey(key);
 
-    public void Tap(Vector2 at)
-    {
-        Game.Input.SetPointer(at, down: true);
-        Frames(1);
-        Game.Input.SetPointer(at, down: false);
-        Frames(1);
-    }
+    public void Tap(Vector2 at) => Game.TapAt(at);
 }

@@ -10,16 +10,10 @@ public class ControlsFadeTests
 {
     private static (Game Game, DrivingControls Controls) Driving()
     {
-        var game = new Game(GameOptions.ForTests(6));
-        SceneCatalog.RegisterAll(game);
-        game.Store.SetInt("Level", 1);
-        game.Scenes.LoadNow(Launcher.GameScene);
-        HeadlessHost.StepFrames(game, 2);
+        var (game, _) = RealSite.Started(level: 1, seed: 6, frames: 2);
         var cont = Ui.CenterOf(game.Scene!.FindIncludingInactive("ContinueButton")!.GetComponent<UiButton>()!);
-        game.Input.SetPointer(cont, true);
+        game.TapAt(cont);
         HeadlessHost.StepFrames(game, 1);
-        game.Input.SetPointer(cont, false);
-        HeadlessHost.StepFrames(game, 2);
         var controls = game.Scene.FindFirst<DrivingControls>()!;
         Assert.True(controls.IsActiveAndEnabled);
         return (game, controls);

@@ -12,11 +12,7 @@ public class EndPanelControlsTests
     [InlineData(false, "levelfailedPanel")]
     public void The_end_panel_takes_the_driving_controls_and_the_pause_button_away(bool won, string panel)
     {
-        var game = new Game(GameOptions.ForTests(4));
-        SceneCatalog.RegisterAll(game);
-        game.Store.SetInt("Level", 1);
-        game.Scenes.LoadNow(Launcher.GameScene);
-        HeadlessHost.StepFrames(game, 2);
+        var (game, _) = RealSite.Started(level: 1, seed: 4, frames: 2);
         var gm = GameManger._instance!;
         gm.objectiveContinue();
         HeadlessHost.StepFrames(game, 2);

@@ -10,11 +10,7 @@ public class PanelTapTests
     [Fact]
     public void A_tap_on_an_empty_part_of_the_settings_panel_does_not_press_restart_beneath_it()
     {
-        var game = new Game(GameOptions.ForTests(4));
-        SceneCatalog.RegisterAll(game);
-        game.Store.SetInt("Level", 1);
-        game.Scenes.LoadNow(Launcher.GameScene);
-        HeadlessHost.StepFrames(game, 2);
+        var (game, _) = RealSite.Started(level: 1, seed: 4, frames: 2);
         var gm = GameManger._instance!;
         gm.objectiveContinue();
         gm.pause();

@@ -65,7 +65,7 @@ public class CoveredButtonsTests
         var press = top.GetComponent<UiFocusScope>() is { } scope && (scope.BackButton ?? scope.DefaultButton) is { Clickable: true } d
             ? d : own.First(b => b.Clickable);
         var pressed = press.ClickCount;
-        Tap(game, Ui.CenterOf(press));
+        game.TapAt(Ui.CenterOf(press));
         Assert.Equal(pressed + 1, press.ClickCount);
     }
 
@@ -184,14 +184,6 @@ public class CoveredButtonsTests
     }
 
     private static readonly float[] Spread = [0.5f, 0.1f, 0.9f, 0.3f, 0.7f];
-
-    private static void Tap(Game game, Vector2 at)
-    {
-        game.Input.SetPointer(at, down: true);
-        HeadlessHost.StepFrames(game, 1);
-        game.Input.SetPointer(at, down: false);
-        HeadlessHost.StepFrames(game, 1);
-    }
 
     private static string Path(SceneObject o) => o.Parent is null ? o.Name : Path(o.Parent) + "/" + o.Name;
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tarmacwick.Tests.Window;
 
 /// <summary>
@@ -21,30 +19,21 @@ public sealed class NoSoundDeviceTests : IDisposable
     {
         using var server = new Xvfb();
         var data = Path.Combine(_dir.FullName, "data");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(Launcher).Assembly.Location);
-        foreach (var a in new[] { "--frames", "5", "--no-ads", "--data-dir", data }) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = server.Display;
-        start.Environment.Remove("WAYLAND_DISPLAY");
         // No sound server of the user's own, nor an ALSA set-up of theirs, to be found.
-        start.Environment["XDG_RUNTIME_DIR"] = _dir.FullName;
-        start.Environment["HOME"] = _dir.FullName;
-        if (pulseServer is null) start.Environment.Remove("PULSE_SERVER");
-        else start.Environment["PULSE_SERVER"] = pulseServer;
-
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
+        using var game = GameProcess.Start(["--frames", "5", "--no-ads", "--data-dir", data], display: true, environment: new Dictionary<string, string?>
         {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not stop");
-        }
-        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {stderr.Result}");
-        Assert.True(stderr.Result.Length == 0, $"on standard error: {stderr.Result}");
+            ["DISPLAY"] = server.Display,
+            ["WAYLAND_DISPLAY"] = null,
+            ["XDG_RUNTIME_DIR"] = _dir.FullName,
+            ["HOME"] = _dir.FullName,
+            ["PULSE_SERVER"] = pulseServer,
+        });
+        var (code, stdout, stderr) = game.WaitForExit();
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        Assert.True(stderr.Length == 0, $"on standard error: {stderr}");
         // Standard output holds the game's own log lines, and only those.
         var log = File.ReadAllLines(Path.Combine(data, "tarmacwick.log"));
-        var foreign = stdout.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !log.Any(entry => entry.EndsWith(l, StringComparison.Ordinal))).ToList();
+        var foreign = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !log.Any(entry => entry.EndsWith(l, StringComparison.Ordinal))).ToList();
         Assert.True(foreign.Count == 0, $"not the game's: {string.Join('\n', foreign)}");
         var sound = Assert.Single(log, l => l.Contains("sound", StringComparison.OrdinalIgnoreCase));
         Assert.Contains($"sound: {said}; the game runs silent", sound);

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tarmacwick.Tests.Window;
 
 /// <summary>
@@ -72,22 +70,10 @@ public abstract class SilentDisplayTests : IDisposable
     /// <summary>Runs the game on the display; its exit code must be 3, and its one line on standard error is returned.</summary>
     protected string RunGame(string display)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(Launcher).Assembly.Location);
-        foreach (var a in new[] { "--frames", "5", "--data-dir", Path.Combine(_dir.FullName, "data") }) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        start.Environment.Remove("XAUTHORITY");
-
-        using var p = Process.Start(start)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(GameProcess.Patience))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the game waited on the silent display");
-        }
-        Assert.True(p.ExitCode == 3, $"exit code {p.ExitCode}: {stderr.Result}");
-        return Assert.Single(stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using var game = GameProcess.Start(["--frames", "5", "--data-dir", Path.Combine(_dir.FullName, "data")], display: true,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["XAUTHORITY"] = null });
+        var (code, _, stderr) = game.WaitForExit();
+        Assert.True(code == 3, $"exit code {code}: {stderr}");
+        return Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 }
