@@ -35,6 +35,10 @@ public sealed partial class WindowHost
         var (multisampling, why) = DecideMultisampling(probe.Renderer);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var vsync = FramePacing.VSync(game.Store);
+        // The player's pacing is read again only when the store has changed since.
+        var vsyncRead = game.Store.Version;
+        var shortestRead = vsyncRead - 1;
+        var shortest = 0.0;
         X11ConnectionLoss.Ending = lost =>
         {
             game.Log.Write($"window: {lost}");
@@ -122,7 +126,11 @@ public sealed partial class WindowHost
                 // A key being bound in the controls panel is only that: it toggles nothing.
                 var windowKeys = !game.Ui.KeysCaptured;
                 if (windowKeys && game.Input.WasPressed(InputAction.FullScreen)) ToggleFullScreen();
-                if (FramePacing.VSync(game.Store) != vsync) vsync = SetVSync(!vsync);
+                if (game.Store.Version != vsyncRead)
+                {
+                    vsyncRead = game.Store.Version;
+                    if (FramePacing.VSync(game.Store) != vsync) vsync = SetVSync(!vsync);
+                }
                 if (windowKeys && game.Input.WasPressed(InputAction.DebugView)) game.Guides.Enabled = !game.Guides.Enabled;
                 var capture = windowKeys && game.Input.WasPressed(InputAction.Screenshot) ? CaptureFolder : null;
                 if (game.Guides.Enabled && (debugText is null || game.Time.FrameCount % 15 == 0))
@@ -151,7 +159,11 @@ public sealed partial class WindowHost
                 game.Figures.RenderScale = view3D.Scale;
                 game.Figures.FarOutlines = scene3D.FarOutlines;
                 var spent = clock.Elapsed.TotalMilliseconds;
-                var shortest = FramePacing.ShortestFrameMs(game.Store);
+                if (game.Store.Version != shortestRead)
+                {
+                    shortestRead = game.Store.Version;
+                    shortest = FramePacing.ShortestFrameMs(game.Store);
+                }
                 if (spent < shortest) Thread.Sleep(TimeSpan.FromMilliseconds(shortest - spent));
                 stats.Add(clock.Elapsed.TotalMilliseconds);
                 clock.Restart();

@@ -55,6 +55,7 @@ public sealed partial class PersistentStore
     {
         var salvage = StoreSalvage.Read(read.Bytes!);
         foreach (var (key, value) in salvage.Kept) _values[key] = value;
+        Version++;
         LogDropped(path, salvage);
         return DamageOf(read, salvage);
     }

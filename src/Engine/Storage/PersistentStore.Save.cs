@@ -109,6 +109,7 @@ public sealed partial class PersistentStore
         // What is on disk now is what this game plays on with: another game's progress included.
         _values.Clear();
         foreach (var (key, value) in merged) _values[key] = value;
+        Version++;
         _changes.Clear();
         SaveCount++;
     }

@@ -51,6 +51,12 @@ public sealed partial class PersistentStore
         return store;
     }
 
+    /// <summary>
+    /// Moves on whenever a value held may have changed (set, deleted, read from disk, merged with another
+    /// game's at a save): what reads a setting each frame keeps what it read until this moves.
+    /// </summary>
+    public int Version { get; private set; }
+
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -62,13 +68,16 @@ public sealed partial class PersistentStore
         if (!StoreSalvage.IsWholeUtf16(key)) throw new ArgumentException("a store key must be valid text: it holds half of a surrogate pair", nameof(key));
         // Even a value this game already holds is its latest word: another game may have written another since.
         if (_changes.TryGetValue(key, out var pending) && pending == value) return;
+        if (!_values.TryGetValue(key, out var held) || held != value) Version++;
         _values[key] = value;
         _changes[key] = value;
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _changes[key] = null;
+        if (!_values.Remove(key)) return;
+        _changes[key] = null;
+        Version++;
     }
 
     private bool Dirty => _changes.Count > 0;

@@ -18,6 +18,30 @@ public sealed class SharedStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_version_moves_with_each_change_held_and_with_another_games_values_merged_at_a_save()
+    {
+        Saved(("VSync", 1));
+        var store = Open();
+        var seen = store.Version;
+        store.SetInt("VSync", 1);
+        Assert.Equal(seen, store.Version);
+        store.SetInt("VSync", 0);
+        Assert.NotEqual(seen, seen = store.Version);
+        store.DeleteKey("Absent");
+        Assert.Equal(seen, store.Version);
+        store.DeleteKey("VSync");
+        Assert.NotEqual(seen, seen = store.Version);
+
+        // A frame cap chosen in another game reaches this one's window through the merge.
+        Saved(("FrameCap", 30));
+        store.SetInt("Level", 2);
+        seen = store.Version;
+        store.FlushIfDirty();
+        Assert.NotEqual(seen, store.Version);
+        Assert.Equal(30, store.GetInt("FrameCap"));
+    }
+
+    [Fact]
     public void Two_games_on_one_folder_keep_both_of_their_completed_levels()
     {
         Saved([.. Enumerable.Range(1, 5).Select(n => ($"LevelC{n}", 1)), ("Level", 6)]);
