@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tarmacwick.Tests.Window;
 
 /// <summary>
@@ -9,6 +7,7 @@ namespace Tarmacwick.Tests.Window;
 public sealed class F12ScreenshotTests : IDisposable
 {
     private const nuint F12Keysym = 0xFFC9;
+    private const int Sigterm = 15;
 
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("tw-f12-");
 
@@ -33,40 +32,25 @@ public sealed class F12ScreenshotTests : IDisposable
         Assert.Equal(2, log.Split('\n').Count(l => l.StartsWith("screenshot: saved ", StringComparison.Ordinal)));
     }
 
+    /// <summary>
+    /// One run, one tap. The run has frames to spare and is ended by a signal once it says the picture is saved:
+    /// on a loaded machine the tap may come seconds after the first frame, and must still find the window open.
+    /// </summary>
     private static void TapF12Once(string display, string data)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(Launcher).Assembly.Location);
-        foreach (var a in new[] { "--frames", "150", "--seed", "3", "--no-ads", "--data-dir", data })
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        var firstFrame = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        using var game = new Process { StartInfo = start };
-        game.OutputDataReceived += (_, e) =>
+        using var game = GameProcess.Start(["--frames", "36000", "--seed", "3", "--no-ads", "--data-dir", data], display: true,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        using (var keys = new XTestPointer(display))
         {
-            if (e.Data is null) firstFrame.TrySetException(new InvalidOperationException("the game's output ended before its first frame"));
-            else if (e.Data.StartsWith(CommandLineTests.FirstFrameLine, StringComparison.Ordinal)) firstFrame.TrySetResult();
-        };
-        game.Start();
-        var stderr = game.StandardError.ReadToEndAsync();
-        game.BeginOutputReadLine();
-        try
-        {
-            using (var keys = new XTestPointer(display))
-            {
-                var (wx, wy) = keys.WaitForWindow(TimeSpan.FromSeconds(30));
-                keys.MoveTo(wx + 640, wy + 360);
-                // The window reads the keyboard from its first frame on.
-                Assert.True(firstFrame.Task.Wait(TimeSpan.FromSeconds(60)), "the window showed no first frame");
-                keys.QuickKey(F12Keysym);
-            }
-            if (!game.WaitForExit(TimeSpan.FromSeconds(90))) Assert.Fail("the game did not stop after its frames");
+            var (wx, wy) = keys.WaitForWindow(TimeSpan.FromSeconds(30));
+            keys.MoveTo(wx + 640, wy + 360);
+            // The window reads the keyboard from its first frame on.
+            Assert.True(game.WaitForOutputLine(l => l.StartsWith(CommandLineTests.FirstFrameLine, StringComparison.Ordinal)), "the window showed no first frame:\n" + game.Output);
+            keys.QuickKey(F12Keysym);
         }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-        }
-        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {stderr.Result}");
+        Assert.True(game.WaitForOutputLine(l => l.StartsWith("screenshot: ", StringComparison.Ordinal)), "the tap took no picture:\n" + game.Output);
+        game.Signal(Sigterm);
+        var (code, output, stderr) = game.WaitForExit();
+        Assert.True(code == 128 + Sigterm, $"exit code {code}: {stderr}\n{output}");
     }
 }

@@ -21,7 +21,9 @@ public sealed class QuickClickTests : IDisposable
         var report = Path.Combine(_dir.FullName, "report.json");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(typeof(Launcher).Assembly.Location);
-        foreach (var a in new[] { "--level", "1", "--frames", "120", "--seed", "2", "--data-dir", Path.Combine(_dir.FullName, "data"), "--report", report })
+        // Frames to spare (the window's frames follow the clock): on a loaded machine the click may come
+        // seconds after the window is shown, and must still find it open.
+        foreach (var a in new[] { "--level", "1", "--frames", "360", "--seed", "2", "--data-dir", Path.Combine(_dir.FullName, "data"), "--report", report })
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = server.Display;
         start.Environment.Remove("WAYLAND_DISPLAY");
