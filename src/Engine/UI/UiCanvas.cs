@@ -14,17 +14,22 @@ public static class UiCanvas
     public const float ReferenceHeight = 720f;
 
     /// <summary>
-    /// The least canvas a larger UI size may leave: what the layouts anchored to the edges and corners need
-    /// to stay clear of each other. The width is the driving view's bottom row (the steering, the way card and
-    /// the pedals side by side) and the main menu's; the height is what the compact arrangements need (see
-    /// <see cref="CompactLayout"/>). Centred panels larger than what is left shrink to fit (see
-    /// <see cref="UiElement.LayoutScale"/>).
+    /// The least canvas a larger UI size may leave: two thirds of the reference screen, so that the 150 % size is
+    /// drawn fully 1.5 times as large on the common 16:9 and 4:3 windows. What the layouts anchored to the edges
+    /// and corners need to stay clear of each other there is the work of <see cref="CompactLayout"/>'s narrow and
+    /// compact arrangements. Centred panels larger than what is left shrink to fit (see <see cref="UiElement.LayoutScale"/>).
     /// </summary>
-    public const float MinWidth = 960f;
-    public const float MinHeight = 540f;
+    public const float MinWidth = ReferenceWidth / 1.5f;
+    public const float MinHeight = ReferenceHeight / 1.5f;
 
     /// <summary>Canvases shorter than this take the compact arrangements of the HUD and the main menu (see <see cref="CompactLayout"/>).</summary>
     public const float CompactHeight = 660f;
+
+    /// <summary>
+    /// Canvases narrower than this take the HUD's narrow arrangement: the driving view's bottom row (the steering,
+    /// the way card and the pedals side by side, the work buttons left of the pedals) needs this width.
+    /// </summary>
+    public const float NarrowWidth = 960f;
 
     /// <summary>Window pixels per canvas unit, and the canvas size in units, for a window size in pixels.</summary>
     public static (float Scale, Vector2 Size) Fit(int width, int height) => Fit(width, height, 1f);
