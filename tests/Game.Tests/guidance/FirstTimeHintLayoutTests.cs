@@ -24,7 +24,7 @@ public sealed class FirstTimeHintLayoutTests
     public static TheoryData<int, int, int> Windows()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (640, 480), (1280, 720), (1920, 1080) })
+        foreach (var (w, h) in new[] { (640, 480), (800, 600), (1280, 720), (1920, 1080) })
         foreach (var size in UiSizes.Percents)
             data.Add(w, h, size);
         return data;

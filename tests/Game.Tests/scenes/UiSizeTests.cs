@@ -161,13 +161,16 @@ public class UiSizeTests
         }
     }
 
+    // The 16:9 and the 4:3 windows alike: at 150 % the canvas is two thirds of the reference screen across.
     [Theory]
     [InlineData(1280, 720, 125, 1.25f)]
-    [InlineData(1280, 720, 150, 1.33f)]
+    [InlineData(1280, 720, 150, 1.5f)]
     [InlineData(1920, 1080, 125, 1.25f)]
-    [InlineData(1920, 1080, 150, 1.33f)]
-    [InlineData(800, 600, 150, 1.33f)]
-    public void A_larger_size_on_a_common_window_draws_nearly_that_much_larger(int width, int height, int size, float least)
+    [InlineData(1920, 1080, 150, 1.5f)]
+    [InlineData(800, 600, 125, 1.25f)]
+    [InlineData(800, 600, 150, 1.5f)]
+    [InlineData(640, 480, 150, 1.5f)]
+    public void A_larger_size_on_a_common_window_draws_that_much_larger(int width, int height, int size, float least)
     {
         var usual = Build(Launcher.GameScene, width, height, 100, level: 4);
         var larger = Build(Launcher.GameScene, width, height, size, level: 4);
