@@ -210,6 +210,43 @@ public class UiSizeTests
     }
 
     [Fact]
+    public void The_main_menu_takes_a_size_chosen_on_it_with_the_banner_up_as_if_it_had_started_at_that_size()
+    {
+        Menu Up(int size)
+        {
+            var menu = Menu.Load(game =>
+            {
+                AdFacade.InstallHouseAds(game, false);
+                UiSizes.Choose(game, size);
+                game.Ui.SetWindowSize(1280, 720);
+            });
+            menu.Seconds(MenuManag.LoadingSeconds + 0.1f);
+            return menu;
+        }
+        var started = Up(150);
+        started.Tap("SettingsButton");
+        started.Tap("CloseButton");
+        // Chosen in the settings, over a main menu laid out for 100 % with the banner up, which later goes and comes back.
+        var changed = Up(100);
+        changed.Tap("SettingsButton");
+        UiSizes.Choose(changed.Game, 150);
+        changed.Tap("CloseButton");
+        var ads = (HouseAds)AdFacade.Of(changed.Game);
+        ads.HideBanner();
+        changed.Frames(2);
+        ads.ShowBanner();
+        changed.Frames(3);
+        started.Frames(3);
+        Assert.True(ads.BannerShown);
+        foreach (var name in new[] { "ShareButton", "RateButton", "FollowUs", "QuitButton" })
+        {
+            var want = started.Object(name).GetComponent<UiElement>()!.CanvasRect;
+            var got = changed.Object(name).GetComponent<UiElement>()!.CanvasRect;
+            Assert.True(want == got, $"{name} at {got} instead of {want}");
+        }
+    }
+
+    [Fact]
     public void A_larger_size_draws_the_hud_larger_and_a_panel_that_would_not_fit_shrinks_to_fit()
     {
         var small = Build(Launcher.MenuScene, 640, 480, 100);
