@@ -60,6 +60,31 @@ public sealed class FirstTimeHintLayoutTests
         }
     }
 
+    [Fact]
+    public void A_hint_up_when_the_player_changes_the_size_moves_to_its_place_in_the_new_arrangement()
+    {
+        var game = new Game(GameOptions.ForTests(2));
+        SceneCatalog.RegisterAll(game);
+        game.Store.SetInt(StoreKeys.Level, 2);
+        game.Scenes.LoadNow(Launcher.GameScene);
+        HeadlessHost.StepFrames(game, 2);
+        var card = game.Scene!.FindFirst<FirstTimeHintCard>()!;
+        var hint = FirstTimeHints.All.First(h => h.Text == "The car is quick: {Brake} brakes");
+        var text = FirstTimeHints.TextFor(hint, game.Input.Bindings, pad: false)!;
+        card.Show(hint, text);
+        Assert.Equal(hint.Offset, card.Card!.Offset);
+
+        // The same line, shown on through the change: the widest hint, which a narrow canvas breaks in two.
+        UiSizes.Choose(game, 150);
+        card.Show(hint, text);
+        Assert.Equal(hint.NarrowOffset, card.Card.Offset);
+        Assert.Contains('\n', card.Label!.Text);
+        UiSizes.Choose(game, 100);
+        card.Show(hint, text);
+        Assert.Equal(hint.Offset, card.Card.Offset);
+        Assert.Equal(text, card.Label.Text);
+    }
+
     private static bool Apart(UiElement a, UiElement b)
     {
         var (ax, ay, aw, ah) = a.CanvasRect;

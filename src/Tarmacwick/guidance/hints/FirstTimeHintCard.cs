@@ -135,13 +135,14 @@ internal sealed class FirstTimeHintCard : Component
         var card = Card!;
         var canvas = Game.Ui.CanvasSize;
         var narrow = canvas.X < UiCanvas.NarrowWidth;
-        if (!ReferenceEquals(_laidOut, text) || narrow != _laidOutNarrow)
+        var compact = canvas.Y < UiCanvas.CompactHeight;
+        // Laid out again when the line changes, and when the player's choice of UI size changes the arrangement under it.
+        if (!ReferenceEquals(_laidOut, text) || (narrow, compact) != _laidOutFor)
         {
-            (_laidOut, _laidOutNarrow) = (text, narrow);
+            (_laidOut, _laidOutFor) = (text, (narrow, compact));
             var lines = narrow && Width(text, Label!.FontSize) > FirstTimeHints.NarrowLineWidth ? InTwo(text) : text;
             Label!.Text = lines;
             card.Anchor = hint.Anchor;
-            var compact = canvas.Y < UiCanvas.CompactHeight;
             card.Offset = narrow && hint.NarrowOffset is { } n ? n : compact && hint.CompactOffset is { } c ? c : hint.Offset;
             var widest = lines.Split('\n').Max(l => Width(l, Label.FontSize));
             // A second line adds a line's height: 1.12 of the lettering's size.
@@ -151,7 +152,7 @@ internal sealed class FirstTimeHintCard : Component
     }
 
     private string? _laidOut;
-    private bool _laidOutNarrow;
+    private (bool Narrow, bool Compact) _laidOutFor;
 
     /// <summary>The line broken at the space nearest its middle.</summary>
     internal static string InTwo(string text)
