@@ -35,7 +35,7 @@ internal static class HudGuidance
         });
 
         // The way to the next work or the finish: bottom centre, between the steering buttons and the pedals.
-        // Narrow enough to stand between the steering buttons and the pedals on the narrowest canvas a large UI size leaves.
+        // Narrow enough to stand between the steering buttons and the pedals on the narrowest canvas that keeps it in that row (see below).
         var guide = Panel(scene, "GuideCard", hud, Anchor.Bottom, new Vector2(0, -26), new Vector2(280, 58), CardColor, 16f);
         var arrow = Image(scene, "GuideArrow", guide, ImageShape.Arrow, Anchor.Left, new Vector2(16, 0), new Vector2(34, 42), Accent);
         var label = Text(scene, "GuideText", guide, "", Anchor.Left, new Vector2(64, 0), new Vector2(206, 40), 28f, TextColor);
