@@ -129,6 +129,11 @@ public class UiSizeTests
                 foreach (var e in game.Scene.FindIncludingInactive(reading)!.GetComponentsInChildren<UiElement>())
                 foreach (var b in root.GetComponentsInChildren<UiButton>())
                     if (e.IsShown && b.IsShown) Assert.True(Apart(e, b), $"{e.Object.Name} and {b.Object.Name} overlap at {width}×{height}, {size} %");
+                // The wheel, for a player who steers with it instead of the buttons, keeps under the left-hand cards
+                // and clear of the way card and the work buttons.
+                var wheel = game.Scene.FindIncludingInactive("SteeringWheel")!.GetComponent<UiImage>()!;
+                foreach (var other in new[] { "TimeCard", "TouchCard", "WorkCard", "GuideCard", "pressPickCrawlerbtn", "RollerUpButton", "RollerDownButton" })
+                    Assert.True(Apart(wheel, game.Scene.FindIncludingInactive(other)!.GetComponent<UiElement>()!), $"the steering wheel and {other} overlap at {width}×{height}, {size} %");
             }
             AssertWholeAndApart(game, root, $"{name} at {width}×{height}, {size} %");
         }
