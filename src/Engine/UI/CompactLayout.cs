@@ -6,7 +6,7 @@ namespace Tarmacwick.Engine;
 /// Other arrangements for a few edge-anchored elements, taken on a canvas smaller than the reference screen (a
 /// larger UI size), where the usual one would put the elements along one edge on top of those along the
 /// other: the compact one while the canvas is narrower or shorter than <see cref="Below"/>, and, where one is
-/// listed, the narrow one instead while it is narrower than <see cref="NarrowBelow"/>, whatever its height.
+/// listed, the tight one instead while it is narrower or shorter than <see cref="TightBelow"/>.
 /// At 100 % the canvas is never smaller than the reference screen, so the usual arrangement is the one seen.
 /// The moves are applied as differences, so that another component shifting the same elements (the menu's
 /// room for a banner, a rising flash) keeps its shift.
@@ -27,15 +27,15 @@ public sealed class CompactLayout : Component
     /// <summary>The canvas width and height under either of which the compact arrangement is taken.</summary>
     public required Vector2 Below { get; init; }
 
-    /// <summary>The narrow arrangement's moves, listed like <see cref="Moves"/> (before either is taken); none where the compact one serves.</summary>
-    public Move[] NarrowMoves { get; init; } = [];
+    /// <summary>The tight arrangement's moves, listed like <see cref="Moves"/> (before either is taken); none where the compact one serves.</summary>
+    public Move[] TightMoves { get; init; } = [];
 
-    /// <summary>The canvas width under which the narrow arrangement is taken instead of the others.</summary>
-    public float NarrowBelow { get; init; }
+    /// <summary>The canvas width and height under either of which the tight arrangement is taken instead of the others.</summary>
+    public Vector2 TightBelow { get; init; }
 
     public bool IsCompact => _taken == Moves;
 
-    public bool IsNarrow => _taken == NarrowMoves && NarrowMoves.Length > 0;
+    public bool IsTight => _taken == TightMoves && TightMoves.Length > 0;
 
     private Move[]? _taken;
 
@@ -47,7 +47,7 @@ public sealed class CompactLayout : Component
     public void Apply()
     {
         var canvas = Game.Ui.CanvasSize;
-        var next = NarrowMoves.Length > 0 && canvas.X < NarrowBelow ? NarrowMoves
+        var next = TightMoves.Length > 0 && (canvas.X < TightBelow.X || canvas.Y < TightBelow.Y) ? TightMoves
             : canvas.X < Below.X || canvas.Y < Below.Y ? Moves
             : null;
         if (next == _taken) return;

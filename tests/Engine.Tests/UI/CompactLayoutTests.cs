@@ -5,7 +5,7 @@ namespace Tarmacwick.Engine.Tests.UI;
 /// <summary>Edge-anchored elements take the arrangement that suits the canvas as the UI size changes, from any arrangement to any other.</summary>
 public class CompactLayoutTests
 {
-    private static readonly Vector2 Usual = new(-36, -262), Compact = new(-330, -96), Narrow = new(-280, -262);
+    private static readonly Vector2 Usual = new(-36, -262), Compact = new(-330, -96), Tight = new(-280, -262);
 
     [Fact]
     public void Each_arrangement_is_taken_for_its_canvas_and_left_whole_keeping_another_components_shift()
@@ -19,32 +19,35 @@ public class CompactLayoutTests
             {
                 Below = new Vector2(0, 660),
                 Moves = [new(work, Anchor.BottomRight, Compact)],
-                NarrowBelow = 960,
-                NarrowMoves = [new(work, Anchor.Bottom, Narrow, new Vector2(250, 80))],
+                TightBelow = new Vector2(960, 540),
+                TightMoves = [new(work, Anchor.Bottom, Tight, new Vector2(250, 80))],
             });
         });
-        t.Game.Ui.SetWindowSize(1280, 720);
         t.Frame();
         // A flash or a banner's room, shifting the same button by a difference of its own.
         var lift = new Vector2(0, -22);
         work.Offset += lift;
 
-        // 150 % leaves 853×480 units, 125 % 1024×576: narrow, then compact, then back, each straight from the one before.
-        foreach (var (size, anchor, offset, extent, narrow, compact) in new[]
+        // 150 % leaves 853×480 units, 125 % 1024×576, both at 1280×720: tight, then compact, then back, each straight
+        // from the one before; a wide window at 150 % leaves 1138×480, wide enough for the compact one but too short.
+        foreach (var (width, height, size, anchor, offset, extent, tight, compact) in new[]
         {
-            (1.5f, Anchor.Bottom, Narrow, new Vector2(250, 80), true, false),
-            (1f, Anchor.BottomRight, Usual, new Vector2(274, 88), false, false),
-            (1.25f, Anchor.BottomRight, Compact, new Vector2(274, 88), false, true),
-            (1.5f, Anchor.Bottom, Narrow, new Vector2(250, 80), true, false),
-            (1.25f, Anchor.BottomRight, Compact, new Vector2(274, 88), false, true),
-            (1f, Anchor.BottomRight, Usual, new Vector2(274, 88), false, false),
+            (1280, 720, 1.5f, Anchor.Bottom, Tight, new Vector2(250, 80), true, false),
+            (1280, 720, 1f, Anchor.BottomRight, Usual, new Vector2(274, 88), false, false),
+            (1280, 720, 1.25f, Anchor.BottomRight, Compact, new Vector2(274, 88), false, true),
+            (1280, 720, 1.5f, Anchor.Bottom, Tight, new Vector2(250, 80), true, false),
+            (1280, 720, 1.25f, Anchor.BottomRight, Compact, new Vector2(274, 88), false, true),
+            (1280, 720, 1f, Anchor.BottomRight, Usual, new Vector2(274, 88), false, false),
+            (2560, 1080, 1.5f, Anchor.Bottom, Tight, new Vector2(250, 80), true, false),
+            (2560, 1080, 1.25f, Anchor.BottomRight, Compact, new Vector2(274, 88), false, true),
         })
         {
+            t.Game.Ui.SetWindowSize(width, height);
             t.Game.Ui.UiSize = size;
             t.Frame();
             var what = $"at {t.Game.Ui.CanvasSize.X:0}×{t.Game.Ui.CanvasSize.Y:0}";
             Assert.True((anchor, offset + lift, extent) == (work.Anchor, work.Offset, work.Size), $"{what}: {work.Anchor} {work.Offset} {work.Size}");
-            Assert.True((narrow, compact) == (layout.IsNarrow, layout.IsCompact), what);
+            Assert.True((tight, compact) == (layout.IsTight, layout.IsCompact), what);
         }
     }
 }

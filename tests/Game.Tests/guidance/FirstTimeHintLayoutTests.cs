@@ -24,7 +24,7 @@ public sealed class FirstTimeHintLayoutTests
     public static TheoryData<int, int, int> Windows()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (640, 480), (800, 600), (1280, 720), (1920, 1080) })
+        foreach (var (w, h) in new[] { (640, 480), (800, 600), (1280, 720), (1920, 1080), (2560, 1080) })
         foreach (var size in UiSizes.Percents)
             data.Add(w, h, size);
         return data;
@@ -74,10 +74,10 @@ public sealed class FirstTimeHintLayoutTests
         card.Show(hint, text);
         Assert.Equal(hint.Offset, card.Card!.Offset);
 
-        // The same line, shown on through the change: the widest hint, which a narrow canvas breaks in two.
+        // The same line, shown on through the change: the widest hint, which a tight canvas breaks in two.
         UiSizes.Choose(game, 150);
         card.Show(hint, text);
-        Assert.Equal(hint.NarrowOffset, card.Card.Offset);
+        Assert.Equal(hint.TightOffset, card.Card.Offset);
         Assert.Contains('\n', card.Label!.Text);
         UiSizes.Choose(game, 100);
         card.Show(hint, text);

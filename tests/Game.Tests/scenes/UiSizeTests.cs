@@ -17,7 +17,7 @@ public class UiSizeTests
     public static TheoryData<int, int, int> Windows()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (640, 480), (800, 600), (1280, 720), (1920, 1080) })
+        foreach (var (w, h) in new[] { (640, 480), (800, 600), (1280, 720), (1920, 1080), (2560, 1080) })
         foreach (var size in UiSizes.Percents)
             data.Add(w, h, size);
         return data;

@@ -134,16 +134,16 @@ internal sealed class FirstTimeHintCard : Component
     {
         var card = Card!;
         var canvas = Game.Ui.CanvasSize;
-        var narrow = canvas.X < UiCanvas.NarrowWidth;
+        var tight = UiCanvas.IsTight(canvas);
         var compact = canvas.Y < UiCanvas.CompactHeight;
         // Laid out again when the line changes, and when the player's choice of UI size changes the arrangement under it.
-        if (!ReferenceEquals(_laidOut, text) || (narrow, compact) != _laidOutFor)
+        if (!ReferenceEquals(_laidOut, text) || (tight, compact) != _laidOutFor)
         {
-            (_laidOut, _laidOutFor) = (text, (narrow, compact));
-            var lines = narrow && Width(text, Label!.FontSize) > FirstTimeHints.NarrowLineWidth ? InTwo(text) : text;
+            (_laidOut, _laidOutFor) = (text, (tight, compact));
+            var lines = tight && Width(text, Label!.FontSize) > FirstTimeHints.TightLineWidth ? InTwo(text) : text;
             Label!.Text = lines;
             card.Anchor = hint.Anchor;
-            card.Offset = narrow && hint.NarrowOffset is { } n ? n : compact && hint.CompactOffset is { } c ? c : hint.Offset;
+            card.Offset = tight && hint.TightOffset is { } n ? n : compact && hint.CompactOffset is { } c ? c : hint.Offset;
             var widest = lines.Split('\n').Max(l => Width(l, Label.FontSize));
             // A second line adds a line's height: 1.12 of the lettering's size.
             card.Size = new Vector2(widest, FirstTimeHints.CardHeight + (ReferenceEquals(lines, text) ? 0f : Label.FontSize * 1.12f));
@@ -152,7 +152,7 @@ internal sealed class FirstTimeHintCard : Component
     }
 
     private string? _laidOut;
-    private (bool Narrow, bool Compact) _laidOutFor;
+    private (bool Tight, bool Compact) _laidOutFor;
 
     /// <summary>The line broken at the space nearest its middle.</summary>
     internal static string InTwo(string text)
