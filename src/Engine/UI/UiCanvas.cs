@@ -14,17 +14,26 @@ public static class UiCanvas
     public const float ReferenceHeight = 720f;
 
     /// <summary>
-    /// The least canvas a larger UI size may leave: what the layouts anchored to the edges and corners need
-    /// to stay clear of each other. The width is the driving view's bottom row (the steering, the way card and
-    /// the pedals side by side) and the main menu's; the height is what the compact arrangements need (see
-    /// <see cref="CompactLayout"/>). Centred panels larger than what is left shrink to fit (see
-    /// <see cref="UiElement.LayoutScale"/>).
+    /// The least canvas a larger UI size may leave: two thirds of the reference screen, so that the 150 % size is
+    /// drawn fully 1.5 times as large on the common 16:9 and 4:3 windows. What the layouts anchored to the edges
+    /// and corners need to stay clear of each other there is the work of <see cref="CompactLayout"/>'s tight and
+    /// compact arrangements. Centred panels larger than what is left shrink to fit (see <see cref="UiElement.LayoutScale"/>).
     /// </summary>
-    public const float MinWidth = 960f;
-    public const float MinHeight = 540f;
+    public const float MinWidth = ReferenceWidth / 1.5f;
+    public const float MinHeight = ReferenceHeight / 1.5f;
 
     /// <summary>Canvases shorter than this take the compact arrangements of the HUD and the main menu (see <see cref="CompactLayout"/>).</summary>
     public const float CompactHeight = 660f;
+
+    /// <summary>
+    /// Canvases narrower than this, or shorter than <see cref="TightHeight"/>, take the HUD's tight arrangement: the
+    /// driving view's bottom row (the steering, the way card and the pedals side by side) needs this width, and
+    /// the compact arrangement (the work buttons left of the pedals, the rollers' buttons over them) that height.
+    /// </summary>
+    public const float TightWidth = 960f;
+    public const float TightHeight = 540f;
+
+    public static bool IsTight(Vector2 canvas) => canvas.X < TightWidth || canvas.Y < TightHeight;
 
     /// <summary>Window pixels per canvas unit, and the canvas size in units, for a window size in pixels.</summary>
     public static (float Scale, Vector2 Size) Fit(int width, int height) => Fit(width, height, 1f);

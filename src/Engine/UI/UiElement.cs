@@ -47,9 +47,10 @@ public abstract class UiElement : Component
         else (px, py, pw, ph, f) = parent.Layout();
         if (Anchor == Anchor.Stretch)
             return (px + Offset.X * f, py + Offset.Y * f, pw - 2 * Offset.X * f, ph - 2 * Offset.Y * f, f);
-        // A panel centred on the whole canvas (itself, or on a full-screen backdrop) keeps to it.
+        // A panel centred on the whole canvas (itself, or on a full-screen backdrop) keeps to it, with its offset
+        // from the centre, which shrinks with it.
         if (Anchor == Anchor.Center && f == 1f && px == 0f && py == 0f && pw == canvas.X && ph == canvas.Y && Size.X > 0 && Size.Y > 0)
-            f = MathF.Min(1f, MathF.Min((pw - 2 * FitMargin) / Size.X, (ph - 2 * FitMargin) / Size.Y));
+            f = MathF.Min(1f, MathF.Min((pw - 2 * FitMargin) / (Size.X + 2 * MathF.Abs(Offset.X)), (ph - 2 * FitMargin) / (Size.Y + 2 * MathF.Abs(Offset.Y))));
         var (ax, ay) = Anchor switch
         {
             Anchor.TopLeft => (0f, 0f), Anchor.Top => (0.5f, 0f), Anchor.TopRight => (1f, 0f),

@@ -17,7 +17,9 @@ public sealed class TouchFlash : Component
     public Color FlashColor = Color.Hex("#d8412f");
 
     private Color _restColor;
-    private Vector2 _minusRest;
+    /// <summary>How far the "–1" has risen: added to its offset as a difference, so that it rises from wherever the
+    /// HUD's arrangement for the canvas has put it, then, and after a change of UI size.</summary>
+    private Vector2 _risen;
     private int _lastHits;
     private bool _lastFailed;
     private float _left;
@@ -30,11 +32,7 @@ public sealed class TouchFlash : Component
     protected override void OnStart()
     {
         if (Card is not null) _restColor = Card.Color;
-        if (Minus is not null)
-        {
-            _minusRest = Minus.Offset;
-            Minus.Object.SetActive(false);
-        }
+        Minus?.Object.SetActive(false);
     }
 
     protected override void OnUpdate()
@@ -61,7 +59,9 @@ public sealed class TouchFlash : Component
         if (Minus is not null)
         {
             Minus.Object.SetActive(_left > 0f);
-            Minus.Offset = _minusRest + new Vector2(0f, -22f * t);
+            var rise = _left > 0f ? new Vector2(0f, -22f * t) : Vector2.Zero;
+            Minus.Offset += rise - _risen;
+            _risen = rise;
             Minus.Color = Minus.Color with { A = 1f - t * t };
         }
     }

@@ -24,7 +24,7 @@ public sealed class FirstTimeHintLayoutTests
     public static TheoryData<int, int, int> Windows()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (640, 480), (1280, 720), (1920, 1080) })
+        foreach (var (w, h) in new[] { (640, 480), (800, 600), (1280, 720), (1920, 1080), (2560, 1080) })
         foreach (var size in UiSizes.Percents)
             data.Add(w, h, size);
         return data;
@@ -58,6 +58,31 @@ public sealed class FirstTimeHintLayoutTests
             foreach (var e in scene.FindIncludingInactive(name)!.GetComponents<UiElement>())
                 Assert.True(Apart(card.Card, e), $"{what} covers {name}");
         }
+    }
+
+    [Fact]
+    public void A_hint_up_when_the_player_changes_the_size_moves_to_its_place_in_the_new_arrangement()
+    {
+        var game = new Game(GameOptions.ForTests(2));
+        SceneCatalog.RegisterAll(game);
+        game.Store.SetInt(StoreKeys.Level, 2);
+        game.Scenes.LoadNow(Launcher.GameScene);
+        HeadlessHost.StepFrames(game, 2);
+        var card = game.Scene!.FindFirst<FirstTimeHintCard>()!;
+        var hint = FirstTimeHints.All.First(h => h.Text == "The car is quick: {Brake} brakes");
+        var text = FirstTimeHints.TextFor(hint, game.Input.Bindings, pad: false)!;
+        card.Show(hint, text);
+        Assert.Equal(hint.Offset, card.Card!.Offset);
+
+        // The same line, shown on through the change: the widest hint, which a tight canvas breaks in two.
+        UiSizes.Choose(game, 150);
+        card.Show(hint, text);
+        Assert.Equal(hint.TightOffset, card.Card.Offset);
+        Assert.Contains('\n', card.Label!.Text);
+        UiSizes.Choose(game, 100);
+        card.Show(hint, text);
+        Assert.Equal(hint.Offset, card.Card.Offset);
+        Assert.Equal(text, card.Label.Text);
     }
 
     private static bool Apart(UiElement a, UiElement b)

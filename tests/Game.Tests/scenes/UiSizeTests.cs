@@ -17,7 +17,7 @@ public class UiSizeTests
     public static TheoryData<int, int, int> Windows()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (640, 480), (800, 600), (1280, 720), (1920, 1080) })
+        foreach (var (w, h) in new[] { (640, 480), (800, 600), (1280, 720), (1920, 1080), (2560, 1080) })
         foreach (var size in UiSizes.Percents)
             data.Add(w, h, size);
         return data;
@@ -129,6 +129,11 @@ public class UiSizeTests
                 foreach (var e in game.Scene.FindIncludingInactive(reading)!.GetComponentsInChildren<UiElement>())
                 foreach (var b in root.GetComponentsInChildren<UiButton>())
                     if (e.IsShown && b.IsShown) Assert.True(Apart(e, b), $"{e.Object.Name} and {b.Object.Name} overlap at {width}×{height}, {size} %");
+                // The wheel, for a player who steers with it instead of the buttons, keeps under the left-hand cards
+                // and clear of the way card and the work buttons.
+                var wheel = game.Scene.FindIncludingInactive("SteeringWheel")!.GetComponent<UiImage>()!;
+                foreach (var other in new[] { "TimeCard", "TouchCard", "WorkCard", "GuideCard", "pressPickCrawlerbtn", "RollerUpButton", "RollerDownButton" })
+                    Assert.True(Apart(wheel, game.Scene.FindIncludingInactive(other)!.GetComponent<UiElement>()!), $"the steering wheel and {other} overlap at {width}×{height}, {size} %");
             }
             AssertWholeAndApart(game, root, $"{name} at {width}×{height}, {size} %");
         }
@@ -161,13 +166,16 @@ public class UiSizeTests
         }
     }
 
+    // The 16:9 and the 4:3 windows alike: at 150 % the canvas is two thirds of the reference screen across.
     [Theory]
     [InlineData(1280, 720, 125, 1.25f)]
-    [InlineData(1280, 720, 150, 1.33f)]
+    [InlineData(1280, 720, 150, 1.5f)]
     [InlineData(1920, 1080, 125, 1.25f)]
-    [InlineData(1920, 1080, 150, 1.33f)]
-    [InlineData(800, 600, 150, 1.33f)]
-    public void A_larger_size_on_a_common_window_draws_nearly_that_much_larger(int width, int height, int size, float least)
+    [InlineData(1920, 1080, 150, 1.5f)]
+    [InlineData(800, 600, 125, 1.25f)]
+    [InlineData(800, 600, 150, 1.5f)]
+    [InlineData(640, 480, 150, 1.5f)]
+    public void A_larger_size_on_a_common_window_draws_that_much_larger(int width, int height, int size, float least)
     {
         var usual = Build(Launcher.GameScene, width, height, 100, level: 4);
         var larger = Build(Launcher.GameScene, width, height, size, level: 4);
@@ -204,6 +212,43 @@ public class UiSizeTests
             Assert.True(Apart(e, title), $"{what}: {e.Object.Name} lies over the title");
         }
         Assert.True(Apart(follow, menu.Button("QuitButton")), $"{what}: the follow card overlaps QUIT");
+    }
+
+    [Fact]
+    public void The_main_menu_takes_a_size_chosen_on_it_with_the_banner_up_as_if_it_had_started_at_that_size()
+    {
+        Menu Up(int size)
+        {
+            var menu = Menu.Load(game =>
+            {
+                AdFacade.InstallHouseAds(game, false);
+                UiSizes.Choose(game, size);
+                game.Ui.SetWindowSize(1280, 720);
+            });
+            menu.Seconds(MenuManag.LoadingSeconds + 0.1f);
+            return menu;
+        }
+        var started = Up(150);
+        started.Tap("SettingsButton");
+        started.Tap("CloseButton");
+        // Chosen in the settings, over a main menu laid out for 100 % with the banner up, which later goes and comes back.
+        var changed = Up(100);
+        changed.Tap("SettingsButton");
+        UiSizes.Choose(changed.Game, 150);
+        changed.Tap("CloseButton");
+        var ads = (HouseAds)AdFacade.Of(changed.Game);
+        ads.HideBanner();
+        changed.Frames(2);
+        ads.ShowBanner();
+        changed.Frames(3);
+        started.Frames(3);
+        Assert.True(ads.BannerShown);
+        foreach (var name in new[] { "ShareButton", "RateButton", "FollowUs", "QuitButton" })
+        {
+            var want = started.Object(name).GetComponent<UiElement>()!.CanvasRect;
+            var got = changed.Object(name).GetComponent<UiElement>()!.CanvasRect;
+            Assert.True(want == got, $"{name} at {got} instead of {want}");
+        }
     }
 
     [Fact]

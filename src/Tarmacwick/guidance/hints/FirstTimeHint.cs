@@ -40,6 +40,10 @@ internal sealed record FirstTimeHint
     /// <summary>The offset on a canvas short enough for the HUD's compact arrangement (see <see cref="CompactLayout"/>), where that differs.</summary>
     public Vector2? CompactOffset { get; init; }
 
+    /// <summary>The offset on a canvas tight enough for the HUD's tight arrangement, where that differs; there a line wider
+    /// than <see cref="FirstTimeHints.TightLineWidth"/> is broken in two.</summary>
+    public Vector2? TightOffset { get; init; }
+
     /// <summary>How long the hint stays up if its action is not done.</summary>
     public float Seconds { get; init; } = FirstTimeHints.UsualSeconds;
 

@@ -133,15 +133,35 @@ internal sealed class FirstTimeHintCard : Component
     internal void Show(FirstTimeHint hint, string text)
     {
         var card = Card!;
-        if (!ReferenceEquals(Label!.Text, text))
+        var canvas = Game.Ui.CanvasSize;
+        var tight = UiCanvas.IsTight(canvas);
+        var compact = canvas.Y < UiCanvas.CompactHeight;
+        // Laid out again when the line changes, and when the player's choice of UI size changes the arrangement under it.
+        if (!ReferenceEquals(_laidOut, text) || (tight, compact) != _laidOutFor)
         {
-            Label.Text = text;
+            (_laidOut, _laidOutFor) = (text, (tight, compact));
+            var lines = tight && Width(text, Label!.FontSize) > FirstTimeHints.TightLineWidth ? InTwo(text) : text;
+            Label!.Text = lines;
             card.Anchor = hint.Anchor;
-            var compact = Game.Ui.CanvasSize.Y < UiCanvas.CompactHeight;
-            card.Offset = compact && hint.CompactOffset is { } c ? c : hint.Offset;
-            card.Size = new Vector2(Width(text, Label.FontSize), FirstTimeHints.CardHeight);
+            card.Offset = tight && hint.TightOffset is { } n ? n : compact && hint.CompactOffset is { } c ? c : hint.Offset;
+            var widest = lines.Split('\n').Max(l => Width(l, Label.FontSize));
+            // A second line adds a line's height: 1.12 of the lettering's size.
+            card.Size = new Vector2(widest, FirstTimeHints.CardHeight + (ReferenceEquals(lines, text) ? 0f : Label.FontSize * 1.12f));
         }
         if (!card.Object.ActiveSelf) card.Object.SetActive(true);
+    }
+
+    private string? _laidOut;
+    private (bool Tight, bool Compact) _laidOutFor;
+
+    /// <summary>The line broken at the space nearest its middle.</summary>
+    internal static string InTwo(string text)
+    {
+        var middle = text.Length / 2;
+        var at = -1;
+        for (var i = 0; i < text.Length; i++)
+            if (text[i] == ' ' && (at < 0 || Math.Abs(i - middle) < Math.Abs(at - middle))) at = i;
+        return at < 0 ? text : string.Concat(text.AsSpan(0, at), "\n", text.AsSpan(at + 1));
     }
 
     /// <summary>A card wide enough for the line in the game's bold font, whose letters are at most about 0.58 of the size wide on average.</summary>

@@ -23,6 +23,10 @@ internal static class FirstTimeHints
 
     public const float CardHeight = 50f;
 
+    /// <summary>The widest card of one line on a tight canvas: what stands between the work card (282 in from the
+    /// left) and the speed card (268 in from the right) on the narrowest canvas, with air on either side.</summary>
+    public const float TightLineWidth = UiCanvas.MinWidth - 282f - 268f - 16f;
+
     // Places, as the HUD lays out what they are beside (see Controls, DrivingControls and HudGuidance).
     private static readonly Vector2 OverPedals = new(-36, -250);
     // Over the steering buttons and over the wheel, whichever the player steers with.
@@ -38,6 +42,14 @@ internal static class FirstTimeHints
     private static readonly Vector2 OverLoadButton = new(0, -168);
     // On a short canvas the work buttons stand over the guide card, the drum buttons over them: the hint goes over those.
     private static readonly Vector2 OverCompactWorkButtons = new(0, -274);
+    // On a tight canvas the guide card rises over the bottom row, the work buttons over it (see Controls and HudGuidance):
+    // the driving hints stand right over the guide card, leaning to the side of what they are about, the work
+    // buttons' hints right over the work buttons.
+    private static readonly Vector2 TightOverPedals = new(-276, -262);
+    private static readonly Vector2 TightOverSteering = new(290, -262);
+    private static readonly Vector2 TightOverGuideCard = new(10, -262);
+    private static readonly Vector2 TightOverWorkButton = new(-280, -358);
+    private static readonly Vector2 TightOverLoadButton = new(0, -358);
 
     private static bool FirstLevel(LevelDefinition d) => d.Level == LevelDefinitions.All[0].Level;
 
@@ -47,18 +59,18 @@ internal static class FirstTimeHints
         {
             StoreKey = StoreKeys.HintDrive, Kind = FirstLevel, Moment = HintMoment.Driving,
             Text = "Hold {Throttle} to drive", DoneBy = [InputAction.Throttle], HoldSeconds = 0.6f,
-            Anchor = Anchor.BottomRight, Offset = OverPedals,
+            Anchor = Anchor.BottomRight, Offset = OverPedals, TightOffset = TightOverPedals,
         },
         new()
         {
             StoreKey = StoreKeys.HintSteer, Kind = FirstLevel, Moment = HintMoment.Driving,
             Text = "Steer with {SteerLeft+SteerRight}", DoneBy = [InputAction.SteerLeft, InputAction.SteerRight], HoldSeconds = 0.3f,
-            Anchor = Anchor.BottomLeft, Offset = OverSteering, CompactOffset = BesideSteering,
+            Anchor = Anchor.BottomLeft, Offset = OverSteering, CompactOffset = BesideSteering, TightOffset = TightOverSteering,
         },
         new()
         {
             StoreKey = StoreKeys.HintGuideArrow, Kind = FirstLevel, Moment = HintMoment.Driving,
-            Text = "Follow the arrow", Anchor = Anchor.Bottom, Offset = OverGuideCard,
+            Text = "Follow the arrow", Anchor = Anchor.Bottom, Offset = OverGuideCard, TightOffset = TightOverGuideCard,
         },
         new()
         {
@@ -69,17 +81,17 @@ internal static class FirstTimeHints
         new()
         {
             StoreKey = StoreKeys.HintBlade, Kind = d => d.Work == WorkKind.Rocks, Moment = HintMoment.BladeButton,
-            Text = "{Work} lowers the blade", Anchor = Anchor.BottomRight, Offset = BesideWorkButton, Seconds = 10f,
+            Text = "{Work} lowers the blade", Anchor = Anchor.BottomRight, Offset = BesideWorkButton, TightOffset = TightOverWorkButton, Seconds = 10f,
         },
         new()
         {
             StoreKey = StoreKeys.HintLoad, Kind = d => d.Bay is not null, Moment = HintMoment.LoadButton,
-            Text = "{Work} loads the truck", Anchor = Anchor.Bottom, Offset = OverLoadButton, CompactOffset = OverCompactWorkButtons, Seconds = 10f,
+            Text = "{Work} loads the truck", Anchor = Anchor.Bottom, Offset = OverLoadButton, CompactOffset = OverCompactWorkButtons, TightOffset = TightOverLoadButton, Seconds = 10f,
         },
         new()
         {
             StoreKey = StoreKeys.HintBed, Kind = d => d.Work == WorkKind.Sand, Moment = HintMoment.BedButton,
-            Text = "{Work} raises the bed", Anchor = Anchor.BottomRight, Offset = BesideWorkButton, Seconds = 10f,
+            Text = "{Work} raises the bed", Anchor = Anchor.BottomRight, Offset = BesideWorkButton, TightOffset = TightOverWorkButton, Seconds = 10f,
         },
         new()
         {
@@ -90,12 +102,12 @@ internal static class FirstTimeHints
         new()
         {
             StoreKey = StoreKeys.HintPaint, Kind = d => d.Work == WorkKind.Paint, Moment = HintMoment.PaintButton,
-            Text = "{Work} drops the paint", Anchor = Anchor.BottomRight, Offset = BesideWorkButton, Seconds = 10f,
+            Text = "{Work} drops the paint", Anchor = Anchor.BottomRight, Offset = BesideWorkButton, TightOffset = TightOverWorkButton, Seconds = 10f,
         },
         new()
         {
             StoreKey = StoreKeys.HintBrake, Kind = d => d.Start.Vehicle == nameof(GameManger.TestCarDrive), Moment = HintMoment.Driving,
-            Text = "The car is quick: {Brake} brakes", DoneBy = [InputAction.Brake], Anchor = Anchor.BottomRight, Offset = OverPedals,
+            Text = "The car is quick: {Brake} brakes", DoneBy = [InputAction.Brake], Anchor = Anchor.BottomRight, Offset = OverPedals, TightOffset = TightOverPedals,
         },
     ];
 

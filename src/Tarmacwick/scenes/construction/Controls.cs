@@ -33,10 +33,20 @@ internal static class Controls
     /// (310 in), with room for the blade button's pulse.</summary>
     private const float CompactWorkRight = -330f;
 
+    /// <summary>The work buttons on a tight canvas: right of the work card (282 in from the left), left of the speed
+    /// card (268 in from the right), over the risen way card; room for the blade button's pulse on either side.</summary>
+    public static readonly Vector2 TightWorkButtonOffset = new(-280, -262);
+
+    /// <summary>The middle of the gap between the right steering button (336 in) and the brake pedal (310 in), from the canvas's middle.</summary>
+    private const float TightRollerX = 13f;
+
+    /// <summary>The steering wheel's size on a tight canvas, whose top would otherwise reach the work card.</summary>
+    private const float TightWheel = 200f;
+
     public static ControlRefs Build(Scene scene)
     {
         var control = scene.CreateObject("control");
-        DrivingControls.Build(scene, control);
+        var driving = DrivingControls.Build(scene, control);
 
         var pause = Button(scene, "PauseButton", control, "II", Anchor.TopRight, new Vector2(-22, 20), new Vector2(78, 78), CardColor, 34f);
         // Beside the pause, the pause panel's restart without the stop on the way, for a run that has gone wrong.
@@ -67,6 +77,10 @@ internal static class Controls
         // the scraper button, the one the roller levels show, nearer the pedals.
         var compactWork = new Vector2(CompactWorkRight, -96);
         var compactRoller = new Vector2(0, -194);
+        // On a tight canvas (see UiCanvas.TightWidth) the way card rises above the bottom row (see HudGuidance):
+        // the work buttons stand over it, between the work card and the speed card, and the rollers' buttons in
+        // the gap it leaves between the steering and the pedals, the scraper's lowest; the wheel shrinks to stay
+        // under the work card.
         scene.CreateObject("CompactControls").AddComponent(new CompactLayout
         {
             Below = new Vector2(0, UiCanvas.CompactHeight),
@@ -75,6 +89,14 @@ internal static class Controls
                 .. new[] { blade, bed, paint }.Select(b => new CompactLayout.Move(b, Anchor.BottomRight, compactWork)),
                 new(up, Anchor.BottomRight, compactRoller + new Vector2(CompactWorkRight, 0)),
                 new(down, Anchor.BottomRight, compactRoller + new Vector2(CompactWorkRight - 142, 0)),
+            ],
+            TightBelow = new Vector2(UiCanvas.TightWidth, UiCanvas.TightHeight),
+            TightMoves =
+            [
+                .. new[] { blade, bed, paint }.Select(b => new CompactLayout.Move(b, Anchor.BottomRight, TightWorkButtonOffset)),
+                new(up, Anchor.Bottom, new Vector2(TightRollerX, -36)),
+                new(down, Anchor.Bottom, new Vector2(TightRollerX, -116)),
+                new(driving.Wheel, Anchor.BottomLeft, driving.Wheel.Offset, new Vector2(TightWheel, TightWheel)),
             ],
         });
 

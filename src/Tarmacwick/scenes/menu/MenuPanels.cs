@@ -36,8 +36,8 @@ internal static class MenuPanels
     {
         var panel = Panel(scene, "MainMenuPanel", null, Anchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Clear, 0f);
         var card = Panel(scene, "TitleCard", panel, Anchor.Top, new Vector2(0, 34), new Vector2(600, 178), CardColor, 22f, Accent, 4f);
-        Text(scene, "Title", card, Title, Anchor.Top, new Vector2(0, 18), new Vector2(560, 90), 78f, TextColor, TextAlign.Center, shadow: true);
-        Text(scene, "Subtitle", card, Subtitle, Anchor.Top, new Vector2(0, 112), new Vector2(560, 44), 30f, Accent, TextAlign.Center);
+        var title = Text(scene, "Title", card, Title, Anchor.Top, new Vector2(0, 18), new Vector2(560, 90), 78f, TextColor, TextAlign.Center, shadow: true);
+        var subtitle = Text(scene, "Subtitle", card, Subtitle, Anchor.Top, new Vector2(0, 112), new Vector2(560, 44), 30f, Accent, TextAlign.Center);
 
         // Held a little above the centre, clear of the corner rows below at the larger UI sizes too.
         var play = Button(scene, "PlayButton", panel, "PLAY", Anchor.Center, new Vector2(0, -16), new Vector2(340, 86), Go, 40f, ImageShape.TriangleRight);
@@ -56,22 +56,27 @@ internal static class MenuPanels
         panel.AddComponent(new MakesRoomForBanner { Row = [share, rate, follow.GetComponent<UiPanel>()!] });
         // On a canvas short or narrow (a larger UI size) the buttons stand close under the title, and the corners
         // stack upwards beside them: side by side, the follow card would reach under QUIT once the banner lifts it.
+        // Title, buttons and stacked corners are a little shorter there, so that QUIT stays over the banner and the
+        // follow card, lifted, under the title at two thirds of the reference screen.
+        var followCard = follow.GetComponent<UiPanel>()!;
         scene.CreateObject("CompactMainMenu").AddComponent(new CompactLayout
         {
             Below = new Vector2(1270, UiCanvas.CompactHeight),
             Moves =
             [
-                new(card.GetComponent<UiPanel>()!, Anchor.Top, new Vector2(0, 16)),
-                new(play, Anchor.Top, new Vector2(0, 206)),
-                new(settings, Anchor.Top, new Vector2(0, 302)),
-                new(quit, Anchor.Top, new Vector2(0, 378)),
+                new(card.GetComponent<UiPanel>()!, Anchor.Top, new Vector2(0, 16), new Vector2(600, 150)),
+                new(title, Anchor.Top, new Vector2(0, 10)),
+                new(subtitle, Anchor.Top, new Vector2(0, 98)),
+                new(play, Anchor.Top, new Vector2(0, 178), new Vector2(340, 80)),
+                new(settings, Anchor.Top, new Vector2(0, 266), new Vector2(340, 62)),
+                new(quit, Anchor.Top, new Vector2(0, 336), new Vector2(340, 62)),
                 new(share, Anchor.BottomLeft, new Vector2(30, -100)),
                 new(rate, Anchor.BottomLeft, new Vector2(30, -28)),
-                new(follow.GetComponent<UiPanel>()!, Anchor.BottomRight, new Vector2(-24, -20), new Vector2(180, 232)),
-                new(followText, Anchor.Top, new Vector2(0, 6), new Vector2(170, 32)),
-                new(facebook, Anchor.Bottom, new Vector2(0, -134)),
-                new(instagram, Anchor.Bottom, new Vector2(0, -72)),
-                new(twitter, Anchor.Bottom, new Vector2(0, -10)),
+                new(followCard, Anchor.BottomRight, new Vector2(-24, -20), new Vector2(180, 208)),
+                new(followText, Anchor.Top, new Vector2(0, 6), new Vector2(170, 30)),
+                new(facebook, Anchor.Bottom, new Vector2(0, -118), new Vector2(136, 50)),
+                new(instagram, Anchor.Bottom, new Vector2(0, -62), new Vector2(136, 50)),
+                new(twitter, Anchor.Bottom, new Vector2(0, -6), new Vector2(136, 50)),
             ],
         });
         // Escape on the main menu asks whether to quit.
