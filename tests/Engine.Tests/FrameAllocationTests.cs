@@ -4,6 +4,7 @@ using Tarmacwick.Engine;
 namespace Tarmacwick.Engine.Tests;
 
 /// <summary>The frame loop's own passes allocate nothing once a scene runs, whatever the player does with the pointer.</summary>
+[Collection(MeasuredAlone.Name)]
 public class FrameAllocationTests
 {
     private static TestGame HudScene() => new(s =>

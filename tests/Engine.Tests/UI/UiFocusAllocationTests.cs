@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Tarmacwick.Engine.Tests.UI;
 
 /// <summary>Moving the focus and pressing buttons with the keys allocates nothing a frame, like the pointer.</summary>
+[Collection(MeasuredAlone.Name)]
 public class UiFocusAllocationTests
 {
     [Fact]
