@@ -103,6 +103,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             // The last scene's meshes are gone from the GL's copies: their memory goes back to the system, not
             // only to the heap, or each scene change would leave the process that much larger.
             NativeHeap.Trim();
+            // Uploaded, the vertex arrays are garbage, and so is the last scene.
+            HeapUpkeep.CollectInBackground();
         }
         RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = TrianglesSent = FarDrawn = ShadowCasters = FogHidden = 0;
 
