@@ -32,6 +32,9 @@ public sealed record CommandLine
     /// <summary>What the run asks of the window, for the window host.</summary>
     public WindowRequest Window => new() { Size = WindowSize, FullScreen = FullScreen };
 
+    /// <summary>Restart the level this many times with its restart button, then stop (<c>--restarts N</c>).</summary>
+    public int? Restarts { get; init; }
+
     /// <summary>Also write the record of this run's level to this file.</summary>
     public string? Record { get; init; }
     /// <summary>Play the recorded level run in this file instead of playing.</summary>
@@ -55,6 +58,8 @@ public sealed record CommandLine
                               or straight (half throttle, no steering, the work buttons pressed);
                               campaign plays every level in turn from the menu, as a player would
           --no-ads            show no ads in this run
+          --restarts N        restart the level N times with its restart button, each after a
+                              second of play, and stop once the last restart has begun
           --window WxH        open in a window of W by H pixels (e.g. 1920x1080, at least {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight}) for this run
           --windowed          open in a window for this run, whatever was remembered
           --fullscreen        open full screen for this run, whatever was remembered
@@ -90,6 +95,7 @@ public sealed record CommandLine
                 "--level" => result with { Level = ParseInt(arg, Value(), "a level number") },
                 "--scene" => result with { Scene = NonEmpty(arg, Value()) },
                 "--frames" => result with { Frames = ParsePositiveLong(arg, Value()) },
+                "--restarts" => result with { Restarts = ParseCount(arg, Value()) },
                 "--seconds" => result with { Seconds = ParsePositiveDouble(arg, Value()) },
                 "--data-dir" => result with { DataDir = NonEmpty(arg, Value()) },
                 "--seed" => result with { Seed = ParseInt(arg, Value(), "a whole-number seed") },
@@ -104,6 +110,8 @@ public sealed record CommandLine
         // A campaign starts from the menu and picks each level itself.
         if (result.Campaign && result.Level is not null)
             throw new CommandLineException($"--level: the campaign plays the levels in order from the menu; leave out --level {result.Level}");
+        if (result.Campaign && result.Restarts is not null)
+            throw new CommandLineException("--restarts: the campaign plays the levels through; restarts are for one level (give --level N or none for the stored one)");
         if (result.Headless && (result.WindowSize is not null || result.FullScreen is not null))
             throw new CommandLineException($"{WindowOption(result)}: a headless run has no window; leave out --headless or {WindowOption(result)}");
         if (result is { FullScreen: true, WindowSize: { } size })
@@ -115,6 +123,7 @@ public sealed record CommandLine
             {
                 (result.Level is not null, "--level"), (result.Autopilot is not null, "--autopilot"), (result.Seed is not null, "--seed"),
                 (result.Scene is not null, "--scene"), (result.NoAds, "--no-ads"), (result.Record is not null, "--record"),
+                (result.Restarts is not null, "--restarts"),
             };
             foreach (var (isGiven, option) in given)
                 if (isGiven) throw new CommandLineException($"--replay plays the run as it was recorded; leave out {option}");
@@ -159,6 +168,10 @@ public sealed record CommandLine
     private static long ParsePositiveLong(string option, string value) =>
         long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0
             ? v : throw new CommandLineException($"{option} expects a whole number of frames above 0, got '{value}'");
+
+    private static int ParseCount(string option, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0
+            ? v : throw new CommandLineException($"{option} expects a whole number above 0, got '{value}'");
 
     private static double ParsePositiveDouble(string option, string value) =>
         double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) && v > 0 && double.IsFinite(v)

@@ -109,6 +109,7 @@ namespace Tarmacwick
                 SceneCatalog.RegisterAll(game);
                 if (replay is null && options.Campaign) Tarmacwick.Autopilot.CampaignSetup.Engage(game, new Tarmacwick.Autopilot.CampaignRun());
                 else if (replay is null && options.Autopilot is { } mode) Tarmacwick.Autopilot.AutopilotSetup.Engage(game, mode);
+                if (replay is null && options.Restarts is { } restarts) Tarmacwick.Autopilot.RestartLoop.Engage(game, restarts);
                 Tarmacwick.Ads.AdFacade.InstallHouseAds(game, offForRun: replay?.AdsOffForRun ?? options.NoAds, click: AdsAndSharing.ClickSounds.Click);
 
                 var notes = new List<string>();
@@ -140,8 +141,8 @@ namespace Tarmacwick
                     }
                 }
 
-                // The autopilot plays a level, not the menu: without --level it plays the one stored. A campaign starts at the menu.
-                if (replay is null && options.Autopilot is not null && !options.Campaign && options.Scene is null && game.Scenes.IsRegistered(GameScene)) start = GameScene;
+                // The autopilot plays a level, not the menu, and so do the restarts: without --level the one stored. A campaign starts at the menu.
+                if (replay is null && (options.Autopilot is not null && !options.Campaign || options.Restarts is not null) && options.Scene is null && game.Scenes.IsRegistered(GameScene)) start = GameScene;
 
                 if (replay is null) game.Scenes.LoadNow(start);
                 IHost host = window is not null ? window : new HeadlessHost();

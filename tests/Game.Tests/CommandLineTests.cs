@@ -52,6 +52,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--replay run.replay --scene Loading", "--scene")]
     [InlineData("--replay run.replay --no-ads", "--no-ads")]
     [InlineData("--replay run.replay --record again.replay", "--record")]
+    [InlineData("--restarts 0", "--restarts")]
+    [InlineData("--restarts many", "--restarts")]
+    [InlineData("--autopilot campaign --restarts 5", "--restarts")]
+    [InlineData("--replay run.replay --restarts 5", "--restarts")]
     public void A_bad_option_is_named_in_one_line_with_its_control_characters_escaped(string args, string named)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));

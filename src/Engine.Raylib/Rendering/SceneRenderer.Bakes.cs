@@ -123,7 +123,7 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>The GPU half of a bake: replaces the entry's meshes.</summary>
-    private static void Apply(Entry e, Baked b)
+    private void Apply(Entry e, Baked b)
     {
         Unload(e);
         var mats = b.Materials;
@@ -158,7 +158,7 @@ internal sealed unsafe partial class SceneRenderer
         (cell.FarMeshes, cell.FarFacing, cell.FarMeshCount) = UploadAll(chunks);
     }
 
-    private static (Mesh[], FacingGroups?[], int) UploadAll(List<MeshBaker.Chunk> chunks)
+    private (Mesh[], FacingGroups?[], int) UploadAll(List<MeshBaker.Chunk> chunks)
     {
         var meshes = new Mesh[chunks.Count];
         var facing = new FacingGroups?[chunks.Count];
@@ -172,7 +172,7 @@ internal sealed unsafe partial class SceneRenderer
         return (meshes, facing, n);
     }
 
-    private static Mesh Upload(MeshBaker.Chunk chunk)
+    private Mesh Upload(MeshBaker.Chunk chunk)
     {
         var vc = chunk.VertexCount;
         var mesh = new Mesh { VertexCount = vc, TriangleCount = chunk.Indices.Count / 3 };
@@ -186,13 +186,18 @@ internal sealed unsafe partial class SceneRenderer
         CollectionsMarshal.AsSpan(chunk.Indices).CopyTo(new Span<ushort>(mesh.Indices, chunk.Indices.Count));
         Raylib.UploadMesh(ref mesh, false);
         // The GL keeps its own copy, and a static mesh is drawn from that alone: the arrays would only
-        // hold the same vertices twice in memory. The indices stay: DrawMesh draws indexed only when
-        // it sees them.
+        // hold the same vertices twice in memory. The shadow pass's DrawMesh draws indexed only when it
+        // sees the indices, so they stay where there are shadows; the scene's own draws need only the GL's.
         Raylib.MemFree(mesh.Vertices);
         Raylib.MemFree(mesh.Normals);
         Raylib.MemFree(mesh.Colors);
         mesh.Vertices = mesh.Normals = null;
         mesh.Colors = null;
+        if (_shadows is null)
+        {
+            Raylib.MemFree(mesh.Indices);
+            mesh.Indices = null;
+        }
         return mesh;
     }
 

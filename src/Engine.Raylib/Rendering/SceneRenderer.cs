@@ -30,6 +30,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly int _locMvp, _locModel, _locNormal;
     private long _frame;
     private Scene? _lastScene;
+    private const int CompactionDelayFrames = 2;
+    private long _compactAt = -1;
 
     /// <summary>Shadows are asked for by the window (on for GPUs); they stay off if the driver cannot make the map.</summary>
     public SceneRenderer(bool shadows)
@@ -103,7 +105,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             // The last scene's meshes are gone from the GL's copies: their memory goes back to the system, not
             // only to the heap, or each scene change would leave the process that much larger.
             NativeHeap.Trim();
+            // Uploaded, the vertex arrays are garbage, and so is the last scene: the heap is compacted a few
+            // frames on, not in this frame, which already carries the scene change.
+            _compactAt = _frame + CompactionDelayFrames;
         }
+        if (_frame == _compactAt) HeapUpkeep.CompactNow();
         RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = TrianglesSent = FarDrawn = ShadowCasters = FogHidden = 0;
 
         _cameras.Clear();

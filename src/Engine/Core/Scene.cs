@@ -301,9 +301,30 @@ public sealed class Scene
             c.IsDestroyed = true;
             Game.RunLifecycle(c, LifecycleStep.Destroy);
         }
-        foreach (var o in AllObjects().ToList()) o.MarkDestroyed();
+        foreach (var o in AllObjects().ToList())
+        {
+            o.MarkDestroyed();
+            o.LetGoOfContent();
+        }
         Physics.Dispose();
+        LetGoOfContent();
         IsUnloaded = true;
+    }
+
+    /// <summary>
+    /// A component may outlive its scene (the game manager that the menu still asks after its level): through
+    /// its object it would keep every object, model and body of the scene alive, a whole level for as long as
+    /// it is held. The scene that is gone lets go of them, so that such a component keeps only itself and what
+    /// its own fields name.
+    /// </summary>
+    private void LetGoOfContent()
+    {
+        _roots.Clear();
+        _components.Clear();
+        _toDestroy.Clear();
+        _frameComponents = _fixedComponents = _updateComponents = _lateComponents = Array.Empty<Component>();
+        _frameCount = _fixedCount = _updateCount = _lateCount = 0;
+        _componentsDirty = false;
     }
 
     public override string ToString() => Name;

@@ -217,6 +217,13 @@ public sealed class SceneObject
         ActiveInHierarchy = false;
     }
 
+    /// <summary>Its scene is gone: the object keeps neither its components nor its children (see <see cref="Scene.Unload"/>).</summary>
+    internal void LetGoOfContent()
+    {
+        _components.Clear();
+        _children.Clear();
+    }
+
     // ---- transform ----
 
     public Vector3 LocalPosition

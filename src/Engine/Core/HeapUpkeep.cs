@@ -1,0 +1,26 @@
+using System.Runtime;
+
+namespace Tarmacwick.Engine;
+
+/// <summary>
+/// The runtime's heap between scenes. A scene's bakes are built on workers seconds before its first frame
+/// uploads them, so they outlive young collections and settle in the oldest generation (the large ones in
+/// the large-object heap), and the scene left behind is there too. Only a full collection frees them, and
+/// full collections are rare in a game that allocates little per frame: without one the process grew by
+/// some megabytes with every scene. A full collection that does not compact (one in the background) frees
+/// them but leaves their holes committed: 15 to 20 MB of a level's resident memory, measured.
+/// </summary>
+public static class HeapUpkeep
+{
+    /// <summary>
+    /// A full collection that also closes the holes, the large-object heap's included, so that their pages go
+    /// back to the system. It stops the frame for as long as the live heap takes to move: about 10 ms for a
+    /// level's (12 to 43 ms measured on a machine busy with a dozen other builds). Not for a frame that
+    /// already carries a scene change.
+    /// </summary>
+    public static void CompactNow()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+}
