@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Frame, start-up and memory figures of the window, before and after: builds the given revision and the
-# working tree, runs the menu and a set of levels in the window under Xvfb at 1280x720 or SIZE (on a machine
-# without a GPU that is Mesa's software renderer), and prints one table.
+# working tree as a hand-out build is made (Release, the game's code compiled ahead; but on the installed .NET
+# and unpacked, so that no run pays for unpacking a single file), runs the menu and a set of levels in the
+# window under Xvfb at 1280x720 or SIZE (on a machine without a GPU that is Mesa's software renderer), and
+# prints one table.
 #   bench/frame-figures.sh BEFORE_REV [ROUNDS]
 # Each case is run ROUNDS times (default 1), before and after in turn so that a machine that gets busier
 # during the run weighs on both sides alike; with several rounds the table shows the median of each figure.
@@ -16,7 +18,7 @@
 # LP_NUM_THREADS=8 has Mesa's software renderer use 8 threads, as on an 8-core machine.
 # Needs: git, the .NET SDK, Xvfb, jq.
 set -euo pipefail
-[ $# -ge 1 ] || { sed -n '2,16p' "$0"; exit 2; }
+[ $# -ge 1 ] || { sed -n '2,19p' "$0"; exit 2; }
 before_rev=$1
 rounds=${2:-1}
 cases=${CASES:-menu 1 2 5 12 16 20 entry}
@@ -40,9 +42,16 @@ trap cleanup EXIT
 echo "building $before_rev (${before_sha:0:10}) and the working tree..." >&2
 mkdir -p "$work/src-before"
 git -C "$root" archive "$before_sha" | tar -x -C "$work/src-before"
-dotnet build "$work/src-before/src/Tarmacwick" -c Release -o "$work/before" -nologo -v q >"$work/build-before.log" 2>&1 ||
+# The start-up a player sees is that of code compiled ahead: compiled on the spot it takes about half as long again.
+rid=$(dotnet --info | awk '$1 == "RID:" { print $2; exit }')
+[ -n "$rid" ] || { echo "frame-figures: dotnet --info names no runtime identifier" >&2; exit 2; }
+build() { # source-folder output-folder log
+  dotnet publish "$1/src/Tarmacwick" -c Release -r "$rid" -p:SelfContained=false -p:PublishSingleFile=false -p:PublishReadyToRun=true \
+    -o "$2" -nologo -v q >"$3" 2>&1
+}
+build "$work/src-before" "$work/before" "$work/build-before.log" ||
   { echo "frame-figures: the build of $before_rev failed (see $work/build-before.log)" >&2; KEEP=1; exit 1; }
-dotnet build "$root/src/Tarmacwick" -c Release -o "$work/after" -nologo -v q >"$work/build-after.log" 2>&1 ||
+build "$root" "$work/after" "$work/build-after.log" ||
   { echo "frame-figures: the build of the working tree failed (see $work/build-after.log)" >&2; KEEP=1; exit 1; }
 if [ -n "$size" ]; then
   for side in before after; do

@@ -144,9 +144,13 @@ namespace Tarmacwick
                 // The autopilot plays a level, not the menu, and so do the restarts: without --level the one stored. A campaign starts at the menu.
                 if (replay is null && (options.Autopilot is not null && !options.Campaign || options.Restarts is not null) && options.Scene is null && game.Scenes.IsRegistered(GameScene)) start = GameScene;
 
-                if (replay is null) game.Scenes.LoadNow(start);
                 IHost host = window is not null ? window : new HeadlessHost();
-                var limits = new RunLimits { MaxFrames = options.Frames, MaxSeconds = options.Seconds, ScreenshotPath = options.Screenshot, Stop = signals.Request, RunLine = new RunLine(start, seed) };
+                // A replay's player has loaded its scene; any other run starts on the scene chosen above.
+                var limits = new RunLimits
+                {
+                    MaxFrames = options.Frames, MaxSeconds = options.Seconds, ScreenshotPath = options.Screenshot, Stop = signals.Request,
+                    RunLine = new RunLine(start, seed), FirstScene = replay is null ? start : null,
+                };
                 // A lost window ends the run from within the window library, where the frame loop cannot be returned to: the same ending, then the process ends.
                 if (window is not null)
                 {

@@ -8,39 +8,42 @@ public sealed partial class WindowHost
 {
     public int Run(Game game, RunLimits limits)
     {
-        foreach (var ignored in _switches.Problems) game.Log.Write(ignored);
-        if (_silentBecause is { } noSound) game.Log.Write($"sound: {noSound}; the game runs silent");
+        // What the window's opening reads of the store is read before the first scene's worker reads it too.
+        var vsync = FramePacing.VSync(game.Store);
+        // The player's pacing is read again only when the store has changed since.
+        var vsyncRead = game.Store.Version;
+        var shortestRead = vsyncRead - 1;
+        var shortest = 0.0;
+        BeginFirstScene(game, limits.FirstScene);
         if (ReachDisplay() is { } problem)
         {
+            Started(game);
             Console.Error.WriteLine("tarmacwick: " + problem);
             return NoDisplayExitCode;
         }
         var screenshot = limits.ScreenshotPath is { } p ? Path.GetFullPath(p) : null;
-        SceneRenderer.BeginPrebake(game.Scene);
 
         string? silent = null;
         if ((_check is { } check ? check.Probe(out silent) : new GlxRendererProbe.Answer("", null)) is not { } probe)
         {
             AbandonDisplay();
+            Started(game);
             Console.Error.WriteLine("tarmacwick: " + silent);
             return NoDisplayExitCode;
         }
         if (probe.Gl33 == false)
         {
             LetGoOfDisplay();
+            Started(game);
             var gl = probe.Renderer.Length > 0 ? $" ({ControlCharacters.Escape(probe.Renderer)})" : "";
             Console.Error.WriteLine($"tarmacwick: the display's OpenGL{gl} has no 3.3 core profile, which the window needs; {DisplayReach.HeadlessHint}");
             return NoDisplayExitCode;
         }
         var (multisampling, why) = DecideMultisampling(probe.Renderer);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var vsync = FramePacing.VSync(game.Store);
-        // The player's pacing is read again only when the store has changed since.
-        var vsyncRead = game.Store.Version;
-        var shortestRead = vsyncRead - 1;
-        var shortest = 0.0;
         X11ConnectionLoss.Ending = lost =>
         {
+            Started(game);
             game.Log.Write($"window: {lost}");
             if (WindowLost?.Invoke(lost) is { } code) return code;
             Console.Error.WriteLine("tarmacwick: " + lost);
@@ -67,22 +70,40 @@ public sealed partial class WindowHost
             X11ConnectionLoss.Ending = null;
             _taps = null;
             LetGoOfDisplay();
+            Started(game);
             Console.Error.WriteLine("tarmacwick: the window could not be opened (no usable OpenGL 3.3 display?)");
             return NoDisplayExitCode;
         }
         Renderer = NativeGl.Renderer();
-        if (limits.RunLine is { } line) game.Log.Write(line.Text($"window, GL renderer {Renderer}", DateTimeOffset.Now));
         if (_display is not null) X11RequestErrors.WindowOpened(GlContextConnection());
         Raylib.SetExitKey(KeyboardKey.Null);
-        game.Service<Desktop>().Current = new SystemDesktop(game.Log);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         SetIcon();
+        // Made while the first scene is still being built: none of it needs the scene.
+        var font = new TextFont();
+        var scene3D = new SceneRenderer(Shadows ?? !NativeGl.IsSoftware(Renderer));
+        try
+        {
+            Started(game);
+        }
+        catch
+        {
+            // A scene that cannot be built ends the run before its window has shown.
+            scene3D.Dispose();
+            font.Dispose();
+            Raylib.CloseWindow();
+            _taps = null;
+            LetGoOfDisplay();
+            X11ConnectionLoss.Ending = null;
+            throw;
+        }
+        scene3D.TakeFirstScene();
+        if (limits.RunLine is { } line) game.Log.Write(line.Text($"window, GL renderer {Renderer}", DateTimeOffset.Now));
+        game.Service<Desktop>().Current = new SystemDesktop(game.Log);
         var placement = Place(game);
         _windowed = (placement.Width, placement.Height, placement.X, placement.Y);
         if (!placement.FullScreen) _windowed = Windowed();
 
-        var font = new TextFont();
-        var scene3D = new SceneRenderer(Shadows ?? !NativeGl.IsSoftware(Renderer));
         // Run-wide services add their objects to a built scene first: this is subscribed after them.
         Action<Scene> prebake = scene3D.SceneBuilt, bakeAhead = scene3D.ScenePrepared;
         game.Scenes.SceneBuilt += prebake;

@@ -24,8 +24,17 @@ internal sealed partial class SceneRenderer
         if (scene is not null) _firstScene = Task.Run(() => Prebake(scene));
     }
 
-    /// <summary>Takes the first scene's bakes, made while the window opened; the scene has not run yet.</summary>
-    private void TakeFirstScene()
+    /// <summary>
+    /// The same for the first scene built ahead (while the window opens), on the worker that built it and with
+    /// as many more as there are: its load waits for this. What its start adds is baked where it is first drawn.
+    /// </summary>
+    public static void PrebakeFirst(Scene scene) => _firstScene = Task.FromResult(Prebake(scene));
+
+    /// <summary>
+    /// Takes the first scene's bakes, made while the window opened; the scene has not run yet. A renderer made
+    /// while that scene was still being built takes them once it is.
+    /// </summary>
+    public void TakeFirstScene()
     {
         if (Interlocked.Exchange(ref _firstScene, null) is not { } first) return;
         try { _prebaked = first.GetAwaiter().GetResult(); }

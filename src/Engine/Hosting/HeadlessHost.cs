@@ -13,6 +13,7 @@ public sealed class HeadlessHost : IHost
 
     public int Run(Game game, RunLimits limits)
     {
+        if (limits.FirstScene is { } first) game.Scenes.LoadNow(first);
         if (limits.RunLine is { } line) game.Log.Write(line.Text(RunLine.Headless, DateTimeOffset.Now));
         while (!game.QuitRequested && !limits.Reached(game.Time))
         {

@@ -1,6 +1,6 @@
 namespace Tarmacwick.Engine;
 
-/// <summary>When a run stops (besides the player quitting or closing the window), what it leaves behind, and the line it opens the log with.</summary>
+/// <summary>When a run stops (besides the player quitting or closing the window), what it leaves behind, the scene it starts on, and the line it opens the log with.</summary>
 public sealed record RunLimits
 {
     public long? MaxFrames { get; init; }
@@ -11,6 +11,11 @@ public sealed record RunLimits
     public StopRequest? Stop { get; init; }
     /// <summary>Written to the log by the host as the run starts, once it knows what draws it.</summary>
     public RunLine? RunLine { get; init; }
+    /// <summary>
+    /// The scene the run starts on, loaded by the host before the first frame (a window builds it while it
+    /// opens); null when the game's scene is loaded already.
+    /// </summary>
+    public string? FirstScene { get; init; }
 
     public bool Reached(GameTime time) =>
         (MaxFrames is { } f && time.FrameCount >= f) || (MaxSeconds is { } s && time.UnscaledTime >= s - 1e-9) ||
