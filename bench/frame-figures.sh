@@ -10,15 +10,16 @@
 # Every run is `Tarmacwick --data-dir FRESH --seed 1 [--level N] --frames 660 --report FILE`: the report
 # times the drawn frames after the first 60, so 660 frames give 600 measured ones.
 # The case "entry" starts on the menu with the campaign's autopilot, which enters level 1 (through the level
-# selection, the interstitial and the loading panel) and runs 300 frames longer: its worst frame is that of
-# the scene change. A case "N+ap" runs level N driven by the autopilot (the machine and its work in motion).
+# selection, the interstitial and the loading panel), wins it, goes on by NEXT to the level selection and
+# enters level 2: it runs 1200 frames longer. Each run's report times the frames around each kind of scene
+# change (the 30 before and after the switch, `sceneChangeMsWorst`); a second table shows their worst. A case "N+ap" runs level N driven by the autopilot (the machine and its work in motion).
 # Environment: CASES="menu 1 2 5 12 16 20 entry", FRAMES=660, KEEP=1 keeps the work folder (reports, logs);
 # SIZE=1920x1080 runs on an Xvfb screen of that size with `--window SIZE` (both builds must know --window);
 # SEED_DATA=DIR copies DIR into each run's fresh data folder (e.g. a save holding best runs, so a ghost races);
 # LP_NUM_THREADS=8 has Mesa's software renderer use 8 threads, as on an 8-core machine.
 # Needs: git, the .NET SDK, Xvfb, jq.
 set -euo pipefail
-[ $# -ge 1 ] || { sed -n '2,19p' "$0"; exit 2; }
+[ $# -ge 1 ] || { sed -n '2,20p' "$0"; exit 2; }
 before_rev=$1
 rounds=${2:-1}
 cases=${CASES:-menu 1 2 5 12 16 20 entry}
@@ -70,8 +71,8 @@ run() { # side case round
   local side=$1 case=$2 round=$3 data="$work/data-$1-$2-$3" args=() n=$frames
   case $case in
     menu) ;;
-    # Level 1 is entered some 600 frames in: 300 more are timed after it.
-    entry) args=(--autopilot campaign); n=$((frames + 300)) ;;
+    # Level 1 is entered some 600 frames in, left by NEXT some 900 later, and level 2 entered 150 after that.
+    entry) args=(--autopilot campaign); n=$((frames + 1200)) ;;
     # "N+ap": level N driven by the autopilot, so that the machine's dust, the work's sprays and its sounds are on.
     *+ap) args=(--level "${case%+ap}" --autopilot) ;;
     *) args=(--level "$case") ;;
@@ -122,3 +123,16 @@ for c in $cases; do
   done | paste -sd, -)
   echo "$row | $picture"
 done
+
+# The worst frame around each kind of scene change met in any run ("menu scene>game scene" and back).
+kinds=$(cat "$work"/*-*-*.json | jq -r '.sceneChangeMsWorst // {} | keys[]' 2>/dev/null | sort -u)
+if [ -n "$kinds" ]; then
+  echo
+  printf '%-6s | %-26s | %s\n' case "scene change" "worst ms around it, before -> after"
+  for c in $cases; do
+    for k in $kinds; do
+      b=$(figure before "$c" "sceneChangeMsWorst[\"$k\"]"); a=$(figure after "$c" "sceneChangeMsWorst[\"$k\"]")
+      [ "$b$a" = "--" ] || printf '%-6s | %-26s | %s\n' "$c" "$k" "$b -> $a"
+    done
+  done
+fi

@@ -115,6 +115,7 @@ public sealed class SceneManager
         _game.Figures.SceneBuildStarted();
         SceneStarting?.Invoke(name);
         var ready = TakePrepared(name);
+        var from = Current?.Name;
         Current?.Unload();
         var scene = ready ?? new Scene(_game, name);
         Current = scene;
@@ -123,6 +124,7 @@ public sealed class SceneManager
         scene.Build();
         SceneBuilt?.Invoke(scene);
         _game.Figures.SceneBuilt();
+        _game.Figures.SceneSwitched(from, name);
         return scene;
     }
 
