@@ -50,6 +50,8 @@ internal sealed partial class SceneRenderer
     {
         var prepared = _prepared;
         _prepared = null;
+        // One sent to the GPU ahead keeps what it was sent with.
+        if (_ahead?.Scene == scene) return;
         _prebaked = prepared?.Scene == scene ? prepared : Prebake(scene);
     }
 
