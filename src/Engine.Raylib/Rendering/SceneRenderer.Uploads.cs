@@ -6,8 +6,9 @@ namespace Tarmacwick.Engine.Backend;
 /// When meshes reach the GPU and leave it. The GL context is this thread's, so the upload itself cannot
 /// go to the worker that bakes: a scene prepared ahead (the level behind the menu's loading panel) is handed
 /// over a slice each frame while the current scene is still drawn, so that the frame that first draws it has
-/// little or nothing left to send; the scene it replaces lets go of its meshes a slice each frame after the
-/// switch. A scene prepared and then not taken lets go of what was sent for it.
+/// little or nothing left to send; the scene it replaces then lets go of its meshes a slice each frame after
+/// the switch. A scene not sent ahead replaces the old meshes in its first frame, as the two would otherwise
+/// be on the GPU together. A scene prepared and then not taken lets go of what was sent for it.
 /// </summary>
 internal sealed partial class SceneRenderer
 {
@@ -50,8 +51,8 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// The first frame of a new scene: the old one's meshes are let go over the next frames; the new one's are
-    /// those sent ahead, with whatever was not sent yet sent now.
+    /// The first frame of a new scene. One sent ahead has its meshes already, with whatever was not sent yet
+    /// sent now, and the old one's are let go over the next frames; any other has the old ones let go now.
     /// </summary>
     private void SwitchTo(Scene scene)
     {
@@ -72,14 +73,19 @@ internal sealed partial class SceneRenderer
             return;
         }
         ReleaseAhead();
-        if (pre is null) return;
-        foreach (var (r, b) in pre.Bakes)
-        {
-            if (r.IsDestroyed || b is null) continue;
-            var e = new Entry();
-            _entries[r] = e;
-            Apply(e, b);
-        }
+        // Nothing was sent ahead: the old meshes go before the new ones come, so that the two scenes are
+        // never on the GPU together and the change costs no more memory than either.
+        _retiring.Finish();
+        if (pre is not null)
+            foreach (var (r, b) in pre.Bakes)
+            {
+                if (r.IsDestroyed || b is null) continue;
+                var e = new Entry();
+                _entries[r] = e;
+                Apply(e, b);
+            }
+        _trimWhenRetired = false;
+        NativeHeap.Trim();
     }
 
     /// <summary>Sends the next slice of the prepared scene's meshes; lets go of those sent for one no longer prepared.</summary>
