@@ -11,7 +11,7 @@
 # times the drawn frames after the first 60, so 660 frames give 600 measured ones.
 # The case "entry" starts on the menu with the campaign's autopilot, which enters level 1 (through the level
 # selection, the interstitial and the loading panel), wins it, goes on by NEXT to the level selection and
-# enters level 2: it runs 1200 frames longer. Each run's report times the frames around each kind of scene
+# enters level 2: it runs for 60 s of the game's time. Each run's report times the frames around each kind of scene
 # change (the 30 before and after the switch, `sceneChangeMsWorst`); a second table shows their worst.
 # The cases "home" and "restart" play level 1 by keys sent with xdotool once the window shows: Enter leaves
 # the objective, then Esc pauses and the pause panel's HOME is pressed, or R restarts the level at once.
@@ -74,8 +74,9 @@ run() { # side case round
   local side=$1 case=$2 round=$3 data="$work/data-$1-$2-$3" args=() n=$frames
   case $case in
     menu) ;;
-    # Level 1 is entered some 600 frames in, left by NEXT some 900 later, and level 2 entered 150 after that.
-    entry) args=(--autopilot campaign); n=$((frames + 1200)) ;;
+    # Level 1 is entered some 10 s in, left by NEXT some 35 s later, and level 2 entered 3 s after that:
+    # a minute of the game's time, however many frames the machine draws in it.
+    entry) args=(--autopilot campaign --seconds 60); n=$((frames + 6000)) ;;
     # "N+ap": level N driven by the autopilot, so that the machine's dust, the work's sprays and its sounds are on.
     *+ap) args=(--level "${case%+ap}" --autopilot) ;;
     home | restart) args=(--level 1); n=$((frames + 600)) ;;
