@@ -10,15 +10,19 @@
 # Every run is `Tarmacwick --data-dir FRESH --seed 1 [--level N] --frames 660 --report FILE`: the report
 # times the drawn frames after the first 60, so 660 frames give 600 measured ones.
 # The case "entry" starts on the menu with the campaign's autopilot, which enters level 1 (through the level
-# selection, the interstitial and the loading panel) and runs 300 frames longer: its worst frame is that of
-# the scene change. A case "N+ap" runs level N driven by the autopilot (the machine and its work in motion).
+# selection, the interstitial and the loading panel), wins it, goes on by NEXT to the level selection and
+# enters level 2: it runs for 60 s of the game's time. Each run's report times the frames around each kind of scene
+# change (the 30 before and after the switch, `sceneChangeMsWorst`); a second table shows their worst.
+# The cases "home" and "restart" play level 1 by keys sent with xdotool once the window shows: Enter leaves
+# the objective, then Esc pauses and the pause panel's HOME is pressed, or R restarts the level at once.
+# A case "N+ap" runs level N driven by the autopilot (the machine and its work in motion).
 # Environment: CASES="menu 1 2 5 12 16 20 entry", FRAMES=660, KEEP=1 keeps the work folder (reports, logs);
 # SIZE=1920x1080 runs on an Xvfb screen of that size with `--window SIZE` (both builds must know --window);
 # SEED_DATA=DIR copies DIR into each run's fresh data folder (e.g. a save holding best runs, so a ghost races);
 # LP_NUM_THREADS=8 has Mesa's software renderer use 8 threads, as on an 8-core machine.
-# Needs: git, the .NET SDK, Xvfb, jq.
+# Needs: git, the .NET SDK, Xvfb, jq (and xdotool for the cases home and restart).
 set -euo pipefail
-[ $# -ge 1 ] || { sed -n '2,19p' "$0"; exit 2; }
+[ $# -ge 1 ] || { sed -n '2,23p' "$0"; exit 2; }
 before_rev=$1
 rounds=${2:-1}
 cases=${CASES:-menu 1 2 5 12 16 20 entry}
@@ -70,11 +74,18 @@ run() { # side case round
   local side=$1 case=$2 round=$3 data="$work/data-$1-$2-$3" args=() n=$frames
   case $case in
     menu) ;;
-    # Level 1 is entered some 600 frames in: 300 more are timed after it.
-    entry) args=(--autopilot campaign); n=$((frames + 300)) ;;
+    # Level 1 is entered some 10 s in, left by NEXT some 35 s later, and level 2 entered 3 s after that:
+    # a minute of the game's time, however many frames the machine draws in it.
+    entry) args=(--autopilot campaign --seconds 60); n=$((frames + 6000)) ;;
     # "N+ap": level N driven by the autopilot, so that the machine's dust, the work's sprays and its sounds are on.
     *+ap) args=(--level "${case%+ap}" --autopilot) ;;
+    home | restart) args=(--level 1); n=$((frames + 600)) ;;
     *) args=(--level "$case") ;;
+  esac
+  local keys=()
+  case $case in
+    home) keys=(Return Escape "Down Down Down Return") ;;
+    restart) keys=(Return r) ;;
   esac
   # A run that fails (a window that could not be opened) is tried once more before it counts as missing.
   for attempt in 1 2; do
@@ -82,7 +93,16 @@ run() { # side case round
     # SEED_DATA: a data folder copied into each run's fresh one (a save with kept best runs, for a ghost).
     [ -n "${SEED_DATA:-}" ] && cp -a "$SEED_DATA/." "$data/"
     "$work/$side/Tarmacwick" --data-dir "$data" --seed 1 "${args[@]}" "${window_args[@]}" --frames "$n" \
-      --report "$work/$side-$case-$round.json" >"$work/$side-$case-$round.out" 2>&1 && return 0
+      --report "$work/$side-$case-$round.json" >"$work/$side-$case-$round.out" 2>&1 &
+    local pid=$! window=
+    if [ ${#keys[@]} -gt 0 ]; then
+      command -v xdotool >/dev/null || { echo "frame-figures: the case $case needs xdotool" >&2; kill "$pid"; exit 2; }
+      for _ in $(seq 1 150); do window=$(xdotool search --name Tarmacwick 2>/dev/null | head -1) && [ -n "$window" ] && break; sleep 0.2; done
+      sleep 4
+      # A group of keys every 2.5 s: the pause panel's freeze and its buttons have time to come up.
+      for k in "${keys[@]}"; do xdotool windowfocus "$window" 2>/dev/null || true; xdotool key --delay 150 $k || true; sleep 2.5; done
+    fi
+    wait "$pid" && return 0
   done
   echo "frame-figures: the $side run of $case failed (see $work/$side-$case-$round.out)" >&2
   KEEP=1
@@ -122,3 +142,16 @@ for c in $cases; do
   done | paste -sd, -)
   echo "$row | $picture"
 done
+
+# The worst frame around each kind of scene change met in any run ("menu scene>game scene" and back).
+kinds=$(cat "$work"/*-*-*.json | jq -r '.sceneChangeMsWorst // {} | keys[]' 2>/dev/null | sort -u)
+if [ -n "$kinds" ]; then
+  echo
+  printf '%-6s | %-26s | %s\n' case "scene change" "worst ms around it, before -> after"
+  for c in $cases; do
+    for k in $kinds; do
+      b=$(figure before "$c" "sceneChangeMsWorst[\"$k\"]"); a=$(figure after "$c" "sceneChangeMsWorst[\"$k\"]")
+      [ "$b$a" = "--" ] || printf '%-6s | %-26s | %s\n' "$c" "$k" "$b -> $a"
+    done
+  done
+fi

@@ -115,6 +115,15 @@ public static class RunReport
             case float f: w.WriteNumberValue(Math.Round(f, 4)); break;
             case double d: w.WriteNumberValue(Math.Round(d, 4)); break;
             case string s: w.WriteStringValue(s); break;
+            case IReadOnlyDictionary<string, object?> fields:
+                w.WriteStartObject();
+                foreach (var (key, field) in fields)
+                {
+                    w.WritePropertyName(key);
+                    WriteValue(w, field);
+                }
+                w.WriteEndObject();
+                break;
             case System.Collections.IEnumerable items:
                 w.WriteStartArray();
                 foreach (var item in items) WriteValue(w, item);

@@ -42,6 +42,9 @@ public static class VehicleFactory
         var drive = root.AddComponent(new VehicleDrive { Tuning = tuning });
         var wheels = root.AddComponent(new WheelSpin());
         var engine = root.AddComponent(new EngineSound());
+        // Made with the scene (kept for the run) rather than when the sound is created: a level built ahead
+        // makes it on its worker, not in the frame that switches to it.
+        EngineSound.ClipFor(tuning.EngineHz);
         root.AddComponent(new BodyLean());
 
         var parts = new VehicleParts(kind, root, body, collider, controller, drive, engine, wheels);

@@ -72,4 +72,36 @@ public class FrameFiguresTests
         f.AddReportFields(report);
         Assert.Equal(Math.Round(f.FrameMsWorst()!.Value, 2), report["frameMsWorst"]);
     }
+
+    [Fact]
+    public void A_scene_change_counts_the_worst_frame_on_either_side_of_it_by_its_kind_and_a_stall_far_from_it_does_not()
+    {
+        const int stallMs = 60, farStallMs = 250;
+        var t = Empty();
+        t.Game.Scenes.Register("slow", s => { Thread.Sleep(stallMs); s.CreateObject("thing"); });
+        t.Game.Scenes.Register("quick", s => s.CreateObject("thing"));
+        var frame = 0;
+        // A stall in the frames before a change is its own (the next scene sent to the GPU ahead, say).
+        void Draw(Scene _)
+        {
+            if (frame == FrameFigures.WarmUpFrames + 40) Thread.Sleep(farStallMs);
+            if (frame == FrameFigures.WarmUpFrames + 200 - FrameFigures.SceneChangeFrames / 2) Thread.Sleep(stallMs);
+        }
+        for (; frame < FrameFigures.WarmUpFrames + 300; frame++)
+        {
+            if (frame == FrameFigures.WarmUpFrames + 100) t.Game.Scenes.Load("slow");
+            if (frame == FrameFigures.WarmUpFrames + 200) t.Game.Scenes.Load("quick");
+            if (frame == FrameFigures.WarmUpFrames + 250) t.Game.Scenes.Load("quick");
+            t.Game.Step(HeadlessHost.FrameTime, Draw);
+        }
+        var worst = t.Game.Figures.SceneChangeMsWorst;
+
+        Assert.Equal(["quick>quick", "slow>quick", "test>slow"], worst.Keys.Order(StringComparer.Ordinal));
+        Assert.True(worst["test>slow"] >= stallMs, $"test>slow {worst["test>slow"]} ms");
+        Assert.True(worst["slow>quick"] >= stallMs, $"slow>quick {worst["slow>quick"]} ms");
+        Assert.True(worst["test>slow"] < farStallMs, $"test>slow {worst["test>slow"]} ms counts the stall 60 frames before it");
+        var report = new Dictionary<string, object?>();
+        t.Game.Figures.AddReportFields(report);
+        Assert.Equal(Math.Round(worst["quick>quick"], 2), ((IReadOnlyDictionary<string, object?>)report["sceneChangeMsWorst"]!)["quick>quick"]);
+    }
 }

@@ -76,6 +76,8 @@ public class PreparedSceneTests
         var run = TwoScenes();
         var game = run.Game;
         game.Scenes.Prepare("b");
+        // Built before it is let go: a load of another scene does not wait for it.
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref run.Prepared) is not null, TimeSpan.FromSeconds(30)));
         game.Scenes.Load("a");
         HeadlessHost.StepFrames(game, 1);
         Assert.Equal("a", game.Scene!.Name);
@@ -91,6 +93,61 @@ public class PreparedSceneTests
         game.Scenes.Load("b");
         HeadlessHost.StepFrames(game, 1);
         Assert.Equal(4, run.Builds);
+    }
+
+    [Fact]
+    public void A_prepared_scene_let_go_is_not_taken_while_one_whose_load_is_asked_for_or_of_another_name_stays()
+    {
+        var run = TwoScenes();
+        var game = run.Game;
+        game.Scenes.Prepare("b");
+        // Asked for again while it stands: the same scene, built once.
+        game.Scenes.Prepare("b");
+        Assert.True(SpinWait.SpinUntil(() => game.Scenes.PreparedScene is not null, TimeSpan.FromSeconds(30)));
+        Assert.Same(run.Prepared, game.Scenes.PreparedScene);
+        Assert.Equal(1, Volatile.Read(ref run.Builds));
+
+        game.Scenes.Unprepare("a");
+        Assert.Same(run.Prepared, game.Scenes.PreparedScene);
+        game.Scenes.Unprepare("b");
+        Assert.Null(game.Scenes.PreparedScene);
+        Assert.Null(game.Scenes.PreparedName);
+        game.Scenes.Load("b");
+        HeadlessHost.StepFrames(game, 1);
+        Assert.NotSame(run.Prepared, game.Scene);
+        Assert.Equal(2, run.Builds);
+
+        var prepared = run.Prepared;
+        game.Scenes.Load("a");
+        HeadlessHost.StepFrames(game, 1);
+        game.Scenes.Prepare("b");
+        Assert.True(SpinWait.SpinUntil(() => game.Scenes.PreparedScene is not null, TimeSpan.FromSeconds(30)));
+        game.Scenes.LoadInBackground("b");
+        game.Scenes.Unprepare("b");
+        HeadlessHost.StepFrames(game, 2);
+        Assert.Same(run.Prepared, game.Scene);
+        Assert.NotSame(prepared, game.Scene);
+        Assert.Null(game.Scenes.PreparedScene);
+    }
+
+    [Fact]
+    public async Task A_load_of_another_scene_does_not_wait_for_the_worker_of_one_prepared_for_another_way_out()
+    {
+        var game = new Game(GameOptions.ForTests());
+        using var gate = new ManualResetEventSlim();
+        game.Scenes.Register("a", s => s.CreateObject("a"));
+        game.Scenes.Register("slow", s => { gate.Wait(TimeSpan.FromSeconds(60)); s.CreateObject("slow"); });
+        game.Scenes.LoadNow("a");
+        game.Scenes.Prepare("slow");
+        game.Scenes.Load("a");
+
+        var step = Task.Run(() => HeadlessHost.StepFrames(game, 1));
+        var done = await Task.WhenAny(step, Task.Delay(TimeSpan.FromSeconds(20))) == step;
+        gate.Set();
+        await step;
+        Assert.True(done, "the load waited for the worker of a scene it does not take");
+        Assert.Equal("a", game.Scene!.Name);
+        Assert.Null(game.Scenes.PreparedName);
     }
 
     [Fact]

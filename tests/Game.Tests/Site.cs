@@ -34,9 +34,14 @@ internal sealed class Site
 
     public Game Game { get; }
     public Scene Scene => Game.Scene!;
-    public GameManger Gm { get; private set; } = null!;
-    public TimeControl Timer { get; private set; } = null!;
-    private SpeedHold _speed = null!;
+    // Each scene built has its own: a level may be built again ahead on a worker (for its try again) while it still runs.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Scene, (GameManger Gm, TimeControl Timer, SpeedHold Speed)> _built = new();
+    // The one being built on this thread, for the configuring that follows the build.
+    [ThreadStatic] private static Scene? t_building;
+    private (GameManger Gm, TimeControl Timer, SpeedHold Speed) Built => _built[t_building ?? Scene];
+    public GameManger Gm => Built.Gm;
+    public TimeControl Timer => Built.Timer;
+    private SpeedHold Speed => Built.Speed;
 
     /// <summary>Builds the site with "Level" stored (or absent) and runs the first frame, which holds the level start.</summary>
     public static Site Start(int? level, Action<Site>? configure = null, Action<Game>? beforeLoad = null)
@@ -54,8 +59,13 @@ internal sealed class Site
         beforeLoad?.Invoke(site.Game);
         site.Game.Scenes.Register("construction", scene =>
         {
-            site.Build(scene);
-            configure?.Invoke(site);
+            t_building = scene;
+            try
+            {
+                site.Build(scene);
+                configure?.Invoke(site);
+            }
+            finally { t_building = null; }
         });
         site.Game.Scenes.LoadNow("construction");
         return site;
@@ -78,14 +88,14 @@ internal sealed class Site
     {
         var v = kmh / 3.6f;
         while (v * 3.6f > kmh) v = MathF.BitDecrement(v);
-        _speed.Body = Of<Rigidbody>(vehicle);
-        _speed.Velocity = new Vector3(0, 0, v);
+        Speed.Body = Of<Rigidbody>(vehicle);
+        Speed.Velocity = new Vector3(0, 0, v);
     }
 
     private void Build(Scene scene)
     {
         // First, so that the held speed is in place before the game manager's pass reads it.
-        _speed = scene.CreateObject("SpeedHold").AddComponent(new SpeedHold());
+        var speed = scene.CreateObject("SpeedHold").AddComponent(new SpeedHold());
 
         SceneObject Make(string name, bool active = true, SceneObject? parent = null, string? tag = null)
         {
@@ -198,14 +208,15 @@ internal sealed class Site
         }
         for (var i = 0; i < 6; i++) gm.L5Close1SideObj.Add(Make($"L5Close1SideObj{i}"));
         for (var i = 0; i < 2; i++) gm.L12FrontItemsPaint.Add(Hidden($"L12FrontItemsPaint{i}"));
-        Gm = gmObject.AddComponent(gm);
+        gmObject.AddComponent(gm);
 
         var timer = new TimeControl { Timetxt = Text("Timetxt", "--") };
         for (var level = 1; level <= LevelDefinitions.Count; level++) timer.LevelsAssignTime.Add(LimitOf(level));
         // After the game manager, so that a time-up raised in a frame is handled in the next one.
-        Timer = Make("TimeControl").AddComponent(timer);
+        Make("TimeControl").AddComponent(timer);
 
         Make("Barrier").AddComponent(new hitBar());
+        _built[scene] = (gm, timer, speed);
     }
 
     /// <summary>Holds a body's velocity in the per-frame step, whatever physics did to it this frame.</summary>

@@ -54,6 +54,8 @@ internal sealed unsafe partial class SceneRenderer
         /// <summary>Each cell's near bake, and its coarse one when that was made ahead (cells with round parts).</summary>
         public readonly List<(Cell Cell, List<MeshBaker.Chunk> Near, List<MeshBaker.Chunk>? Far)> Cells = new();
         public List<MeshBaker.Chunk>? Glass;
+        /// <summary>Vertices of every mesh the bake hands the GPU: what its upload costs.</summary>
+        public int VertexCount;
     }
 
     /// <summary>The vertex arrays of a renderer's bake; with <paramref name="withFar"/> the coarse bakes too, else they wait until first needed.</summary>
@@ -119,6 +121,12 @@ internal sealed unsafe partial class SceneRenderer
             baker.Bake(model, mats, MeshBaker.Parts.SeeThrough);
             b.Glass = baker.TakeChunks();
         }
+        foreach (var (_, near, far) in b.Cells)
+        {
+            foreach (var chunk in near) b.VertexCount += chunk.VertexCount;
+            if (far is not null) foreach (var chunk in far) b.VertexCount += chunk.VertexCount;
+        }
+        if (b.Glass is not null) foreach (var chunk in b.Glass) b.VertexCount += chunk.VertexCount;
         return b;
     }
 
@@ -231,11 +239,6 @@ internal sealed unsafe partial class SceneRenderer
         _stale.Clear();
     }
 
-    private void ReleaseAll()
-    {
-        foreach (var e in _entries.Values) Unload(e);
-        _entries.Clear();
-    }
 
     /// <summary>
     /// A cell lost in the fog is far whenever it shows: its coarse bake is made the first time it is in view,

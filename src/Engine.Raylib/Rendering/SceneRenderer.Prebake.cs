@@ -4,7 +4,8 @@ namespace Tarmacwick.Engine.Backend;
 /// Each scene's bakes, made before anything runs the scene: the first scene's on a worker while the window
 /// opens; a scene prepared ahead on the worker that built it, while the current scene goes on (the level
 /// behind the menu's loading panel); any other in the frame that built it, spread over worker threads.
-/// The frame that first draws the scene uploads them, and bakes nothing itself.
+/// A prepared scene's are sent to the GPU over the frames before it is drawn (<c>SceneRenderer.Uploads.cs</c>); any
+/// other scene's are uploaded by the frame that first draws it, which bakes nothing itself.
 /// </summary>
 internal sealed partial class SceneRenderer
 {
@@ -50,6 +51,8 @@ internal sealed partial class SceneRenderer
     {
         var prepared = _prepared;
         _prepared = null;
+        // One sent to the GPU ahead keeps what it was sent with.
+        if (_ahead?.Scene == scene) return;
         _prebaked = prepared?.Scene == scene ? prepared : Prebake(scene);
     }
 

@@ -90,25 +90,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _frame++;
         _targetWidth = width;
         _targetHeight = height;
-        if (scene != _lastScene)
-        {
-            ReleaseAll();
-            _lastScene = scene;
-            if (TakePrebaked(scene) is { } pre)
-                foreach (var (r, b) in pre.Bakes)
-                {
-                    if (r.IsDestroyed || b is null) continue;
-                    var e = new Entry();
-                    _entries[r] = e;
-                    Apply(e, b);
-                }
-            // The last scene's meshes are gone from the GL's copies: their memory goes back to the system, not
-            // only to the heap, or each scene change would leave the process that much larger.
-            NativeHeap.Trim();
-            // Uploaded, the vertex arrays are garbage, and so is the last scene: the heap is compacted a few
-            // frames on, not in this frame, which already carries the scene change.
-            _compactAt = _frame + CompactionDelayFrames;
-        }
+        if (scene != _lastScene) SwitchTo(scene);
+        else UploadAhead(scene.Game.Scenes);
+        RetireSome();
         if (_frame == _compactAt) HeapUpkeep.CompactNow();
         RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = TrianglesSent = FarDrawn = ShadowCasters = FogHidden = 0;
 
@@ -160,6 +144,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         ReleaseAll();
+        ReleaseAhead();
+        _retiring.Finish();
         _shadows?.Dispose();
         Raylib.UnloadShader(_shader);
     }

@@ -49,6 +49,26 @@ public sealed class SceneManager
     }
 
     /// <summary>
+    /// Lets go of the scene prepared under this name, if that is the one prepared, when the way to it was not
+    /// taken (a pause resumed): nothing of it was run, and a window lets go of what it handed the GPU for it.
+    /// A load asked for already keeps it.
+    /// </summary>
+    public void Unprepare(string name)
+    {
+        if (_prepared is { } prepared && prepared.Name == name && _pending != name) _prepared = null;
+    }
+
+    /// <summary>Name of the scene prepared ahead and not yet taken by a load, if any, built or still building.</summary>
+    public string? PreparedName => _prepared?.Name;
+
+    /// <summary>
+    /// The scene prepared ahead once its worker is done (its <see cref="ScenePrepared"/> handlers included),
+    /// until a load takes it or it is let go; null before and after. The window reads it each frame to hand
+    /// the scene's meshes to the GPU a slice at a time, before the frame that switches to it.
+    /// </summary>
+    public Scene? PreparedScene => _prepared is { Building.IsCompletedSuccessfully: true } prepared ? prepared.Building.Result : null;
+
+    /// <summary>
     /// Raised on a worker thread when a scene prepared ahead has been built by its builder, before any of its
     /// components is created or anything runs it: a handler may read the scene (bake its meshes), never
     /// change it. The load that takes the scene waits for the handlers.
@@ -60,11 +80,14 @@ public sealed class SceneManager
     /// <summary>
     /// Builds a scene's objects ahead, on a worker thread, for the next load of that name to take: for a scene
     /// whose load is due a while later (after a loading panel). Its builder must read nothing that changes in
-    /// the meantime; a builder that fails there is run again by the load, which reports it.
+    /// the meantime; a builder that fails there is run again by the load, which reports it. A scene of
+    /// another name prepared before is let go; one of the same name still standing is kept.
     /// </summary>
     public void Prepare(string name)
     {
         Require(name);
+        // Asked for again on the same way out (a pause put up twice): the scene already building is the same.
+        if (_prepared?.Name == name) return;
         var builder = _builders[name];
         var prepared = ScenePrepared;
         _prepared = (name, Task.Run(() =>
@@ -115,6 +138,7 @@ public sealed class SceneManager
         _game.Figures.SceneBuildStarted();
         SceneStarting?.Invoke(name);
         var ready = TakePrepared(name);
+        var from = Current?.Name;
         Current?.Unload();
         var scene = ready ?? new Scene(_game, name);
         Current = scene;
@@ -123,6 +147,7 @@ public sealed class SceneManager
         scene.Build();
         SceneBuilt?.Invoke(scene);
         _game.Figures.SceneBuilt();
+        _game.Figures.SceneSwitched(from, name);
         return scene;
     }
 
@@ -131,10 +156,11 @@ public sealed class SceneManager
     {
         if (_prepared is not { } prepared) return null;
         _prepared = null;
+        // One prepared for another way out is let go unfinished: its worker's result is not waited for.
+        if (prepared.Name != name) return null;
         try
         {
-            var scene = prepared.Building.GetAwaiter().GetResult();
-            return prepared.Name == name ? scene : null;
+            return prepared.Building.GetAwaiter().GetResult();
         }
         catch (Exception) { return null; }
     }

@@ -17,6 +17,11 @@ public sealed class FrameFigures : IReportContributor
     public const int AllocationWindow = 300;
     /// <summary>The latest frames kept for the medians: two minutes at 60 frames a second.</summary>
     private const int Kept = 7200;
+    /// <summary>
+    /// Drawn frames on each side of a scene change that count as its own: the next scene is built and handed
+    /// to the GPU over the frames before the switch, and the old one let go over the frames after it.
+    /// </summary>
+    public const int SceneChangeFrames = 30;
 
     private readonly double[] _frameMs = new double[Kept];
     private readonly double[] _logicMs = new double[Kept];
@@ -33,6 +38,11 @@ public sealed class FrameFigures : IReportContributor
     private long _firstDrawnEnd;
     private long _allocatedAtLastEnd;
     private double _worstMs = double.NaN;
+    private readonly double[] _recentMs = new double[SceneChangeFrames];
+    private long _recentCount;
+    private readonly Dictionary<string, double> _changeWorstMs = new(StringComparer.Ordinal);
+    private string? _changeKind;
+    private int _changeFramesLeft;
 
     /// <summary>Milliseconds the latest scene took to build, or null before the first.</summary>
     public double? SceneLoadMs { get; private set; }
@@ -51,6 +61,38 @@ public sealed class FrameFigures : IReportContributor
     internal void SceneBuilt() => SceneLoadMs = Stopwatch.GetElapsedTime(_sceneBuildStart).TotalMilliseconds;
 
     /// <summary>
+    /// The current scene was replaced: the drawn frames around the change (the switch's own, the ones before it
+    /// and after it) count towards the worst frame of this kind of change, named "from>to".
+    /// </summary>
+    internal void SceneSwitched(string? from, string to)
+    {
+        CloseChange();
+        if (from is null) return;
+        _changeKind = $"{from}>{to}";
+        _changeFramesLeft = SceneChangeFrames + 1;
+        var worst = double.NaN;
+        var n = (int)Math.Min(_recentCount, SceneChangeFrames);
+        for (var i = 0; i < n; i++)
+            if (!(_recentMs[i] <= worst)) worst = _recentMs[i];
+        Record(worst);
+    }
+
+    private void Record(double ms)
+    {
+        if (_changeKind is null || double.IsNaN(ms)) return;
+        if (!_changeWorstMs.TryGetValue(_changeKind, out var worst) || ms > worst) _changeWorstMs[_changeKind] = ms;
+    }
+
+    private void CloseChange()
+    {
+        _changeKind = null;
+        _changeFramesLeft = 0;
+    }
+
+    /// <summary>The worst drawn frame after the warm-up around each kind of scene change ("from>to"), over the whole run.</summary>
+    public IReadOnlyDictionary<string, double> SceneChangeMsWorst => _changeWorstMs;
+
+    /// <summary>
     /// A frame begins. A drawn frame lasts from its step's start to the next step's start, so its time
     /// holds the GL finishing the picture and the present as well as the step.
     /// </summary>
@@ -66,6 +108,13 @@ public sealed class FrameFigures : IReportContributor
                 _frameMs[_drawnKept++ % Kept] = ms;
                 // Kept over the whole run, not the latest frames only: a stall at any scene change counts.
                 if (!(ms <= _worstMs)) _worstMs = ms;
+                _recentMs[_recentCount++ % SceneChangeFrames] = ms;
+                // The frame that switched is timed here, at the next one's start: it is the change's first.
+                if (_changeFramesLeft > 0)
+                {
+                    Record(ms);
+                    if (--_changeFramesLeft == 0) CloseChange();
+                }
             }
         }
         _stepStart = now;
@@ -126,7 +175,7 @@ public sealed class FrameFigures : IReportContributor
 
     /// <summary>The report fields this adds: measured on the machine, so they differ between runs of the same seed.</summary>
     public static readonly string[] ReportKeys =
-        ["frameMsMedian", "frameMsP99", "frameMsWorst", "logicMsMedian", "startupMs", "sceneLoadMs", "allocBytesPerFrame", "peakRssMb", "renderScale", "farOutlines"];
+        ["frameMsMedian", "frameMsP99", "frameMsWorst", "logicMsMedian", "startupMs", "sceneLoadMs", "allocBytesPerFrame", "peakRssMb", "renderScale", "farOutlines", "sceneChangeMsWorst"];
 
     public void AddReportFields(IDictionary<string, object?> report)
     {
@@ -140,6 +189,8 @@ public sealed class FrameFigures : IReportContributor
         report["peakRssMb"] = Round(PeakRssMb(), 1);
         report["renderScale"] = Round(RenderScale, 2);
         report["farOutlines"] = FarOutlines;
+        report["sceneChangeMsWorst"] = _changeWorstMs.Count == 0 ? null
+            : _changeWorstMs.OrderBy(p => p.Key, StringComparer.Ordinal).ToDictionary(p => p.Key, p => (object?)Math.Round(p.Value, 2));
     }
 
     private static double? Round(double? value, int digits = 2) => value is { } v ? Math.Round(v, digits) : null;

@@ -37,6 +37,9 @@ public sealed partial class SiteFeedback : Component
     /// <summary>The feedback of a scene: its particle pool and the watcher, following the given machines.</summary>
     public static SiteFeedback Build(Scene scene, params VehicleParts[] machines)
     {
+        // The clips are made with the scene rather than when the feedback is created: a level built ahead
+        // makes them on its worker, not in the frame that switches to it.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(FeedbackClips).TypeHandle);
         var o = scene.CreateObject("Feedback");
         var feedback = o.AddComponent(new SiteFeedback { Pool = o.AddComponent(new ParticlePool()) });
         foreach (var m in machines) feedback.AddMachine(m);

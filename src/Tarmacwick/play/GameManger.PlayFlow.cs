@@ -52,6 +52,19 @@ public sealed partial class GameManger
         _timeStop = StartSequence(TimeStopDelay());
         Show(pausepanel);
         Hide(control);
+        PrepareHome();
+    }
+
+    // The pause panel's way home: the menu is built ahead while the panel is up, and let go if the level
+    // goes on. Its builder reads the settings, so it waits while the settings panel is open.
+    private void PrepareHome() => PrepareWayOut(Launcher.MenuScene);
+
+    private void UnprepareHome() => Game.Scenes.Unprepare(Launcher.MenuScene);
+
+    /// <summary>A scene a button of the panel up now leads to, built ahead on a worker so that the change does not stall a frame.</summary>
+    private void PrepareWayOut(string scene)
+    {
+        if (Game.Scenes.IsRegistered(scene)) Game.Scenes.Prepare(scene);
     }
 
     private IEnumerator TimeStopDelay()
@@ -74,6 +87,7 @@ public sealed partial class GameManger
         Unfreeze();
         Hide(pausepanel);
         Show(control);
+        UnprepareHome();
     }
 
     /// <summary>Plays the stored level again from its start; no ad.</summary>
@@ -110,9 +124,17 @@ public sealed partial class GameManger
         scoreText!.Text = Game.Random.Range(200, 500).ToString(CultureInfo.InvariantCulture);
     }
 
-    public void settingsON() => Show(settingspanel);
+    public void settingsON()
+    {
+        UnprepareHome();
+        Show(settingspanel);
+    }
 
-    public void settingsOFF() => Hide(settingspanel);
+    public void settingsOFF()
+    {
+        Hide(settingspanel);
+        if (pausepanel is { ActiveSelf: true }) PrepareHome();
+    }
 
     /// <summary>Pressed on the button shown while the sound plays: mutes.</summary>
     public void soundON() => SoundPreference.Mute(Game, soundOffbtn!, soundONbtn!);

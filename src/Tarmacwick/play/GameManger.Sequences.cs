@@ -20,6 +20,9 @@ public sealed partial class GameManger
         Show(panel);
         Hide(other);
         _panelShown = outcome;
+        // The panel's main way out is built ahead while the player reads it: the menu after a completion
+        // (next and home), the level again after a failure (try again).
+        PrepareWayOut(outcome == Outcome.Completed ? Launcher.MenuScene : Launcher.GameScene);
     }
 
     /// <summary>The cut to the loading view, once the crawler has been frozen and the controls hidden.</summary>
