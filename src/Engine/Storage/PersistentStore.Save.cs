@@ -107,8 +107,11 @@ public sealed partial class PersistentStore
         File.Delete(tmp);
         AtomicFile.Replace(target, tmp, bytes);
         // What is on disk now is what this game plays on with: another game's progress included.
-        _values.Clear();
-        foreach (var (key, value) in merged) _values[key] = value;
+        lock (_gate)
+        {
+            _values.Clear();
+            foreach (var (key, value) in merged) _values[key] = value;
+        }
         Version++;
         _changes.Clear();
         SaveCount++;

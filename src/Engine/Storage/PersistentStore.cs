@@ -13,6 +13,11 @@ namespace Tarmacwick.Engine;
 public sealed partial class PersistentStore
 {
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+
+    // A scene built ahead reads the values on a worker while the frames set them and saves merge them: every
+    // read, and every change of the values, holds this. Only the game's own thread changes them, so its own
+    // reads inside the store's saving need not.
+    private readonly Lock _gate = new();
     private readonly GameLog? _log;
 
     // This run's writes not yet on disk: the value, or null for a key deleted. A save lets them win over
@@ -28,7 +33,7 @@ public sealed partial class PersistentStore
     /// <summary>The store file, or null for a store kept in memory.</summary>
     public string? Path { get; }
 
-    public int Count => _values.Count;
+    public int Count { get { lock (_gate) return _values.Count; } }
 
     /// <summary>How many times the file has been written.</summary>
     public int SaveCount { get; private set; }
@@ -57,9 +62,15 @@ public sealed partial class PersistentStore
     /// </summary>
     public int Version { get; private set; }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) return _values.TryGetValue(key, out var v) ? v : defaultValue;
+    }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        lock (_gate) return _values.ContainsKey(key);
+    }
 
     public void SetInt(string key, int value)
     {
@@ -68,19 +79,26 @@ public sealed partial class PersistentStore
         if (!StoreSalvage.IsWholeUtf16(key)) throw new ArgumentException("a store key must be valid text: it holds half of a surrogate pair", nameof(key));
         // Even a value this game already holds is its latest word: another game may have written another since.
         if (_changes.TryGetValue(key, out var pending) && pending == value) return;
-        if (!_values.TryGetValue(key, out var held) || held != value) Version++;
-        _values[key] = value;
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var held) || held != value) Version++;
+            _values[key] = value;
+        }
         _changes[key] = value;
     }
 
     public void DeleteKey(string key)
     {
-        if (!_values.Remove(key)) return;
+        lock (_gate)
+            if (!_values.Remove(key)) return;
         _changes[key] = null;
         Version++;
     }
 
     private bool Dirty => _changes.Count > 0;
 
-    public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values);
+    public IReadOnlyDictionary<string, int> Snapshot()
+    {
+        lock (_gate) return new Dictionary<string, int>(_values);
+    }
 }
