@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Tarmacwick.Engine.Backend;
 
@@ -147,8 +149,11 @@ internal sealed class FacingGroups
     }
 
     /// <summary>Each group's triangles, as now ordered, in runs of at most <see cref="RunTriangles"/>, with their boxes and cones.</summary>
-    private void CutRuns(List<Vector3> positions, List<ushort> indices, int[] placed, Vector3[] normals)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void CutRuns(List<Vector3> positionList, List<ushort> indexList, int[] placed, Vector3[] normals)
     {
+        var positions = CollectionsMarshal.AsSpan(positionList);
+        var indices = CollectionsMarshal.AsSpan(indexList);
         var runs = 0;
         for (var i = 0; i < Count; i++)
         {
@@ -174,15 +179,16 @@ internal sealed class FacingGroups
             var sum = Vector3.Zero;
             for (var i = from; i < to; i++)
             {
-                min = Vector3.Min(min, positions[indices[i]]);
-                max = Vector3.Max(max, positions[indices[i]]);
+                var p = positions[indices[i]];
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
             }
-            for (var i = from; i < to; i += 3) sum += normals[placed[i / 3]];
+            for (var t = from / 3; t < to / 3; t++) sum += normals[placed[t]];
             var axis = sum.LengthSquared() > 1e-12f ? Vector3.Normalize(sum) : Vector3.UnitY;
             var cos = 1f;
-            for (var i = from; i < to; i += 3)
+            for (var t = from / 3; t < to / 3; t++)
             {
-                var n = normals[placed[i / 3]];
+                var n = normals[placed[t]];
                 cos = MathF.Min(cos, n == Vector3.Zero ? -1f : Vector3.Dot(n, axis));
             }
             _runMin[run] = min;
