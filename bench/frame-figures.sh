@@ -20,9 +20,11 @@
 # SIZE=1920x1080 runs on an Xvfb screen of that size with `--window SIZE` (both builds must know --window);
 # SEED_DATA=DIR copies DIR into each run's fresh data folder (e.g. a save holding best runs, so a ghost races);
 # LP_NUM_THREADS=8 has Mesa's software renderer use 8 threads, as on an 8-core machine.
+# TRIANGLES=1 also counts what Mesa is sent (GALLIUM_HUD: triangles in, and left after clipping, median of frames
+# 60-300 of each run); those runs keep the full picture (TARMACWICK_RENDER_SCALE=1), so that both sides draw the same.
 # Needs: git, the .NET SDK, Xvfb, jq (and xdotool for the cases home and restart).
 set -euo pipefail
-[ $# -ge 1 ] || { sed -n '2,23p' "$0"; exit 2; }
+[ $# -ge 1 ] || { sed -n '2,25p' "$0"; exit 2; }
 before_rev=$1
 rounds=${2:-1}
 cases=${CASES:-menu 1 2 5 12 16 20 entry}
@@ -92,7 +94,12 @@ run() { # side case round
     rm -rf "$data"; mkdir -p "$data"
     # SEED_DATA: a data folder copied into each run's fresh one (a save with kept best runs, for a ghost).
     [ -n "${SEED_DATA:-}" ] && cp -a "$SEED_DATA/." "$data/"
-    "$work/$side/Tarmacwick" --data-dir "$data" --seed 1 "${args[@]}" "${window_args[@]}" --frames "$n" \
+    local hud=() counts="$work/hud-$side-$case-$round"
+    if [ "${TRIANGLES:-0}" = 1 ]; then
+      rm -rf "$counts"; mkdir -p "$counts"
+      hud=(env TARMACWICK_RENDER_SCALE=1 GALLIUM_HUD_PERIOD=0 GALLIUM_HUD_DUMP_DIR="$counts" GALLIUM_HUD="simple,ia-primitives,clipper-primitives-generated")
+    fi
+    "${hud[@]}" "$work/$side/Tarmacwick" --data-dir "$data" --seed 1 "${args[@]}" "${window_args[@]}" --frames "$n" \
       --report "$work/$side-$case-$round.json" >"$work/$side-$case-$round.out" 2>&1 &
     local pid=$! window=
     if [ ${#keys[@]} -gt 0 ]; then
@@ -124,6 +131,13 @@ figure() { # side case field
     sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "-"; else print v[int((NR + 1) / 2)] }'
 }
 
+# The median over frames 60-300 of one of Mesa's counts, then over the rounds.
+triangles() { # side case count
+  for r in $(seq 1 "$rounds"); do
+    [ -s "$work/hud-$1-$2-$r/$3" ] && sed -n '60,300p' "$work/hud-$1-$2-$r/$3" | sort -g | awk '{ v[NR] = $1 } END { if (NR > 0) print v[int((NR + 1) / 2)] }'
+  done | sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "-"; else print v[int((NR + 1) / 2)] }'
+}
+
 echo
 echo "Window ${size:-1280x720} under Xvfb, $frames frames a run, $rounds round(s); before = $before_rev (${before_sha:0:10}), after = working tree ($(git -C "$root" rev-parse --short HEAD)$(git -C "$root" diff --quiet || echo ', with changes'))"
 echo "GL: $(grep -ho 'GL renderer .*' "$work"/data-after-*/tarmacwick.log 2>/dev/null | head -1 || true)"
@@ -153,5 +167,15 @@ if [ -n "$kinds" ]; then
       b=$(figure before "$c" "sceneChangeMsWorst[\"$k\"]"); a=$(figure after "$c" "sceneChangeMsWorst[\"$k\"]")
       [ "$b$a" = "--" ] || printf '%-6s | %-26s | %s\n' "$c" "$k" "$b -> $a"
     done
+  done
+fi
+if [ "${TRIANGLES:-0}" = 1 ]; then
+  echo
+  echo "Triangles Mesa was sent (GALLIUM_HUD, median of frames 60-300, full picture), and those left after clipping"
+  printf '%-6s | %-19s | %s\n' case "sent" "after clipping"
+  printf '%-6s | %-19s | %s\n' "" "before -> after" "before -> after"
+  for c in $cases; do
+    printf '%-6s | %-19s | %s\n' "$c" "$(triangles before "$c" ia_primitives) -> $(triangles after "$c" ia_primitives)" \
+      "$(triangles before "$c" clipper_primitives_generated) -> $(triangles after "$c" clipper_primitives_generated)"
   done
 fi

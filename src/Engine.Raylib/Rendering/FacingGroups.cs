@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Tarmacwick.Engine.Backend;
 
@@ -14,6 +16,11 @@ namespace Tarmacwick.Engine.Backend;
 /// things standing on the ground, and the faces of a cell turned away from an eye to one side of it. The
 /// others (round things) go in groups by direction, each left out when the cone of its normals points away
 /// from the eye as seen from anywhere in the group's bounding sphere: the back halves of far trees and posts.
+///
+/// Each group is cut further into runs of a few dozen triangles in their order, baked close together, each
+/// with its own box and cone of normals: a run is left out on its own when it faces away, which a small box
+/// and a narrow cone show far more often than the whole group's, or when its box lies wholly outside the
+/// view, where the GL would only have clipped every triangle of it away.
 /// </summary>
 internal sealed class FacingGroups
 {
@@ -57,7 +64,27 @@ internal sealed class FacingGroups
     private readonly Vector3[] _coneAxis = new Vector3[Count];
     private readonly float[] _coneCos = new float[Count], _coneSin = new float[Count];
 
-    /// <summary>Orders the chunk's triangles by group (in place) and notes where each group lies.</summary>
+    /// <summary>
+    /// The most triangles a run holds: fewer make more runs to test and more draws where the runs sent and
+    /// those left out alternate; more leave out less.
+    /// </summary>
+    public const int RunTriangles = 16;
+
+    /// <summary>The runs of each group: those of group g are <c>FirstRun[g]</c> up to <c>FirstRun[g + 1]</c>.</summary>
+    public readonly int[] FirstRun = new int[Count + 1];
+
+    /// <summary>Where each run starts among the chunk's indices, and where the last ends.</summary>
+    public int[] RunStarts = [0];
+
+    private Vector3[] _runMin = [], _runMax = [], _runConeAxis = [];
+    private float[] _runConeCos = [], _runConeSin = [];
+
+    public int RunCount => RunStarts.Length - 1;
+
+    /// <summary>A run's box, in the model's space.</summary>
+    public (Vector3 Min, Vector3 Max) RunBounds(int run) => (_runMin[run], _runMax[run]);
+
+    /// <summary>Orders the chunk's triangles by group (in place) and notes where each group and each of its runs lies.</summary>
     public static FacingGroups Sort(List<Vector3> positions, List<ushort> indices)
     {
         var g = new FacingGroups();
@@ -105,16 +132,71 @@ internal sealed class FacingGroups
         var next = new int[Count];
         Array.Copy(g.Starts, next, Count);
         var sorted = new ushort[indices.Count];
+        // The triangle that ends up in each place, for the runs.
+        var placed = new int[triangles];
         for (var t = 0; t < triangles; t++)
         {
             var at = next[groupOf[t]];
             next[groupOf[t]] += 3;
+            placed[at / 3] = t;
             sorted[at] = indices[t * 3];
             sorted[at + 1] = indices[t * 3 + 1];
             sorted[at + 2] = indices[t * 3 + 2];
         }
         for (var i = 0; i < sorted.Length; i++) indices[i] = sorted[i];
+        g.CutRuns(positions, indices, placed, normals);
         return g;
+    }
+
+    /// <summary>Each group's triangles, as now ordered, in runs of at most <see cref="RunTriangles"/>, with their boxes and cones.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void CutRuns(List<Vector3> positionList, List<ushort> indexList, int[] placed, Vector3[] normals)
+    {
+        var positions = CollectionsMarshal.AsSpan(positionList);
+        var indices = CollectionsMarshal.AsSpan(indexList);
+        var runs = 0;
+        for (var i = 0; i < Count; i++)
+        {
+            FirstRun[i] = runs;
+            runs += (Starts[i + 1] - Starts[i] + RunTriangles * 3 - 1) / (RunTriangles * 3);
+        }
+        FirstRun[Count] = runs;
+        RunStarts = new int[runs + 1];
+        _runMin = new Vector3[runs];
+        _runMax = new Vector3[runs];
+        _runConeAxis = new Vector3[runs];
+        _runConeCos = new float[runs];
+        _runConeSin = new float[runs];
+        for (var group = 0; group < Count; group++)
+        for (var run = FirstRun[group]; run < FirstRun[group + 1]; run++)
+        {
+            var from = Starts[group] + (run - FirstRun[group]) * RunTriangles * 3;
+            var to = Math.Min(Starts[group + 1], from + RunTriangles * 3);
+            RunStarts[run] = from;
+            RunStarts[run + 1] = to;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            var sum = Vector3.Zero;
+            for (var i = from; i < to; i++)
+            {
+                var p = positions[indices[i]];
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            for (var t = from / 3; t < to / 3; t++) sum += normals[placed[t]];
+            var axis = sum.LengthSquared() > 1e-12f ? Vector3.Normalize(sum) : Vector3.UnitY;
+            var cos = 1f;
+            for (var t = from / 3; t < to / 3; t++)
+            {
+                var n = normals[placed[t]];
+                cos = MathF.Min(cos, n == Vector3.Zero ? -1f : Vector3.Dot(n, axis));
+            }
+            _runMin[run] = min;
+            _runMax[run] = max;
+            _runConeAxis[run] = axis;
+            _runConeCos[run] = cos;
+            _runConeSin[run] = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+        }
     }
 
     /// <summary>
@@ -142,11 +224,16 @@ internal sealed class FacingGroups
     private static float Along(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     /// <summary>Whether every triangle of the group has its back to an eye at this point of the model's space.</summary>
-    public bool AllBackFacing(int group, Vector3 eye)
+    public bool AllBackFacing(int group, Vector3 eye) =>
+        Starts[group + 1] > Starts[group] && BackFacing(group, _min[group], _max[group], _coneAxis[group], _coneCos[group], _coneSin[group], eye);
+
+    /// <summary>Whether every triangle of the run (of the group given) has its back to an eye at this point of the model's space.</summary>
+    public bool RunBackFacing(int group, int run, Vector3 eye) =>
+        BackFacing(group, _runMin[run], _runMax[run], _runConeAxis[run], _runConeCos[run], _runConeSin[run], eye);
+
+    /// <summary>Whether every triangle in the box, of the group given and with its normals in the cone, has its back to the eye.</summary>
+    private static bool BackFacing(int group, Vector3 min, Vector3 max, Vector3 coneAxis, float coneCos, float coneSin, Vector3 eye)
     {
-        if (Starts[group + 1] == Starts[group]) return false;
-        var min = _min[group];
-        var max = _max[group];
         var (axis, sign) = Axes[group];
         if (axis >= 0)
         {
@@ -164,9 +251,9 @@ internal sealed class FacingGroups
         var away = centre - eye;
         var distance = away.Length();
         if (distance <= radius) return false;
-        var cosB = Vector3.Dot(_coneAxis[group], away) / distance;
+        var cosB = Vector3.Dot(coneAxis, away) / distance;
         if (cosB <= 0) return false;
         var sinB = MathF.Sqrt(MathF.Max(0f, 1f - cosB * cosB));
-        return distance * (cosB * _coneCos[group] - sinB * _coneSin[group]) > radius + 1e-3f;
+        return distance * (cosB * coneCos - sinB * coneSin) > radius + 1e-3f;
     }
 }

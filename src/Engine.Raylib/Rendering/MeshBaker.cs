@@ -17,17 +17,63 @@ internal sealed class MeshBaker
 
     /// <summary>Round shapes close up: a smooth enough outline at about a third of the vertices of a "nice" sphere.</summary>
     public static readonly (int Sides, int Rings) Near = (14, 7);
-    /// <summary>Round shapes far away, where they cover a few pixels.</summary>
+    /// <summary>Round shapes far away, where they cover a few pixels: the finest cut, for the largest of them (see <see cref="SetFarDetail"/>).</summary>
     public static readonly (int Sides, int Rings) Far = (8, 4);
 
     private int _sides = Near.Sides;
     private int _rings = Near.Rings;
+    /// <summary>For a far bake: the most pixels a unit of the model spans where it is drawn (0: every part as finely as set).</summary>
+    private float _pixelsPerUnit;
+
+    /// <summary>
+    /// The lines of the largest screen a far bake is judged for: a smaller one shows its outlines smaller still.
+    /// </summary>
+    public const float ScreenLines = 1080f;
+
+    /// <summary>
+    /// Pixels (of <see cref="ScreenLines"/>) a far part's outline may stray from its true round shape: under
+    /// this, drawing it with fewer sides changes no more than the odd pixel at its edge.
+    /// </summary>
+    public const float OutlinePixels = 0.5f;
+
+    /// <summary>The fewest sides a round part is cut into: fewer would light it as a flat thing.</summary>
+    public const int FewestSides = 4;
 
     /// <summary>How finely cylinders, cones and spheres are cut from the next part on.</summary>
     public void SetDetail((int Sides, int Rings) detail)
     {
         _sides = Math.Max(3, detail.Sides);
         _rings = Math.Max(2, detail.Rings);
+        _pixelsPerUnit = 0;
+    }
+
+    /// <summary>
+    /// From the next part on, the far detail: each round part cut no finer than <see cref="Far"/>, and only as
+    /// finely as its own size on screen needs, where a unit of the model spans at most
+    /// <paramref name="pixelsPerUnit"/> pixels of a screen of <see cref="ScreenLines"/>: a thin post or a wheel
+    /// beside a tree crown is a few pixels across where the crown takes its far bake.
+    /// </summary>
+    public void SetFarDetail(float pixelsPerUnit)
+    {
+        SetDetail(Far);
+        _pixelsPerUnit = pixelsPerUnit;
+    }
+
+    /// <summary>The sides a round outline of this radius in pixels needs to stay within <see cref="OutlinePixels"/> of the circle.</summary>
+    public static int SidesFor(float radiusPixels, int most)
+    {
+        for (var sides = FewestSides; sides < most; sides++)
+            if (radiusPixels * (1f - MathF.Cos(MathF.PI / sides)) <= OutlinePixels) return sides;
+        return most;
+    }
+
+    /// <summary>The radius of a round part's outline in the model: across its axis for a post or a cone, the largest for a ball.</summary>
+    private static float RoundRadius(Primitive shape, Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13).Length();
+        var y = new Vector3(m.M21, m.M22, m.M23).Length();
+        var z = new Vector3(m.M31, m.M32, m.M33).Length();
+        return 0.5f * (shape == Primitive.Sphere ? MathF.Max(y, MathF.Max(x, z)) : MathF.Max(x, z));
     }
 
     public sealed class Chunk
@@ -105,6 +151,20 @@ internal sealed class MeshBaker
         _normalMatrix = Matrix4x4.Invert(matrix, out var inv) ? Matrix4x4.Transpose(inv) : matrix;
         _unlit = unlit;
         _color = Pack(color);
+        var (sides, rings) = (_sides, _rings);
+        if (_pixelsPerUnit > 0 && shape is Primitive.Cylinder or Primitive.Cone or Primitive.Sphere)
+        {
+            _sides = SidesFor(RoundRadius(shape, matrix) * _pixelsPerUnit, Far.Sides);
+            // A ball's outline from the side has twice as many edges as it has rings.
+            _rings = Math.Clamp((_sides + 1) / 2, 2, Far.Rings);
+        }
+        AddShape(shape);
+        (_sides, _rings) = (sides, rings);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void AddShape(Primitive shape)
+    {
         var nx = Tiles(new(-0.5f, 0, 0), new(0.5f, 0, 0)) + 1;
         var ny = Tiles(new(0, -0.5f, 0), new(0, 0.5f, 0)) + 1;
         var nz = Tiles(new(0, 0, -0.5f), new(0, 0, 0.5f)) + 1;

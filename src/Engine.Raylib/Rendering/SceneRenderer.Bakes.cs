@@ -105,7 +105,7 @@ internal sealed unsafe partial class SceneRenderer
             List<MeshBaker.Chunk>? far = null;
             if (withFar && cell.HasRoundParts)
             {
-                baker.SetDetail(MeshBaker.Far);
+                baker.SetFarDetail(FarPixelsPerUnit(cell));
                 baker.Bake(model, mats, MeshBaker.Parts.Opaque, cell.Parts);
                 far = baker.TakeChunks();
                 MeshBaker.GroupByFacing(far);
@@ -159,12 +159,21 @@ internal sealed unsafe partial class SceneRenderer
 
     private void BakeFar(Cell cell)
     {
-        _baker.SetDetail(MeshBaker.Far);
+        _baker.SetFarDetail(FarPixelsPerUnit(cell));
         _baker.Bake(cell.Owner.Model!, cell.Owner.BakedFrom, MeshBaker.Parts.Opaque, cell.Parts);
         var chunks = _baker.TakeChunks();
         MeshBaker.GroupByFacing(chunks);
         (cell.FarMeshes, cell.FarFacing, cell.FarMeshCount) = UploadAll(chunks);
     }
+
+    /// <summary>
+    /// The most pixels (of the screen the baker judges for) a unit of the cell's model spans where its coarse
+    /// bake is drawn: there its largest round part is under <see cref="FarScreenShare"/> of the screen's height.
+    /// A whole model is judged from its middle, and a part may stand nearer by the model's radius: at the
+    /// field of view up to 90° that makes it up to 1 / (1 − share) larger.
+    /// </summary>
+    private static float FarPixelsPerUnit(Cell cell) =>
+        cell.RoundRadius > 0 ? FarScreenShare / (1f - FarScreenShare) / cell.RoundRadius * MeshBaker.ScreenLines / 2f : 0f;
 
     private (Mesh[], FacingGroups?[], int) UploadAll(List<MeshBaker.Chunk> chunks)
     {

@@ -54,7 +54,10 @@ internal sealed unsafe partial class SceneRenderer
     private Matrix4x4 _viewProjection;
     private Vector3 _eye;
 
-    /// <summary>Each mesh whole, or, where its triangles are grouped by facing, without the groups that all face away from the eye.</summary>
+    /// <summary>
+    /// Each mesh whole, or, where its triangles are grouped by facing, without the groups and runs that all face
+    /// away from the eye or lie wholly outside the view.
+    /// </summary>
     private void DrawMeshes(Mesh[] meshes, FacingGroups?[]? facing, int count, Matrix4x4 world)
     {
         // A mirrored object turns its triangles inside out.
@@ -67,6 +70,7 @@ internal sealed unsafe partial class SceneRenderer
         var invertible = Matrix4x4.Invert(world, out var inverse);
         if (_locNormal >= 0) Rlgl.SetUniformMatrix(_locNormal, invertible ? inverse : world);
         var eye = Vector3.Transform(_eye, inverse);
+        var clip = new ClipVolume(world * _viewProjection);
         for (var i = 0; i < count; i++)
         {
             var mesh = meshes[i];
@@ -74,28 +78,34 @@ internal sealed unsafe partial class SceneRenderer
             VerticesDrawn += mesh.VertexCount;
             if (facing?[i] is not { } groups || !invertible)
             {
-                Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
-                TrianglesSent += mesh.TriangleCount;
+                Send(0, mesh.TriangleCount * 3);
                 continue;
             }
-            // One draw for each run of groups that are sent.
+            // One draw for each stretch of runs that are sent.
             var from = -1;
-            for (var g = 0; g <= FacingGroups.Count; g++)
+            for (var g = 0; g < FacingGroups.Count; g++)
             {
-                var sent = g < FacingGroups.Count && !groups.AllBackFacing(g, eye);
-                if (sent && from < 0) from = groups.Starts[g];
-                if (sent || from < 0) continue;
-                var to = groups.Starts[g];
-                if (to > from)
+                var wholeGroupAway = groups.AllBackFacing(g, eye);
+                for (var run = groups.FirstRun[g]; run < groups.FirstRun[g + 1]; run++)
                 {
-                    Rlgl.DrawVertexArrayElements(from, to - from, null);
-                    TrianglesSent += (to - from) / 3;
+                    var (min, max) = groups.RunBounds(run);
+                    var sent = !wholeGroupAway && clip.Touches(min, max) && !groups.RunBackFacing(g, run, eye);
+                    if (sent && from < 0) from = groups.RunStarts[run];
+                    if (sent || from < 0) continue;
+                    Send(from, groups.RunStarts[run]);
+                    from = -1;
                 }
-                from = -1;
             }
+            if (from >= 0) Send(from, groups.RunStarts[groups.RunCount]);
         }
         if (mirrored) Rlgl.SetCullFace(1);
-        DrawCalls += count;
+    }
+
+    private void Send(int from, int to)
+    {
+        Rlgl.DrawVertexArrayElements(from, to - from, null);
+        TrianglesSent += (to - from) / 3;
+        DrawCalls++;
     }
 
     /// <summary>

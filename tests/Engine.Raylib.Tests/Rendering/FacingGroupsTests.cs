@@ -55,6 +55,65 @@ public class FacingGroupsTests
     }
 
     [Theory]
+    [MemberData(nameof(Eyes))]
+    public void A_run_is_left_out_only_when_the_GL_would_cull_every_triangle_of_it(Vector3 eye)
+    {
+        var chunk = Baked();
+        var groups = FacingGroups.Sort(chunk.Positions, chunk.Indices);
+        for (var g = 0; g < FacingGroups.Count; g++)
+        for (var run = groups.FirstRun[g]; run < groups.FirstRun[g + 1]; run++)
+        {
+            if (!groups.RunBackFacing(g, run, eye)) continue;
+            foreach (var t in Triangles(chunk, groups.RunStarts[run], groups.RunStarts[run + 1]))
+                Assert.True(FacesAway(t, eye), $"run {run} of group {g} was left out with a triangle facing the eye at {eye}");
+        }
+    }
+
+    [Fact]
+    public void The_runs_hold_each_groups_triangles_in_their_order_a_few_at_a_time_within_their_boxes()
+    {
+        var chunk = Baked();
+        var groups = FacingGroups.Sort(chunk.Positions, chunk.Indices);
+        Assert.Equal(groups.RunCount, groups.FirstRun[FacingGroups.Count]);
+        for (var g = 0; g < FacingGroups.Count; g++)
+        {
+            var at = groups.Starts[g];
+            for (var run = groups.FirstRun[g]; run < groups.FirstRun[g + 1]; run++)
+            {
+                Assert.Equal(at, groups.RunStarts[run]);
+                at = groups.RunStarts[run + 1];
+                Assert.InRange(at - groups.RunStarts[run], 3, FacingGroups.RunTriangles * 3);
+                var (min, max) = groups.RunBounds(run);
+                foreach (var (a, b, c) in Triangles(chunk, groups.RunStarts[run], at))
+                    foreach (var p in new[] { a, b, c }) Assert.Equal(p, Vector3.Clamp(p, min, max));
+            }
+            Assert.Equal(groups.Starts[g + 1], at);
+        }
+    }
+
+    [Fact]
+    public void From_the_middle_of_a_row_of_posts_the_runs_behind_their_faces_are_left_out_though_their_group_faces_both_ways()
+    {
+        var baker = new MeshBaker();
+        for (var z = 0; z < 200; z += 5)
+            baker.AddPart(Primitive.Box, Matrix4x4.CreateScale(0.3f, 1, 0.3f) * Matrix4x4.CreateTranslation(0, 0.5f, z), Color.White, unlit: false);
+        baker.SetDetail(MeshBaker.Far);
+        for (var z = 0; z < 200; z += 5)
+            baker.AddPart(Primitive.Cylinder, Matrix4x4.CreateScale(0.3f, 6, 0.3f) * Matrix4x4.CreateTranslation(3, 3, z), Color.White, unlit: false);
+        var chunk = Assert.Single(baker.Chunks);
+        var groups = FacingGroups.Sort(chunk.Positions, chunk.Indices);
+        var eye = new Vector3(1.5f, 1.8f, 100);
+        var leftOut = 0;
+        for (var g = 0; g < FacingGroups.Count; g++)
+        for (var run = groups.FirstRun[g]; run < groups.FirstRun[g + 1]; run++)
+            if (!groups.AllBackFacing(g, eye) && groups.RunBackFacing(g, run, eye))
+                leftOut += (groups.RunStarts[run + 1] - groups.RunStarts[run]) / 3;
+        // The +Z faces of the posts ahead and the -Z faces of those behind, and the far halves of the round posts
+        // on either side of the eye: about a quarter of every triangle.
+        Assert.True(leftOut > chunk.Indices.Count / 3 / 5, $"only {leftOut} of {chunk.Indices.Count / 3} triangles left out by their runs");
+    }
+
+    [Theory]
     [InlineData(80, 30, 0)]
     [InlineData(-15, 9, 60)]
     public void Seen_from_above_and_to_one_side_the_bottoms_and_the_far_sides_are_left_out_and_the_tops_sent(float x, float y, float z)
