@@ -97,13 +97,17 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Waits for the end (killing the game if it does not come) and returns its exit code and output.</summary>
-    public (int Code, string Out, string Err) WaitForExit()
+    /// <summary>
+    /// Waits for the end (killing the game if it does not come within <paramref name="patience"/>, by default
+    /// <see cref="Patience"/>) and returns its exit code and output.
+    /// </summary>
+    public (int Code, string Out, string Err) WaitForExit(TimeSpan? patience = null)
     {
-        if (!_process.WaitForExit(Patience))
+        var within = patience ?? Patience;
+        if (!_process.WaitForExit(within))
         {
             Kill();
-            Assert.Fail($"the game did not end within {Patience.TotalSeconds} s");
+            Assert.Fail($"the game did not end within {within.TotalSeconds} s");
         }
         // The streams close with the process; their last lines may still be on the way.
         Task.WaitAll([_outClosed.Task, _errClosed.Task], TimeSpan.FromSeconds(10));

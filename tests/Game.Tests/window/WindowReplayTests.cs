@@ -10,6 +10,12 @@ public class WindowReplayTests
     /// <summary>Enough for the autopilot to read the objective, continue and drive off however slowly the window draws.</summary>
     private const int Frames = 240;
 
+    /// <summary>
+    /// A window run takes as long as its frames take to draw: a replay of ten seconds' play on a machine loaded
+    /// many times over its cores draws slowly, and is not a game that hangs.
+    /// </summary>
+    private static readonly TimeSpan WindowPatience = TimeSpan.FromMinutes(3);
+
     [WindowFact]
     public void A_run_recorded_in_the_window_replays_headless_to_the_same_outcome_time_left_touches_and_count()
     {
@@ -21,7 +27,7 @@ public class WindowReplayTests
             using (var window = GameProcess.Start(["--level", "1", "--autopilot", "--seed", "3", "--frames", Frames.ToString(CultureInfo.InvariantCulture),
                        "--record", record, "--report", windowReport, "--data-dir", Path.Combine(dir.FullName, "data")], display: true))
             {
-                var (code, _, err) = window.WaitForExit();
+                var (code, _, err) = window.WaitForExit(WindowPatience);
                 Assert.True(code == 0, $"window run: exit code {code}: {err}");
             }
             var recorded = RunRecord.Read(record);
@@ -59,7 +65,7 @@ public class WindowReplayTests
             var windowReport = Path.Combine(dir.FullName, "window.json");
             using (var window = GameProcess.Start(["--replay", record, "--report", windowReport, "--data-dir", Path.Combine(dir.FullName, "watch")], display: true))
             {
-                var (replayCode, _, replayErr) = window.WaitForExit();
+                var (replayCode, _, replayErr) = window.WaitForExit(WindowPatience);
                 Assert.True(replayCode == 0, $"window replay: exit code {replayCode}: {replayErr}");
             }
 
