@@ -33,7 +33,10 @@ public static class UiCanvas
     public const float TightWidth = 960f;
     public const float TightHeight = 540f;
 
-    public static bool IsTight(Vector2 canvas) => canvas.X < TightWidth || canvas.Y < TightHeight;
+    /// <summary>The tight arrangement's bounds as a canvas size: under either side of it the canvas is tight.</summary>
+    public static readonly Vector2 TightSize = new(TightWidth, TightHeight);
+
+    public static bool IsTight(Vector2 canvas) => canvas.X < TightSize.X || canvas.Y < TightSize.Y;
 
     /// <summary>Window pixels per canvas unit, and the canvas size in units, for a window size in pixels.</summary>
     public static (float Scale, Vector2 Size) Fit(int width, int height) => Fit(width, height, 1f);

@@ -90,7 +90,7 @@ internal static class Controls
                 new(up, Anchor.BottomRight, compactRoller + new Vector2(CompactWorkRight, 0)),
                 new(down, Anchor.BottomRight, compactRoller + new Vector2(CompactWorkRight - 142, 0)),
             ],
-            TightBelow = new Vector2(UiCanvas.TightWidth, UiCanvas.TightHeight),
+            TightBelow = UiCanvas.TightSize,
             TightMoves =
             [
                 .. new[] { blade, bed, paint }.Select(b => new CompactLayout.Move(b, Anchor.BottomRight, TightWorkButtonOffset)),

@@ -30,7 +30,7 @@ internal static class HudGuidance
         {
             Below = Vector2.Zero,
             Moves = [],
-            TightBelow = new Vector2(UiCanvas.TightWidth, UiCanvas.TightHeight),
+            TightBelow = UiCanvas.TightSize,
             TightMoves = [new(minus, Anchor.TopLeft, new Vector2(150, 116))],
         });
 
@@ -49,7 +49,7 @@ internal static class HudGuidance
         {
             Below = new Vector2(992, 0),
             Moves = [new(guideCard, Anchor.Bottom, new Vector2(10, -26))],
-            TightBelow = new Vector2(UiCanvas.TightWidth, UiCanvas.TightHeight),
+            TightBelow = UiCanvas.TightSize,
             TightMoves = [new(guideCard, Anchor.Bottom, TightGuideOffset)],
         });
     }
