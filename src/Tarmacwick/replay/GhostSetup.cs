@@ -55,9 +55,7 @@ public sealed class GhostSetup
         }
         try
         {
-            var record = RunRecord.Read(par);
-            if (record.Level != level) throw new ReplayFormatException($"it holds a run of level {record.Level}, not of level {level}");
-            return (record, par);
+            return (RunRecord.Read(par, level), par);
         }
         catch (ReplayFormatException e)
         {
