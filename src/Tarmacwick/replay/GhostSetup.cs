@@ -6,8 +6,8 @@ namespace Tarmacwick.Replays;
 
 /// <summary>
 /// Puts a ghost into every level the player plays while GHOST is on: the best run kept of that level, else
-/// its par (the autopilot's run, made the first time it is missing). A kept run this game cannot play is
-/// refused with one log line, and the level is played without a ghost.
+/// its par (the autopilot's run, made the first time it is missing, or made again where the one kept cannot
+/// be played). A kept run this game cannot play is refused with one log line, and the level is played without a ghost.
 /// </summary>
 public sealed class GhostSetup
 {
@@ -47,22 +47,20 @@ public sealed class GhostSetup
         if (FileKinds.Of(best) != FileKind.Missing)
             return ReplayFiles.ReadBest(_dataDir, level, log) is { } record ? (record, best) : null;
         var par = ParGhost.PathOf(_dataDir, level);
-        if (FileKinds.Of(par) == FileKind.Missing)
+        if (FileKinds.Of(par) != FileKind.Missing)
         {
-            if (_parsAsked.Add(level) && ParInProgress is not { IsCompleted: false })
-                ParInProgress = ParGhost.MakeInBackground(_dataDir, level, log);
-            return null;
+            try
+            {
+                return (RunRecord.Read(par, level), par);
+            }
+            catch (ReplayFormatException e)
+            {
+                // A par this game cannot play (most often one an older version recorded) is made again, as a missing one is.
+                log.Write($"ghost: {par} cannot be played ({e.Message}); no ghost");
+            }
         }
-        try
-        {
-            var record = RunRecord.Read(par);
-            if (record.Level != level) throw new ReplayFormatException($"it holds a run of level {record.Level}, not of level {level}");
-            return (record, par);
-        }
-        catch (ReplayFormatException e)
-        {
-            log.Write($"ghost: {par} cannot be played ({e.Message}); no ghost");
-            return null;
-        }
+        if (_parsAsked.Add(level) && ParInProgress is not { IsCompleted: false })
+            ParInProgress = ParGhost.MakeInBackground(_dataDir, level, log);
+        return null;
     }
 }

@@ -8,7 +8,7 @@ namespace Tarmacwick.Replays;
 /// <summary>
 /// The autopilot's run of a level, kept as <c>replays/par-level-N.replay</c> to race while the player has no
 /// best run of it: one file per level, written by the same atomic replace as the other replays. It is made
-/// the first time a level is played with none, on a worker thread (the run is simulation only, in a game of
+/// the first time a level is played with none it can play, on a worker thread (the run is simulation only, in a game of
 /// its own), so that the level's entry has no long frame; the ghost then races from the next start of the level.
 /// </summary>
 public static class ParGhost

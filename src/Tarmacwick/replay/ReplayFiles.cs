@@ -51,9 +51,7 @@ public static class ReplayFiles
         if (FileKinds.Of(path) == FileKind.Missing) return null;
         try
         {
-            var record = RunRecord.Read(path);
-            if (record.Level != level) throw new ReplayFormatException($"it holds a run of level {record.Level}, not of level {level}");
-            return record;
+            return RunRecord.Read(path, level);
         }
         catch (ReplayFormatException e)
         {

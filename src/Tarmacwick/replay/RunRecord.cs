@@ -187,6 +187,14 @@ public sealed record RunRecord
 
     private static string? Optional(BinaryReader r) => r.ReadBoolean() ? r.ReadString() : null;
 
+    /// <summary>Reads a replay file kept for a level; one of another level is refused like any other this game cannot play.</summary>
+    public static RunRecord Read(string path, int level)
+    {
+        var record = Read(path);
+        if (record.Level != level) throw new ReplayFormatException($"it holds a run of level {record.Level}, not of level {level}");
+        return record;
+    }
+
     /// <summary>Reads a replay file: only a plain file of at most <see cref="MaxFileBytes"/>; the reason in a few words when it is not one this game can play.</summary>
     public static RunRecord Read(string path)
     {

@@ -230,6 +230,23 @@ public sealed class GhostTests : IDisposable
         Assert.Single(Directory.GetFiles(ReplayFiles.Folder(_dir)));
     }
 
+    [Fact]
+    public async Task A_par_this_game_cannot_play_is_made_again_and_raced_from_the_next_start()
+    {
+        var spoilt = WorkRun.Value.Encode();
+        spoilt[^5] ^= 0x5A;
+        File.WriteAllBytes(ParGhost.PathOf(_dir, Level), spoilt);
+        var game = Played();
+        Assert.Null(GhostOf(game));
+        var making = GhostSetupOf(game).ParInProgress;
+        Assert.True(making is not null, "no new par is made: " + string.Join(" | ", game.Log.Recent));
+        await making.WaitAsync(TimeSpan.FromMinutes(5));
+
+        Assert.Equal(Level, RunRecord.Read(ParGhost.PathOf(_dir, Level), Level).Level);
+        game.Scenes.LoadNow(Launcher.GameScene);
+        Assert.NotNull(GhostOf(game));
+    }
+
     private GhostSetup GhostSetupOf(Game game) => _setups[game];
     private readonly Dictionary<Game, GhostSetup> _setups = new();
 }
