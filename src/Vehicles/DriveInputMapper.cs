@@ -41,8 +41,8 @@ public static class DriveInputMapper
 
         // The stick's dead zone was taken out where the pad was read (GamepadReading): shaping it again would
         // leave the stick dead until about twice that and bend its curve.
-        var left = Max(Keys(input, InputAction.SteerLeft), Pad(input, InputAction.SteerLeft), 0f);
-        var right = Max(Keys(input, InputAction.SteerRight), Pad(input, InputAction.SteerRight), 0f);
+        var left = input.Amount(InputAction.SteerLeft);
+        var right = input.Amount(InputAction.SteerRight);
         switch (mode)
         {
             case SteeringMode.Buttons:
