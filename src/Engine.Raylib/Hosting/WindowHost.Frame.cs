@@ -132,6 +132,8 @@ public sealed partial class WindowHost
         }
         Action<Scene> draw = Draw;
 
+        // What the first frame changes in the store reaches the disk a frame later, after its picture is shown.
+        game.Store.PutOffNextFrameWrite();
         var clock = Stopwatch.StartNew();
         var code = 0;
         try
