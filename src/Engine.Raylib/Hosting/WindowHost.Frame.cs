@@ -84,6 +84,7 @@ public sealed partial class WindowHost
         var scene3D = new SceneRenderer(Shadows ?? !NativeGl.IsSoftware(Renderer));
         try
         {
+            WarmUpWhileBuilding(game, scene3D, font);
             Started(game);
         }
         catch

@@ -230,6 +230,13 @@ internal sealed unsafe class TextFont : IDisposable
         }
     }
 
+    /// <summary>One glyph drawn where the first frame will draw over it: the GL's first text draw, out of the way of the first picture.</summary>
+    public void WarmUp()
+    {
+        Raylib.DrawTextCodepoint(_font, 'A', Vector2.Zero, 12f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     public void Dispose() => Raylib.UnloadFont(_font);
 }
 
