@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Frame, start-up and memory figures of the window, before and after: builds the given revision and the
-# working tree as a hand-out build is made (Release, the game's code compiled ahead; but on the installed .NET
-# and unpacked, so that no run pays for unpacking a single file), runs the menu and a set of levels in the
-# window under Xvfb at 1280x720 or SIZE (on a machine without a GPU that is Mesa's software renderer), and
-# prints one table.
+# working tree as a hand-out build is made (Release, the runtime beside the game and the code of both compiled
+# ahead as the build's project says; but unpacked, so that no run pays for unpacking a single file), runs the
+# menu and a set of levels in the window under Xvfb at 1280x720 or SIZE (on a machine without a GPU that is
+# Mesa's software renderer), and prints one table.
 #   bench/frame-figures.sh BEFORE_REV [ROUNDS]
 # Each case is run ROUNDS times (default 1), before and after in turn so that a machine that gets busier
 # during the run weighs on both sides alike; with several rounds the table shows the median of each figure.
@@ -49,10 +49,11 @@ echo "building $before_rev (${before_sha:0:10}) and the working tree..." >&2
 mkdir -p "$work/src-before"
 git -C "$root" archive "$before_sha" | tar -x -C "$work/src-before"
 # The start-up a player sees is that of code compiled ahead: compiled on the spot it takes about half as long again.
+# The runtime comes with the build, as in the single file: how the game's code is compiled ahead may include it.
 rid=$(dotnet --info | awk '$1 == "RID:" { print $2; exit }')
 [ -n "$rid" ] || { echo "frame-figures: dotnet --info names no runtime identifier" >&2; exit 2; }
 build() { # source-folder output-folder log
-  dotnet publish "$1/src/Tarmacwick" -c Release -r "$rid" -p:SelfContained=false -p:PublishSingleFile=false -p:PublishReadyToRun=true \
+  dotnet publish "$1/src/Tarmacwick" -c Release -r "$rid" -p:SelfContained=true -p:PublishSingleFile=false -p:PublishReadyToRun=true \
     -o "$2" -nologo -v q >"$3" 2>&1
 }
 build "$work/src-before" "$work/before" "$work/build-before.log" ||

@@ -24,6 +24,22 @@ public sealed class StoreTests : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_frame_write_put_off_waits_for_the_next_frame_and_an_outright_write_never_waits(bool outright)
+    {
+        var store = PersistentStore.Open(File_, null);
+        store.SetInt("Level", 4);
+        store.PutOffNextFrameWrite();
+        if (outright) store.FlushIfDirty();
+        else store.FlushIfDirty(1 / 60.0);
+        Assert.Equal(outright, File.Exists(File_));
+
+        store.FlushIfDirty(2 / 60.0);
+        Assert.Equal(4, PersistentStore.Open(File_, null).GetInt("Level"));
+    }
+
     [Fact]
     public void Values_round_trip_and_absent_keys_read_as_the_default()
     {

@@ -26,6 +26,17 @@ public sealed partial class WindowHost
     }
 
     /// <summary>
+    /// The GL's first draws of each kind made while this thread would only wait for the worker: when the
+    /// worker is done first they are left to the first frame, which makes them anyway.
+    /// </summary>
+    private void WarmUpWhileBuilding(Game game, SceneRenderer scene3D, TextFont font)
+    {
+        if (_firstScene is not { } name || game.Scenes.PreparedName != name || game.Scenes.PreparedScene is not null) return;
+        scene3D.WarmUp(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        font.WarmUp();
+    }
+
+    /// <summary>
     /// The first scene loaded, taking what the worker built, and the run's first lines written: once, on the
     /// thread that gets here first (the window lost while it opens ends the run from the window library's).
     /// </summary>

@@ -8,6 +8,19 @@ public sealed partial class WindowHost
 {
     public int Run(Game game, RunLimits limits)
     {
+        var held = StartupCollections.Hold();
+        try
+        {
+            return RunWindow(game, limits);
+        }
+        finally
+        {
+            if (held) StartupCollections.Release();
+        }
+    }
+
+    private int RunWindow(Game game, RunLimits limits)
+    {
         // What the window's opening reads of the store is read before the first scene's worker reads it too.
         var vsync = FramePacing.VSync(game.Store);
         // The player's pacing is read again only when the store has changed since.
@@ -84,6 +97,7 @@ public sealed partial class WindowHost
         var scene3D = new SceneRenderer(Shadows ?? !NativeGl.IsSoftware(Renderer));
         try
         {
+            WarmUpWhileBuilding(game, scene3D, font);
             Started(game);
         }
         catch
@@ -132,6 +146,8 @@ public sealed partial class WindowHost
         }
         Action<Scene> draw = Draw;
 
+        // What the first frame changes in the store reaches the disk a frame later, after its picture is shown.
+        game.Store.PutOffNextFrameWrite();
         var clock = Stopwatch.StartNew();
         var code = 0;
         try
@@ -171,7 +187,11 @@ public sealed partial class WindowHost
                 }
                 if (capture is not null) SaveCapture(capture, game.Log);
                 Raylib.EndDrawing();
-                if (game.Time.FrameCount == 1) game.Log.Write($"window: the first frame is shown, {width}x{height}");
+                if (game.Time.FrameCount == 1)
+                {
+                    game.Log.Write($"window: the first frame is shown, {width}x{height}");
+                    StartupCollections.Release();
+                }
                 // Destroyed by another program: nothing more can be shown, and closing it would fail as well.
                 if (X11RequestErrors.WindowGone) X11ConnectionLoss.EndNow("the window was destroyed by another program");
                 if (X11RequestErrors.TakeUnexpected() is { } refused) game.Log.Write($"window: the X server refused a request ({refused}); the run goes on");

@@ -5,9 +5,10 @@ namespace Tarmacwick.Engine.Backend;
 /// <summary>
 /// The GL calls rlgl does not offer. rlgl clears colour and depth together, but a camera that draws
 /// over another needs the depth alone; the ground layers need a strict depth test; a software GL is handed
-/// its work now and then; and the renderer's name tells a software GL from a GPU. All are GL 1.1 exports of
-/// the system's GL library, so they are looked up there; without it the later cameras share the depth
-/// buffer, the depth test stays rlgl's, nothing is handed over early and the renderer counts as a GPU.
+/// its work now and then; the font's one-channel atlas is read as white with alpha; and the renderer's name
+/// tells a software GL from a GPU. All are GL 1.1 exports of the system's GL library, so they are looked up
+/// there; without it the later cameras share the depth buffer, the depth test stays rlgl's, nothing is handed
+/// over early, the font's atlas goes up as grey and alpha and the renderer counts as a GPU.
 /// </summary>
 internal static unsafe class NativeGl
 {
@@ -17,6 +18,12 @@ internal static unsafe class NativeGl
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, void> _depthFunc;
     private static delegate* unmanaged<void> _flush;
+    private static delegate* unmanaged<uint, uint, void> _bindTexture;
+    private static delegate* unmanaged<uint, uint, int*, void> _texParameters;
+    private const uint Texture2D = 0x0DE1;
+    private const uint TextureSwizzleRgba = 0x8E46;
+    private const int One = 1;
+    private const int Red = 0x1903;
     public const uint Less = 0x0201;
     /// <summary>rlgl's own depth test.</summary>
     public const uint LessOrEqual = 0x0203;
@@ -33,6 +40,8 @@ internal static unsafe class NativeGl
         if (NativeLibrary.TryGetExport(lib, "glGetString", out var get)) _getString = (delegate* unmanaged<uint, byte*>)get;
         if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) _flush = (delegate* unmanaged<void>)flush;
         if (NativeLibrary.TryGetExport(lib, "glDepthFunc", out var depth)) _depthFunc = (delegate* unmanaged<uint, void>)depth;
+        if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)) _bindTexture = (delegate* unmanaged<uint, uint, void>)bind;
+        if (NativeLibrary.TryGetExport(lib, "glTexParameteriv", out var parameters)) _texParameters = (delegate* unmanaged<uint, uint, int*, void>)parameters;
     }
 
     public static void Clear()
@@ -46,6 +55,21 @@ internal static unsafe class NativeGl
     {
         Look();
         if (_flush != null) _flush();
+    }
+
+    /// <summary>
+    /// Has a one-channel texture read as white with its channel for alpha, as a grey-and-alpha one whose grey
+    /// is white does; false, and the texture left as it was, without the exports.
+    /// </summary>
+    public static bool ReadAsWhiteWithAlpha(uint texture)
+    {
+        Look();
+        if (_bindTexture == null || _texParameters == null) return false;
+        var swizzle = stackalloc int[] { One, One, One, Red };
+        _bindTexture(Texture2D, texture);
+        _texParameters(Texture2D, TextureSwizzleRgba, swizzle);
+        _bindTexture(Texture2D, 0);
+        return true;
     }
 
     /// <summary>Without the export the depth test stays rlgl's: only the order of the ground layers' ties would differ.</summary>

@@ -50,7 +50,7 @@ internal sealed unsafe class TextFont : IDisposable
             if (glyphs == null) throw new InvalidOperationException("the font could not be read");
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
-            return new Rasterised((nint)glyphs, (nint)recs, AtlasMipmaps.WithMipmaps(atlas), codepoints.Length);
+            return new Rasterised((nint)glyphs, (nint)recs, AtlasMipmaps.CoverageWithMipmaps(atlas), codepoints.Length);
         }
     }
 
@@ -75,9 +75,8 @@ internal sealed unsafe class TextFont : IDisposable
             GlyphPadding = GlyphPadding,
             Glyphs = (GlyphInfo*)r.Glyphs,
             Recs = (Rectangle*)r.Recs,
-            Texture = Raylib.LoadTextureFromImage(r.Atlas),
+            Texture = AtlasTexture(r.Atlas),
         };
-        Raylib.UnloadImage(r.Atlas);
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
 
         Array.Fill(_glyphIndex, -1);
@@ -89,6 +88,29 @@ internal sealed unsafe class TextFont : IDisposable
             _advance[i] = g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[i].Width;
         }
         _fallback = _glyphIndex['?'] >= 0 ? _glyphIndex['?'] : 0;
+    }
+
+    /// <summary>
+    /// The coverage atlas as a texture that reads as white with the coverage for alpha, as raylib's own
+    /// grey-and-alpha font texture does; where the GL cannot be told so, the grey-and-alpha texture itself.
+    /// The image is released.
+    /// </summary>
+    private static Texture2D AtlasTexture(Image atlas)
+    {
+        if (atlas.Format == PixelFormat.UncompressedGrayscale)
+        {
+            var coverage = Raylib.LoadTextureFromImage(atlas);
+            if (coverage.Id != 0 && NativeGl.ReadAsWhiteWithAlpha(coverage.Id))
+            {
+                Raylib.UnloadImage(atlas);
+                return coverage;
+            }
+            Raylib.UnloadTexture(coverage);
+            atlas = AtlasMipmaps.AsGrayAlpha(atlas);
+        }
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return texture;
     }
 
     private static int[] Codepoints()
@@ -206,6 +228,13 @@ internal sealed unsafe class TextFont : IDisposable
                 Raylib.DrawTextCodepoints(_font, cps + line.Start, line.Count, new Vector2(lx, y + i * LineHeight(size)), size, Spacing(size), tint);
             }
         }
+    }
+
+    /// <summary>One glyph drawn where the first frame will draw over it: the GL's first text draw, out of the way of the first picture.</summary>
+    public void WarmUp()
+    {
+        Raylib.DrawTextCodepoint(_font, 'A', Vector2.Zero, 12f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void Dispose() => Raylib.UnloadFont(_font);

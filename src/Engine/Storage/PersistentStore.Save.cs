@@ -34,8 +34,22 @@ public sealed partial class PersistentStore
     public void FlushIfDirty(double now)
     {
         _now = now;
+        if (_frameWritePutOff)
+        {
+            _frameWritePutOff = false;
+            return;
+        }
         Flush(now, retryNow: false);
     }
+
+    private bool _frameWritePutOff;
+
+    /// <summary>
+    /// Leaves the frame loop's next write to the frame after it. The window's first frame calls this: a first
+    /// save (the JSON writer's first use, the lock, the flush to the disk) would otherwise hold up the first
+    /// picture by a good part of its time. An outright <see cref="FlushIfDirty()"/>, as at the end of a run, still writes.
+    /// </summary>
+    public void PutOffNextFrameWrite() => _frameWritePutOff = true;
 
     private void Flush(double now, bool retryNow)
     {

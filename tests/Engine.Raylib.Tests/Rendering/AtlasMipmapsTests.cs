@@ -1,22 +1,29 @@
 namespace Tarmacwick.Engine.Backend.Tests.Rendering;
 
-/// <summary>The font atlas's smaller images are the box filter a GL's own mipmaps use.</summary>
+/// <summary>The font atlas is drawn from its coverage, and its smaller images are the box filter a GL's own mipmaps use.</summary>
 public class AtlasMipmapsTests
 {
     private static byte[] Halve(byte[] src, int sw, int sh)
     {
         int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-        var dst = new byte[dw * dh * 2];
+        var dst = new byte[dw * dh];
         AtlasMipmaps.Halve(src, sw, sh, dst, dw, dh);
         return dst;
     }
 
     [Fact]
-    public void Each_pixel_is_the_rounded_mean_of_the_block_above_it_in_both_channels()
+    public void The_coverage_is_the_alpha_of_each_grey_and_alpha_pixel()
     {
-        // 2×2 grey-and-alpha pixels: grey 255 everywhere, alpha 0, 255, 255, 1.
-        var src = new byte[] { 255, 0, 255, 255, 255, 255, 255, 1 };
-        Assert.Equal(new byte[] { 255, 128 }, Halve(src, 2, 2));
+        var grayAlpha = new byte[] { 255, 0, 255, 7, 255, 255, 255, 1 };
+        var coverage = new byte[4];
+        AtlasMipmaps.Coverage(grayAlpha, coverage);
+        Assert.Equal(new byte[] { 0, 7, 255, 1 }, coverage);
+    }
+
+    [Fact]
+    public void Each_pixel_is_the_rounded_mean_of_the_block_above_it()
+    {
+        Assert.Equal(new byte[] { 128 }, Halve([0, 255, 255, 1], 2, 2));
     }
 
     [Theory]
@@ -25,9 +32,6 @@ public class AtlasMipmapsTests
     [InlineData(3, 1, new byte[] { 10, 20, 90 }, new byte[] { 15 })]
     public void A_side_of_one_pixel_or_an_odd_side_averages_what_is_there(int w, int h, byte[] alpha, byte[] expected)
     {
-        var src = new byte[w * h * 2];
-        for (var i = 0; i < alpha.Length; i++) src[i * 2 + 1] = alpha[i];
-        var result = Halve(src, w, h);
-        Assert.Equal(expected, Enumerable.Range(0, result.Length / 2).Select(i => result[i * 2 + 1]).ToArray());
+        Assert.Equal(expected, Halve(alpha, w, h));
     }
 }
