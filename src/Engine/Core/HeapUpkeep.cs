@@ -18,7 +18,8 @@ public static class HeapUpkeep
     /// it expects next, and a level allocates next to nothing until the following scene: some 12 MB of a level's
     /// resident memory held for nothing, measured (24 MB committed for an 11 MB heap; 11.4 for 11.3 this way).
     /// It stops the frame for as long as the live heap takes to move: about 10 ms for a level's (12 to 43 ms
-    /// measured on a machine busy with a dozen other builds). Not for a frame that already carries a scene change.
+    /// measured on a machine busy with a dozen other builds), and handing the regions back adds a few (4.8 ms
+    /// against 2.1 for the forced one in the benchmark's setting). Not for a frame that already carries a scene change.
     /// </summary>
     public static void CompactNow()
     {
