@@ -13,14 +13,17 @@ namespace Tarmacwick.Engine;
 public static class HeapUpkeep
 {
     /// <summary>
-    /// A full collection that also closes the holes, the large-object heap's included, so that their pages go
-    /// back to the system. It stops the frame for as long as the live heap takes to move: about 10 ms for a
-    /// level's (12 to 43 ms measured on a machine busy with a dozen other builds). Not for a frame that
-    /// already carries a scene change.
+    /// A full collection that also closes the holes, the large-object heap's included, and hands the regions
+    /// it emptied back to the system. A forced collection keeps emptied regions committed for the allocations
+    /// it expects next, and a level allocates next to nothing until the following scene: some 12 MB of a level's
+    /// resident memory held for nothing, measured (24 MB committed for an 11 MB heap; 11.4 for 11.3 this way).
+    /// It stops the frame for as long as the live heap takes to move: about 10 ms for a level's (12 to 43 ms
+    /// measured on a machine busy with a dozen other builds), and handing the regions back adds a few (4.8 ms
+    /// against 2.1 for the forced one in the benchmark's setting). Not for a frame that already carries a scene change.
     /// </summary>
     public static void CompactNow()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }
