@@ -78,10 +78,11 @@ internal sealed unsafe partial class SceneRenderer
             VerticesDrawn += mesh.VertexCount;
             if (facing?[i] is not { } groups || !invertible)
             {
-                Send(0, mesh.TriangleCount * 3);
+                _ranges.Add(0, mesh.TriangleCount * 3);
+                Send();
                 continue;
             }
-            // One draw for each stretch of runs that are sent.
+            // The stretches of runs that are sent, gathered for one draw.
             var from = -1;
             for (var g = 0; g < FacingGroups.Count; g++)
             {
@@ -92,20 +93,31 @@ internal sealed unsafe partial class SceneRenderer
                     var sent = !wholeGroupAway && clip.Touches(min, max) && !groups.RunBackFacing(g, run, eye);
                     if (sent && from < 0) from = groups.RunStarts[run];
                     if (sent || from < 0) continue;
-                    Send(from, groups.RunStarts[run]);
+                    _ranges.Add(from, groups.RunStarts[run]);
                     from = -1;
                 }
             }
-            if (from >= 0) Send(from, groups.RunStarts[groups.RunCount]);
+            if (from >= 0) _ranges.Add(from, groups.RunStarts[groups.RunCount]);
+            Send();
         }
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
-    private void Send(int from, int to)
+    private readonly DrawRanges _ranges = new();
+
+    /// <summary>The stretches gathered for the bound mesh, in one draw call where the GL has multi-draw.</summary>
+    private void Send()
     {
-        Rlgl.DrawVertexArrayElements(from, to - from, null);
-        TrianglesSent += (to - from) / 3;
+        if (_ranges.Count == 0) return;
+        TrianglesSent += _ranges.Indices / 3;
+        if (_ranges.Count == 1) Rlgl.DrawVertexArrayElements(_ranges.First(0), _ranges.Indices, null);
+        else if (!NativeGl.MultiDrawElements(_ranges.Counts, _ranges.ByteOffsets))
+        {
+            for (var s = 0; s < _ranges.Count; s++) Rlgl.DrawVertexArrayElements(_ranges.First(s), _ranges.Counts[s], null);
+            DrawCalls += _ranges.Count - 1;
+        }
         DrawCalls++;
+        _ranges.Clear();
     }
 
     /// <summary>
