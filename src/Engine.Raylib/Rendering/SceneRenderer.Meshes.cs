@@ -38,8 +38,12 @@ internal sealed unsafe partial class SceneRenderer
 
     /// <summary>
     /// A software GL gathers the triangles of the whole frame on this thread and only then fills the pixels
-    /// on its worker threads, one after the other. Handing it what is gathered every few dozen draws lets
-    /// the workers fill those while the rest is still being sent; on a GPU a flush now and then costs nothing.
+    /// on its worker threads, one after the other. Handing it what is gathered now and then lets the workers
+    /// fill those while the rest is still being sent; on a GPU a flush now and then costs nothing. But each
+    /// hand-over is a batch of its own that every worker must take up and finish together with the others,
+    /// and that costs more the larger the picture: measured in alternating stretches of one run on a busy
+    /// machine, a flush every 96 cells beat one every 24 by 3 ms a frame at 1280x720 with 4 workers and by
+    /// 10 ms at 1920x1080 with 8, and beat none at all before the view's end too.
     /// </summary>
     private void FlushNowAndThen()
     {
@@ -48,7 +52,7 @@ internal sealed unsafe partial class SceneRenderer
         NativeGl.Flush();
     }
 
-    private const int FlushDraws = 24;
+    private const int FlushDraws = 96;
     private int _drawsSinceFlush;
 
     private Matrix4x4 _viewProjection;
