@@ -5,10 +5,12 @@ namespace Tarmacwick.Engine.Backend;
 /// <summary>
 /// The GL calls rlgl does not offer. rlgl clears colour and depth together, but a camera that draws
 /// over another needs the depth alone; the ground layers need a strict depth test; a software GL is handed
-/// its work now and then; the font's one-channel atlas is read as white with alpha; and the renderer's name
-/// tells a software GL from a GPU. All are GL 1.1 exports of the system's GL library, so they are looked up
-/// there; without it the later cameras share the depth buffer, the depth test stays rlgl's, nothing is handed
-/// over early, the font's atlas goes up as grey and alpha and the renderer counts as a GPU.
+/// its work now and then, and a mesh's stretches in one draw; the font's one-channel atlas is read as white
+/// with alpha; and the renderer's name tells a software GL from a GPU. All but the multi-draw are GL 1.1
+/// exports of the system's GL library, so they are looked up there (the multi-draw too where the library
+/// exports it, as Linux's does); without it the later cameras share the depth buffer, the depth test stays
+/// rlgl's, nothing is handed over early, each stretch is a draw of its own, the font's atlas goes up as grey
+/// and alpha and the renderer counts as a GPU.
 /// </summary>
 internal static unsafe class NativeGl
 {
@@ -18,6 +20,9 @@ internal static unsafe class NativeGl
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, void> _depthFunc;
     private static delegate* unmanaged<void> _flush;
+    private static delegate* unmanaged<uint, int*, uint, nint*, int, void> _multiDrawElements;
+    private const uint Triangles = 0x0004;
+    private const uint UnsignedShort = 0x1403;
     private static delegate* unmanaged<uint, uint, void> _bindTexture;
     private static delegate* unmanaged<uint, uint, int*, void> _texParameters;
     private const uint Texture2D = 0x0DE1;
@@ -40,6 +45,7 @@ internal static unsafe class NativeGl
         if (NativeLibrary.TryGetExport(lib, "glGetString", out var get)) _getString = (delegate* unmanaged<uint, byte*>)get;
         if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) _flush = (delegate* unmanaged<void>)flush;
         if (NativeLibrary.TryGetExport(lib, "glDepthFunc", out var depth)) _depthFunc = (delegate* unmanaged<uint, void>)depth;
+        if (NativeLibrary.TryGetExport(lib, "glMultiDrawElements", out var multi)) _multiDrawElements = (delegate* unmanaged<uint, int*, uint, nint*, int, void>)multi;
         if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)) _bindTexture = (delegate* unmanaged<uint, uint, void>)bind;
         if (NativeLibrary.TryGetExport(lib, "glTexParameteriv", out var parameters)) _texParameters = (delegate* unmanaged<uint, uint, int*, void>)parameters;
     }
@@ -69,6 +75,20 @@ internal static unsafe class NativeGl
         _bindTexture(Texture2D, texture);
         _texParameters(Texture2D, TextureSwizzleRgba, swizzle);
         _bindTexture(Texture2D, 0);
+        return true;
+    }
+
+    /// <summary>
+    /// Triangles of the bound vertex array from several stretches of its 16-bit index buffer in one call, as
+    /// if each were drawn in turn; false, with nothing drawn, where the GL library does not export it.
+    /// </summary>
+    public static bool MultiDrawElements(ReadOnlySpan<int> counts, ReadOnlySpan<nint> byteOffsets)
+    {
+        Look();
+        if (_multiDrawElements == null) return false;
+        fixed (int* c = counts)
+        fixed (nint* o = byteOffsets)
+            _multiDrawElements(Triangles, c, UnsignedShort, o, counts.Length);
         return true;
     }
 

@@ -38,8 +38,12 @@ internal sealed unsafe partial class SceneRenderer
 
     /// <summary>
     /// A software GL gathers the triangles of the whole frame on this thread and only then fills the pixels
-    /// on its worker threads, one after the other. Handing it what is gathered every few dozen draws lets
-    /// the workers fill those while the rest is still being sent; on a GPU a flush now and then costs nothing.
+    /// on its worker threads, one after the other. Handing it what is gathered now and then lets the workers
+    /// fill those while the rest is still being sent; on a GPU a flush now and then costs nothing. But each
+    /// hand-over is a batch of its own that every worker must take up and finish together with the others,
+    /// and that costs more the larger the picture: measured in alternating stretches of one run on a busy
+    /// machine, a flush every 96 cells beat one every 24 by 3 ms a frame at 1280x720 with 4 workers and by
+    /// 10 ms at 1920x1080 with 8, and beat none at all before the view's end too.
     /// </summary>
     private void FlushNowAndThen()
     {
@@ -48,7 +52,7 @@ internal sealed unsafe partial class SceneRenderer
         NativeGl.Flush();
     }
 
-    private const int FlushDraws = 24;
+    private const int FlushDraws = 96;
     private int _drawsSinceFlush;
 
     private Matrix4x4 _viewProjection;
@@ -78,10 +82,11 @@ internal sealed unsafe partial class SceneRenderer
             VerticesDrawn += mesh.VertexCount;
             if (facing?[i] is not { } groups || !invertible)
             {
-                Send(0, mesh.TriangleCount * 3);
+                _ranges.Add(0, mesh.TriangleCount * 3);
+                Send();
                 continue;
             }
-            // One draw for each stretch of runs that are sent.
+            // The stretches of runs that are sent, gathered for one draw.
             var from = -1;
             for (var g = 0; g < FacingGroups.Count; g++)
             {
@@ -92,20 +97,31 @@ internal sealed unsafe partial class SceneRenderer
                     var sent = !wholeGroupAway && clip.Touches(min, max) && !groups.RunBackFacing(g, run, eye);
                     if (sent && from < 0) from = groups.RunStarts[run];
                     if (sent || from < 0) continue;
-                    Send(from, groups.RunStarts[run]);
+                    _ranges.Add(from, groups.RunStarts[run]);
                     from = -1;
                 }
             }
-            if (from >= 0) Send(from, groups.RunStarts[groups.RunCount]);
+            if (from >= 0) _ranges.Add(from, groups.RunStarts[groups.RunCount]);
+            Send();
         }
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
-    private void Send(int from, int to)
+    private readonly DrawRanges _ranges = new();
+
+    /// <summary>The stretches gathered for the bound mesh, in one draw call where the GL has multi-draw.</summary>
+    private void Send()
     {
-        Rlgl.DrawVertexArrayElements(from, to - from, null);
-        TrianglesSent += (to - from) / 3;
+        if (_ranges.Count == 0) return;
+        TrianglesSent += _ranges.Indices / 3;
+        if (_ranges.Count == 1) Rlgl.DrawVertexArrayElements(_ranges.First(0), _ranges.Indices, null);
+        else if (!NativeGl.MultiDrawElements(_ranges.Counts, _ranges.ByteOffsets))
+        {
+            for (var s = 0; s < _ranges.Count; s++) Rlgl.DrawVertexArrayElements(_ranges.First(s), _ranges.Counts[s], null);
+            DrawCalls += _ranges.Count - 1;
+        }
         DrawCalls++;
+        _ranges.Clear();
     }
 
     /// <summary>

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Tarmacwick.Engine.Backend;
 
-/// <summary>The view from one camera: the lights and fog set once, the opaque cells in their order, then the glass, then the guides.</summary>
+/// <summary>The view from one camera: the lights and fog set once, the opaque cells in their order, the sky where they left it showing (first camera only), then the glass, then the guides.</summary>
 internal sealed partial class SceneRenderer
 {
     private void DrawFrom(Scene scene, Camera cam, float aspect, Guides guides, bool overSky)
@@ -101,6 +101,12 @@ internal sealed partial class SceneRenderer
         }
         if (strict) NativeGl.DepthFunc(NativeGl.LessOrEqual);
         Rlgl.EnableColorBlend();
+        if (overSky)
+        {
+            DrawSkyBehind(l, cam, _targetWidth, _targetHeight);
+            GlView.Begin(proj, view);
+            BeginMeshes(view * proj, pos);
+        }
 
         if (_translucent.Count > 0)
         {

@@ -5,7 +5,7 @@ using RColor = Raylib_cs.Color;
 namespace Tarmacwick.Engine.Backend;
 
 /// <summary>
-/// Draws the 3D view of a scene: the sky, then every visible mesh renderer from each active camera.
+/// Draws the 3D view of a scene: every visible mesh renderer from each active camera, the sky behind the first one's.
 ///
 /// Each renderer's parts are baked once into one vertex-coloured mesh in the renderer's own space
 /// (rebuilt when its model, material list or a material colour changes), so a renderer costs one draw
@@ -119,8 +119,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (var i = 0; i < _cameras.Count; i++)
         {
             var cam = _cameras[i];
-            if (i == 0) DrawSky(lighting, cam, width, height);
-            else ClearDepth();
+            if (i > 0) ClearDepth();
             DrawFrom(scene, cam, aspect, guides, overSky: i == 0);
         }
 
