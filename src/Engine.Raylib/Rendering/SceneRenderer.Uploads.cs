@@ -82,6 +82,7 @@ internal sealed partial class SceneRenderer
             foreach (var (r, use) in ahead.Uses)
                 if (r.IsDestroyed) Retire(use.Entry);
                 else _uses[r] = use;
+            TakeKeptLooks(scene);
             foreach (var e in leaving) Retire(e);
             return;
         }
@@ -96,15 +97,30 @@ internal sealed partial class SceneRenderer
                 else if (b.Baked is not null) sending.Add(b);
                 else if (Take(b) is { } use) _uses[b.Renderer] = use;
             }
+        TakeKeptLooks(scene);
         ReleaseAhead();
         foreach (var e in old) Retire(e);
         // Nothing was sent ahead: the old meshes go before the new ones come, so that the two scenes are
         // never on the GPU together and the change costs no more memory than either.
         _retiring.Finish();
         foreach (var b in sending)
-            if (Take(b) is { } use) _uses[b.Renderer] = use;
+            if (!_uses.ContainsKey(b.Renderer) && Take(b) is { } use) _uses[b.Renderer] = use;
         _trimWhenRetired = false;
         NativeHeap.Trim();
+    }
+
+    /// <summary>
+    /// Renderers the new scene made after it was baked (as it started: a ghost car, the ad board) take the kept
+    /// bakes of their looks before the old scene lets go of them, rather than make them again where first drawn.
+    /// </summary>
+    private void TakeKeptLooks(Scene scene)
+    {
+        foreach (var c in scene.AllComponents)
+        {
+            if (c is not MeshRenderer { Model: { } model, IsDestroyed: false } r || _uses.ContainsKey(r)) continue;
+            var mats = r.SharedMaterials;
+            if (_kept.Acquire(model.Parts, mats, BakeLook.HashOf(model.Parts, mats)) is { } e) _uses[r] = new Use(e, model, model.Version, r.MaterialsVersion);
+        }
     }
 
     /// <summary>Sends the next slice of the prepared scene's meshes; lets go of those sent for one no longer prepared.</summary>
