@@ -97,7 +97,7 @@ internal sealed partial class SceneRenderer
                 else if (b.Baked is not null) sending.Add(b);
                 else if (Take(b) is { } use) _uses[b.Renderer] = use;
             }
-        TakeKeptLooks(scene);
+        TakeKeptLooks(scene, sending);
         ReleaseAhead();
         foreach (var e in old) Retire(e);
         // Nothing was sent ahead: the old meshes go before the new ones come, so that the two scenes are
@@ -113,15 +113,21 @@ internal sealed partial class SceneRenderer
     /// Renderers the new scene made after it was baked (as it started: a ghost car, the ad board) take the kept
     /// bakes of their looks before the old scene lets go of them, rather than make them again where first drawn.
     /// </summary>
-    private void TakeKeptLooks(Scene scene)
+    private void TakeKeptLooks(Scene scene, List<PrebakedUse>? sending = null)
     {
+        _sending.Clear();
+        if (sending is not null) foreach (var b in sending) _sending.Add(b.Renderer);
         foreach (var c in scene.AllComponents)
         {
-            if (c is not MeshRenderer { Model: { } model, IsDestroyed: false } r || _uses.ContainsKey(r)) continue;
+            if (c is not MeshRenderer { Model: { } model, IsDestroyed: false } r || _uses.ContainsKey(r) || _sending.Contains(r)) continue;
             var mats = r.SharedMaterials;
             if (_kept.Acquire(model.Parts, mats, BakeLook.HashOf(model.Parts, mats)) is { } e) _uses[r] = new Use(e, model, model.Version, r.MaterialsVersion);
         }
+        _sending.Clear();
     }
+
+    /// <summary>Renderers whose bakes this switch sends: they were looked up already.</summary>
+    private readonly HashSet<MeshRenderer> _sending = new();
 
     /// <summary>Sends the next slice of the prepared scene's meshes; lets go of those sent for one no longer prepared.</summary>
     private void UploadAhead(SceneManager scenes)
