@@ -48,7 +48,11 @@ internal sealed unsafe partial class SceneRenderer
         return false;
     }
 
-    /// <summary>The managed half of a bake: the vertex arrays, not yet on the GPU.</summary>
+    /// <summary>
+    /// The managed half of a bake: the vertex arrays, not yet on the GPU. Planned first (the look copied, the
+    /// model cut into cells), then each cell and the glass baked on its own, on whichever worker is free: a
+    /// street of props hundreds of metres long is most of a scene's baking, and would keep one worker alone.
+    /// </summary>
     internal sealed class Baked
     {
         public required BakeLook Look;
@@ -56,10 +60,25 @@ internal sealed unsafe partial class SceneRenderer
         public required Vector3 LocalMin, LocalMax;
         public required bool Flat;
         /// <summary>Each cell's near bake, and its coarse one when that was made ahead (cells with round parts).</summary>
-        public readonly List<(Cell Cell, List<MeshBaker.Chunk> Near, List<MeshBaker.Chunk>? Far)> Cells = new();
+        public required (Cell Cell, List<MeshBaker.Chunk> Near, List<MeshBaker.Chunk>? Far)[] Cells;
+        public required bool HasGlass;
         public List<MeshBaker.Chunk>? Glass;
         /// <summary>Vertices of every mesh the bake hands the GPU: what its upload costs.</summary>
         public int VertexCount;
+
+        /// <summary>The pieces of work <see cref="BakePiece"/> takes: each cell, then the glass if any.</summary>
+        public int Pieces => Cells.Length + (HasGlass ? 1 : 0);
+
+        public void CountVertices()
+        {
+            VertexCount = 0;
+            foreach (var (_, near, far) in Cells)
+            {
+                foreach (var chunk in near) VertexCount += chunk.VertexCount;
+                if (far is not null) foreach (var chunk in far) VertexCount += chunk.VertexCount;
+            }
+            if (Glass is not null) foreach (var chunk in Glass) VertexCount += chunk.VertexCount;
+        }
     }
 
     /// <summary>
@@ -68,61 +87,74 @@ internal sealed unsafe partial class SceneRenderer
     /// </summary>
     private static Baked Prepare(MeshBaker baker, Model model, Material[] materials, int hash, bool withFar = false)
     {
+        var b = Plan(model, materials, hash);
+        for (var i = 0; i < b.Pieces; i++) BakePiece(baker, b, i, withFar);
+        b.CountVertices();
+        return b;
+    }
+
+    /// <summary>A bake with its cells cut out and nothing baked yet.</summary>
+    internal static Baked Plan(Model model, Material[] materials, int hash)
+    {
         var look = BakeLook.Of(model.Parts, materials, hash);
-        var (parts, mats) = (look.Parts, look.Materials);
         var (min, max) = model.Bounds();
-        var b = new Baked
-        {
-            Look = look,
-            PartCount = parts.Length,
-            LocalMin = min,
-            LocalMax = max,
-            Flat = max.Y - min.Y < FlatHeight,
-        };
+        var flat = max.Y - min.Y < FlatHeight;
         // A ground layer is split no further: its parts go in reverse, as the layers do.
-        var cells = b.Flat ? ModelCells.Split(model, float.PositiveInfinity) : ModelCells.Split(model);
-        foreach (var c in cells)
+        var split = flat ? ModelCells.Split(model, float.PositiveInfinity) : ModelCells.Split(model);
+        var cells = new (Cell, List<MeshBaker.Chunk>, List<MeshBaker.Chunk>?)[split.Count];
+        for (var i = 0; i < split.Count; i++)
         {
-            var cell = new Cell
+            var c = split[i];
+            if (flat) c.Parts.Reverse();
+            cells[i] = (new Cell
             {
-                Parts = cells.Count == 1 && !b.Flat ? null : c.Parts,
+                Parts = split.Count == 1 && !flat ? null : c.Parts,
                 HasRoundParts = c.HasRoundParts,
                 RoundRadius = c.RoundRadius,
                 LocalMin = c.LocalMin,
                 LocalMax = c.LocalMax,
                 PartCount = c.Parts.Count,
-            };
-            if (b.Flat) c.Parts.Reverse();
-            baker.SetDetail(MeshBaker.Near);
-            baker.Bake(parts, mats, MeshBaker.Parts.Opaque, cell.Parts);
-            var near = baker.TakeChunks();
-            MeshBaker.GroupByFacing(near);
-            List<MeshBaker.Chunk>? far = null;
-            if (withFar && cell.HasRoundParts)
-            {
-                baker.SetFarDetail(FarPixelsPerUnit(cell));
-                baker.Bake(parts, mats, MeshBaker.Parts.Opaque, cell.Parts);
-                far = baker.TakeChunks();
-                MeshBaker.GroupByFacing(far);
-            }
-            b.Cells.Add((cell, near, far));
+            }, new List<MeshBaker.Chunk>(), null);
         }
         var seeThrough = false;
-        foreach (var part in parts)
-            if (MeshBaker.IsSeeThrough(MeshBaker.MaterialOf(part, mats))) seeThrough = true;
-        if (seeThrough)
+        foreach (var part in look.Parts)
+            if (MeshBaker.IsSeeThrough(MeshBaker.MaterialOf(part, look.Materials))) seeThrough = true;
+        return new Baked
         {
-            baker.SetDetail(MeshBaker.Near);
+            Look = look,
+            PartCount = look.Parts.Length,
+            LocalMin = min,
+            LocalMax = max,
+            Flat = flat,
+            Cells = cells,
+            HasGlass = seeThrough,
+        };
+    }
+
+    /// <summary>Bakes one piece of a planned bake (see <see cref="Baked.Pieces"/>); pieces of one bake may be baked at once on different workers.</summary>
+    internal static void BakePiece(MeshBaker baker, Baked b, int piece, bool withFar)
+    {
+        var (parts, mats) = (b.Look.Parts, b.Look.Materials);
+        baker.SetDetail(MeshBaker.Near);
+        if (piece == b.Cells.Length)
+        {
             baker.Bake(parts, mats, MeshBaker.Parts.SeeThrough, null);
             b.Glass = baker.TakeChunks();
+            return;
         }
-        foreach (var (_, near, far) in b.Cells)
+        var cell = b.Cells[piece].Cell;
+        baker.Bake(parts, mats, MeshBaker.Parts.Opaque, cell.Parts);
+        var near = baker.TakeChunks();
+        MeshBaker.GroupByFacing(near);
+        List<MeshBaker.Chunk>? far = null;
+        if (withFar && cell.HasRoundParts)
         {
-            foreach (var chunk in near) b.VertexCount += chunk.VertexCount;
-            if (far is not null) foreach (var chunk in far) b.VertexCount += chunk.VertexCount;
+            baker.SetFarDetail(FarPixelsPerUnit(cell));
+            baker.Bake(parts, mats, MeshBaker.Parts.Opaque, cell.Parts);
+            far = baker.TakeChunks();
+            MeshBaker.GroupByFacing(far);
         }
-        if (b.Glass is not null) foreach (var chunk in b.Glass) b.VertexCount += chunk.VertexCount;
-        return b;
+        b.Cells[piece] = (cell, near, far);
     }
 
     /// <summary>The kept bake of the look, with one more user; else this one sent to the GPU and kept.</summary>
@@ -151,7 +183,7 @@ internal sealed unsafe partial class SceneRenderer
             LocalMax = b.LocalMax,
             Flat = b.Flat,
         };
-        var built = new List<Cell>(b.Cells.Count);
+        var built = new List<Cell>(b.Cells.Length);
         foreach (var (cell, near, far) in b.Cells)
         {
             cell.Owner = e;

@@ -96,14 +96,25 @@ internal sealed partial class SceneRenderer
             if (kept is null || !kept.Holds(parts, mats, hashes[i])) toBake.Add(i);
         }
         var baked = new Baked?[renderers.Count];
-        Parallel.For(0, toBake.Count, options, () => new MeshBaker(), (k, _, baker) =>
+        var failed = new bool[renderers.Count];
+        var pieces = new List<(int Renderer, int Piece)>();
+        foreach (var i in toBake)
         {
-            var i = toBake[k];
             // A model the workers could not bake is baked again where it is drawn, which reports it.
-            try { baked[i] = Prepare(baker, renderers[i].Model!, renderers[i].SharedMaterials, hashes[i], withFar: true); }
-            catch (Exception) { baked[i] = null; }
+            try { baked[i] = Plan(renderers[i].Model!, renderers[i].SharedMaterials, hashes[i]); }
+            catch (Exception) { continue; }
+            for (var p = 0; p < baked[i]!.Pieces; p++) pieces.Add((i, p));
+        }
+        Parallel.For(0, pieces.Count, options, () => new MeshBaker(), (k, _, baker) =>
+        {
+            var (i, piece) = pieces[k];
+            try { BakePiece(baker, baked[i]!, piece, withFar: true); }
+            catch (Exception) { failed[i] = true; }
             return baker;
         }, _ => { });
+        foreach (var i in toBake)
+            if (failed[i]) baked[i] = null;
+            else baked[i]?.CountVertices();
         var bakes = new PrebakedUse[renderers.Count];
         for (var i = 0; i < renderers.Count; i++)
         {
