@@ -157,4 +157,44 @@ public class BakeSharingTests
         Assert.Null(bakes[2].Baked);
         Assert.NotNull(bakes[1].Baked);
     }
+
+    [Fact]
+    public void A_long_street_baked_cell_by_cell_on_the_workers_has_each_cell_near_and_far_and_its_glass_as_baked_alone()
+    {
+        var glass = new Material("glass", new Color(0.6f, 0.8f, 1f, 0.4f));
+        Func<(Model, Material[])> street = () =>
+        {
+            var m = new Model("street");
+            for (var z = 0f; z < 400f; z += 5f)
+            {
+                m.Add(Primitive.Cylinder, new Vector3(3, 3, z), new Vector3(0.2f, 6, 0.2f));
+                m.Box(new Vector3(-3, 0.5f, z), new Vector3(0.3f, 1, 0.3f), materialIndex: z % 20f == 0 ? 1 : 0);
+            }
+            return (m, [new Material("post", new Color(0.4f, 0.4f, 0.4f)), glass]);
+        };
+        var scene = SceneOf(street);
+        var (model, mats) = street();
+
+        var pieces = SceneRenderer.Prebake(scene, kept: null).Bakes[0].Baked!;
+
+        Assert.True(pieces.Cells.Length > 5);
+        static List<Vector3> Vertices(List<MeshBaker.Chunk>? chunks) => chunks?.SelectMany(c => c.Positions).ToList() ?? [];
+        var baker = new MeshBaker();
+        var parts = new List<int>();
+        foreach (var (cell, near, far) in pieces.Cells)
+        {
+            baker.SetDetail(MeshBaker.Near);
+            baker.Bake(model, mats, MeshBaker.Parts.Opaque, cell.Parts);
+            Assert.Equal(Vertices(baker.TakeChunks()), Vertices(near));
+            Assert.Equal(cell.HasRoundParts, far is not null);
+            Assert.InRange(Vertices(far).Count, cell.HasRoundParts ? 1 : 0, Vertices(near).Count - 1);
+            parts.AddRange(cell.Parts!);
+        }
+        Assert.Equal(Enumerable.Range(0, model.Parts.Count), parts.Order());
+        baker.Bake(model, mats, MeshBaker.Parts.SeeThrough, null);
+        var glassVertices = Vertices(baker.TakeChunks());
+        Assert.NotEmpty(glassVertices);
+        Assert.Equal(glassVertices, Vertices(pieces.Glass));
+        Assert.Equal(pieces.Cells.Sum(c => Vertices(c.Near).Count + Vertices(c.Far).Count) + glassVertices.Count, pieces.VertexCount);
+    }
 }
