@@ -98,13 +98,15 @@ internal sealed partial class SceneRenderer
         var baked = new Baked?[renderers.Count];
         var failed = new bool[renderers.Count];
         var pieces = new List<(int Renderer, int Piece)>();
-        foreach (var i in toBake)
+        // A model the workers could not bake is baked again where it is drawn, which reports it.
+        Parallel.For(0, toBake.Count, options, k =>
         {
-            // A model the workers could not bake is baked again where it is drawn, which reports it.
+            var i = toBake[k];
             try { baked[i] = Plan(renderers[i].Model!, renderers[i].SharedMaterials, hashes[i]); }
-            catch (Exception) { continue; }
-            for (var p = 0; p < baked[i]!.Pieces; p++) pieces.Add((i, p));
-        }
+            catch (Exception) { baked[i] = null; }
+        });
+        foreach (var i in toBake)
+            for (var p = 0; p < (baked[i]?.Pieces ?? 0); p++) pieces.Add((i, p));
         Parallel.For(0, pieces.Count, options, () => new MeshBaker(), (k, _, baker) =>
         {
             var (i, piece) = pieces[k];
