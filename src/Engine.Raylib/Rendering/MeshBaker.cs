@@ -128,11 +128,13 @@ internal sealed class MeshBaker
     public void Bake(Model model, Material[] materials, Parts which = Parts.All) => Bake(model, materials, which, null);
 
     /// <summary>Bakes the chosen parts among those listed by index (all of them when the list is null).</summary>
+    public void Bake(Model model, Material[] materials, Parts which, IReadOnlyList<int>? only) => Bake(model.Parts, materials, which, only);
+
+    /// <summary>The same for a model's parts as they were copied (see <see cref="BakeLook"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Bake(Model model, Material[] materials, Parts which, IReadOnlyList<int>? only)
+    public void Bake(IReadOnlyList<ModelPart> parts, Material[] materials, Parts which, IReadOnlyList<int>? only)
     {
         Clear();
-        var parts = model.Parts;
         var n = only?.Count ?? parts.Count;
         for (var k = 0; k < n; k++)
         {

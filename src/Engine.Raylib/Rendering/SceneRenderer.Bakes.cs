@@ -5,147 +5,185 @@ using Raylib_cs;
 namespace Tarmacwick.Engine.Backend;
 
 /// <summary>
-/// Baking: a renderer's parts made into vertex-coloured meshes in its own space, in two halves (the vertex
-/// arrays, which any thread can make, and their upload to the GPU), rebaked when the look changes and let go
-/// when the renderer is gone or long unseen.
+/// Baking: a look's parts made into vertex-coloured meshes in its own space, in two halves (the vertex
+/// arrays, which any thread can make, and their upload to the GPU), once for all renderers of that look;
+/// a renderer takes another when its look changes, and a bake is let go when its last renderer is gone.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer
 {
     /// <summary>Metres: a renderer no thicker than this is a layer on the ground.</summary>
     private const float FlatHeight = 0.1f;
 
-    private readonly Dictionary<MeshRenderer, Entry> _entries = new();
+    private readonly Dictionary<MeshRenderer, Use> _uses = new();
+    private readonly BakeCache<Entry> _kept = new();
     private readonly List<MeshRenderer> _stale = new();
     private readonly MeshBaker _baker = new();
 
     private Entry EntryFor(MeshRenderer r)
     {
-        if (!_entries.TryGetValue(r, out var e)) _entries[r] = e = new Entry();
-        if (NeedsBake(e, r)) Apply(e, Prepare(_baker, r));
+        var had = _uses.TryGetValue(r, out var use);
+        if (had && !NeedsBake(use!, r)) return use!.Entry;
+        var model = r.Model!;
+        var mats = r.SharedMaterials;
+        var hash = BakeLook.HashOf(model.Parts, mats);
+        var e = _kept.Acquire(model.Parts, mats, hash) ?? Keep(Prepare(_baker, model, mats, hash));
+        // Let go of the old look only now: one it shares with its new look is not let go and made again.
+        if (had) LetGo(use!.Entry);
+        _uses[r] = new Use(e, model, model.Version, r.MaterialsVersion);
         return e;
     }
 
-    private static bool NeedsBake(Entry e, MeshRenderer r)
+    private static bool NeedsBake(Use u, MeshRenderer r)
     {
         var model = r.Model!;
-        return e.Model != model || e.ModelVersion != model.Version || e.MaterialsVersion != r.MaterialsVersion || LooksChanged(e, r.SharedMaterials);
+        return u.Model != model || u.ModelVersion != model.Version || u.MaterialsVersion != r.MaterialsVersion || LooksChanged(u.Entry.Look.Materials, r.SharedMaterials);
     }
 
     /// <summary>Materials are shared and their colour may be changed in place (a flashing highlight).</summary>
-    private static bool LooksChanged(Entry e, Material[] mats)
+    private static bool LooksChanged(Material[] baked, Material[] mats)
     {
-        if (mats.Length != e.Colors.Length) return true;
+        if (mats.Length != baked.Length) return true;
         for (var i = 0; i < mats.Length; i++)
-            if (mats[i].Color != e.Colors[i] || mats[i].Unlit != e.Unlit[i]) return true;
+            if (mats[i].Color != baked[i].Color || mats[i].Unlit != baked[i].Unlit) return true;
         return false;
     }
 
-    /// <summary>The managed half of a bake: the vertex arrays, not yet on the GPU.</summary>
-    private sealed class Baked
+    /// <summary>
+    /// The managed half of a bake: the vertex arrays, not yet on the GPU. Planned first (the look copied, the
+    /// model cut into cells), then each cell and the glass baked on its own, on whichever worker is free: a
+    /// street of props hundreds of metres long is most of a scene's baking, and would keep one worker alone.
+    /// </summary>
+    internal sealed class Baked
     {
-        public required Model Model;
-        public required Material[] Materials;
-        /// <summary>The materials' looks when baked: a colour changed since shows as a change.</summary>
-        public required Color[] Colors;
-        public required bool[] Unlit;
-        public required int ModelVersion, MaterialsVersion, PartCount;
+        public required BakeLook Look;
+        public required int PartCount;
         public required Vector3 LocalMin, LocalMax;
         public required bool Flat;
         /// <summary>Each cell's near bake, and its coarse one when that was made ahead (cells with round parts).</summary>
-        public readonly List<(Cell Cell, List<MeshBaker.Chunk> Near, List<MeshBaker.Chunk>? Far)> Cells = new();
+        public required (Cell Cell, List<MeshBaker.Chunk> Near, List<MeshBaker.Chunk>? Far)[] Cells;
+        public required bool HasGlass;
         public List<MeshBaker.Chunk>? Glass;
         /// <summary>Vertices of every mesh the bake hands the GPU: what its upload costs.</summary>
         public int VertexCount;
+
+        /// <summary>The pieces of work <see cref="BakePiece"/> takes: each cell, then the glass if any.</summary>
+        public int Pieces => Cells.Length + (HasGlass ? 1 : 0);
+
+        public void CountVertices()
+        {
+            VertexCount = 0;
+            foreach (var (_, near, far) in Cells)
+            {
+                foreach (var chunk in near) VertexCount += chunk.VertexCount;
+                if (far is not null) foreach (var chunk in far) VertexCount += chunk.VertexCount;
+            }
+            if (Glass is not null) foreach (var chunk in Glass) VertexCount += chunk.VertexCount;
+        }
     }
 
-    /// <summary>The vertex arrays of a renderer's bake; with <paramref name="withFar"/> the coarse bakes too, else they wait until first needed.</summary>
-    private static Baked Prepare(MeshBaker baker, MeshRenderer r, bool withFar = false)
+    /// <summary>
+    /// The vertex arrays of a look's bake, made from a copy of it taken now; with <paramref name="withFar"/>
+    /// the coarse bakes too, else they wait until first needed.
+    /// </summary>
+    private static Baked Prepare(MeshBaker baker, Model model, Material[] materials, int hash, bool withFar = false)
     {
-        var model = r.Model!;
-        var mats = r.SharedMaterials;
+        var b = Plan(model, materials, hash);
+        for (var i = 0; i < b.Pieces; i++) BakePiece(baker, b, i, withFar);
+        b.CountVertices();
+        return b;
+    }
+
+    /// <summary>A bake with its cells cut out and nothing baked yet.</summary>
+    internal static Baked Plan(Model model, Material[] materials, int hash)
+    {
+        var look = BakeLook.Of(model.Parts, materials, hash);
         var (min, max) = model.Bounds();
-        var colors = new Color[mats.Length];
-        var unlit = new bool[mats.Length];
-        for (var i = 0; i < mats.Length; i++)
-        {
-            colors[i] = mats[i].Color;
-            unlit[i] = mats[i].Unlit;
-        }
-        var b = new Baked
-        {
-            Model = model,
-            Materials = mats,
-            Colors = colors,
-            Unlit = unlit,
-            ModelVersion = model.Version,
-            MaterialsVersion = r.MaterialsVersion,
-            PartCount = model.Parts.Count,
-            LocalMin = min,
-            LocalMax = max,
-            Flat = max.Y - min.Y < FlatHeight,
-        };
+        var flat = max.Y - min.Y < FlatHeight;
         // A ground layer is split no further: its parts go in reverse, as the layers do.
-        var cells = b.Flat ? ModelCells.Split(model, float.PositiveInfinity) : ModelCells.Split(model);
-        foreach (var c in cells)
+        var split = flat ? ModelCells.Split(model, float.PositiveInfinity) : ModelCells.Split(model);
+        var cells = new (Cell, List<MeshBaker.Chunk>, List<MeshBaker.Chunk>?)[split.Count];
+        for (var i = 0; i < split.Count; i++)
         {
-            var cell = new Cell
+            var c = split[i];
+            if (flat) c.Parts.Reverse();
+            cells[i] = (new Cell
             {
-                Parts = cells.Count == 1 && !b.Flat ? null : c.Parts,
+                Parts = split.Count == 1 && !flat ? null : c.Parts,
                 HasRoundParts = c.HasRoundParts,
                 RoundRadius = c.RoundRadius,
                 LocalMin = c.LocalMin,
                 LocalMax = c.LocalMax,
                 PartCount = c.Parts.Count,
-            };
-            if (b.Flat) c.Parts.Reverse();
-            baker.SetDetail(MeshBaker.Near);
-            baker.Bake(model, mats, MeshBaker.Parts.Opaque, cell.Parts);
-            var near = baker.TakeChunks();
-            MeshBaker.GroupByFacing(near);
-            List<MeshBaker.Chunk>? far = null;
-            if (withFar && cell.HasRoundParts)
-            {
-                baker.SetFarDetail(FarPixelsPerUnit(cell));
-                baker.Bake(model, mats, MeshBaker.Parts.Opaque, cell.Parts);
-                far = baker.TakeChunks();
-                MeshBaker.GroupByFacing(far);
-            }
-            b.Cells.Add((cell, near, far));
+            }, new List<MeshBaker.Chunk>(), null);
         }
         var seeThrough = false;
-        foreach (var part in model.Parts)
-            if (MeshBaker.IsSeeThrough(MeshBaker.MaterialOf(part, mats))) seeThrough = true;
-        if (seeThrough)
+        foreach (var part in look.Parts)
+            if (MeshBaker.IsSeeThrough(MeshBaker.MaterialOf(part, look.Materials))) seeThrough = true;
+        return new Baked
         {
-            baker.SetDetail(MeshBaker.Near);
-            baker.Bake(model, mats, MeshBaker.Parts.SeeThrough);
-            b.Glass = baker.TakeChunks();
-        }
-        foreach (var (_, near, far) in b.Cells)
-        {
-            foreach (var chunk in near) b.VertexCount += chunk.VertexCount;
-            if (far is not null) foreach (var chunk in far) b.VertexCount += chunk.VertexCount;
-        }
-        if (b.Glass is not null) foreach (var chunk in b.Glass) b.VertexCount += chunk.VertexCount;
-        return b;
+            Look = look,
+            PartCount = look.Parts.Length,
+            LocalMin = min,
+            LocalMax = max,
+            Flat = flat,
+            Cells = cells,
+            HasGlass = seeThrough,
+        };
     }
 
-    /// <summary>The GPU half of a bake: replaces the entry's meshes.</summary>
-    private void Apply(Entry e, Baked b)
+    /// <summary>Bakes one piece of a planned bake (see <see cref="Baked.Pieces"/>); pieces of one bake may be baked at once on different workers.</summary>
+    internal static void BakePiece(MeshBaker baker, Baked b, int piece, bool withFar)
     {
-        Unload(e);
-        var mats = b.Materials;
-        e.BakedFrom = mats;
-        e.Model = b.Model;
-        e.ModelVersion = b.ModelVersion;
-        e.MaterialsVersion = b.MaterialsVersion;
-        e.Colors = b.Colors;
-        e.Unlit = b.Unlit;
-        e.PartCount = b.PartCount;
-        e.LocalMin = b.LocalMin;
-        e.LocalMax = b.LocalMax;
-        e.Flat = b.Flat;
-        var built = new List<Cell>(b.Cells.Count);
+        var (parts, mats) = (b.Look.Parts, b.Look.Materials);
+        baker.SetDetail(MeshBaker.Near);
+        if (piece == b.Cells.Length)
+        {
+            baker.Bake(parts, mats, MeshBaker.Parts.SeeThrough, null);
+            b.Glass = baker.TakeChunks();
+            return;
+        }
+        var cell = b.Cells[piece].Cell;
+        baker.Bake(parts, mats, MeshBaker.Parts.Opaque, cell.Parts);
+        var near = baker.TakeChunks();
+        MeshBaker.GroupByFacing(near);
+        List<MeshBaker.Chunk>? far = null;
+        if (withFar && cell.HasRoundParts)
+        {
+            baker.SetFarDetail(FarPixelsPerUnit(cell));
+            baker.Bake(parts, mats, MeshBaker.Parts.Opaque, cell.Parts);
+            far = baker.TakeChunks();
+            MeshBaker.GroupByFacing(far);
+        }
+        b.Cells[piece] = (cell, near, far);
+    }
+
+    /// <summary>The kept bake of the look, with one more user; else this one sent to the GPU and kept.</summary>
+    private Entry Share(Baked b) => _kept.Acquire(b.Look) ?? Keep(b);
+
+    /// <summary>One user fewer of a bake; the last lets go of its meshes at once.</summary>
+    private void LetGo(Entry e)
+    {
+        if (_kept.Release(e)) Unload(e);
+    }
+
+    /// <summary>One user fewer of a bake; the last lets go of its meshes over the next frames.</summary>
+    private void Retire(Entry e)
+    {
+        if (_kept.Release(e)) _retiring.Add(e);
+    }
+
+    /// <summary>The GPU half of a bake: a look none is kept of, sent and kept with its first user.</summary>
+    private Entry Keep(Baked b)
+    {
+        var e = new Entry
+        {
+            Look = b.Look,
+            PartCount = b.PartCount,
+            LocalMin = b.LocalMin,
+            LocalMax = b.LocalMax,
+            Flat = b.Flat,
+        };
+        var built = new List<Cell>(b.Cells.Length);
         foreach (var (cell, near, far) in b.Cells)
         {
             cell.Owner = e;
@@ -155,12 +193,14 @@ internal sealed unsafe partial class SceneRenderer
         }
         e.Cells = built.ToArray();
         if (b.Glass is not null) (e.GlassMeshes, _, e.GlassMeshCount) = UploadAll(b.Glass);
+        _kept.Add(b.Look, e);
+        return e;
     }
 
     private void BakeFar(Cell cell)
     {
         _baker.SetFarDetail(FarPixelsPerUnit(cell));
-        _baker.Bake(cell.Owner.Model!, cell.Owner.BakedFrom, MeshBaker.Parts.Opaque, cell.Parts);
+        _baker.Bake(cell.Owner.Look.Parts, cell.Owner.Look.Materials, MeshBaker.Parts.Opaque, cell.Parts);
         var chunks = _baker.TakeChunks();
         MeshBaker.GroupByFacing(chunks);
         (cell.FarMeshes, cell.FarFacing, cell.FarMeshCount) = UploadAll(chunks);
@@ -229,21 +269,20 @@ internal sealed unsafe partial class SceneRenderer
         e.Cells = Array.Empty<Cell>();
         e.GlassMeshCount = 0;
         e.GlassMeshes = null;
-        e.Model = null;
     }
 
     /// <summary>
-    /// The bakes of renderers that are gone. One merely unseen keeps its bake: the scene holds only so many,
+    /// The shares of renderers that are gone. One merely unseen keeps its share: the scene holds only so many,
     /// all are let go with the scene, and one baked again as it comes back into view would cost that frame.
     /// </summary>
     private void ReleaseStale()
     {
-        foreach (var (r, _) in _entries)
+        foreach (var (r, _) in _uses)
             if (r.IsDestroyed) _stale.Add(r);
         foreach (var r in _stale)
         {
-            Unload(_entries[r]);
-            _entries.Remove(r);
+            LetGo(_uses[r].Entry);
+            _uses.Remove(r);
         }
         _stale.Clear();
     }

@@ -3,20 +3,18 @@ using Raylib_cs;
 
 namespace Tarmacwick.Engine.Backend;
 
-/// <summary>What the renderer keeps for each mesh renderer it has baked: its cells of meshes and what the bake was made from.</summary>
+/// <summary>
+/// What the renderer keeps: for each look, its cells of meshes, shared by every renderer that shows it (see
+/// <see cref="BakeCache{TBake}"/>); for each renderer, which of them it shows and what its look was read from.
+/// </summary>
 internal sealed partial class SceneRenderer
 {
-    private sealed class Entry
+    internal sealed class Entry
     {
-        public Model? Model;
-        public int ModelVersion = -1;
-        public int MaterialsVersion = -1;
-        public Color[] Colors = Array.Empty<Color>();
-        public bool[] Unlit = Array.Empty<bool>();
+        /// <summary>What the bake was made from, and the coarse bakes are made from later.</summary>
+        public BakeLook Look = null!;
         /// <summary>The opaque parts, in cells of bounded extent (one for a model of ordinary size).</summary>
         public Cell[] Cells = Array.Empty<Cell>();
-        /// <summary>The material list of the bake, for the coarse bake later.</summary>
-        public Material[] BakedFrom = Array.Empty<Material>();
         public int PartCount;
         public Vector3 LocalMin, LocalMax;
         /// <summary>No thicker than a layer of paint: drawn with the ground layers.</summary>
@@ -27,7 +25,19 @@ internal sealed partial class SceneRenderer
         public bool Translucent => GlassMeshCount > 0;
     }
 
-    private sealed class Cell
+    /// <summary>
+    /// A renderer's share of a bake, with the model and versions its look was read from: a renderer whose
+    /// look changes (a pushed rock's new model version, a flashing highlight) takes the bake of its new look.
+    /// </summary>
+    private sealed class Use(Entry entry, Model model, int modelVersion, int materialsVersion)
+    {
+        public readonly Entry Entry = entry;
+        public readonly Model Model = model;
+        public readonly int ModelVersion = modelVersion;
+        public readonly int MaterialsVersion = materialsVersion;
+    }
+
+    internal sealed class Cell
     {
         public Entry Owner = null!;
         /// <summary>The parts of the cell by index, or null for all parts of the model.</summary>

@@ -8,7 +8,8 @@ namespace Tarmacwick.Engine.Backend;
 /// over a slice each frame while the current scene is still drawn, so that the frame that first draws it has
 /// little or nothing left to send; the scene it replaces then lets go of its meshes a slice each frame after
 /// the switch. A scene not sent ahead replaces the old meshes in its first frame, as the two would otherwise
-/// be on the GPU together. A scene prepared and then not taken lets go of what was sent for it.
+/// be on the GPU together. A scene prepared and then not taken lets go of what was sent for it. Meshes of a
+/// look both scenes show are neither sent again nor let go: the new scene's renderers take them over.
 /// </summary>
 internal sealed partial class SceneRenderer
 {
@@ -22,25 +23,35 @@ internal sealed partial class SceneRenderer
     private readonly SlicedWork<Entry> _retiring = new(MeshCount, Unload);
     private bool _trimWhenRetired;
 
-    /// <summary>A prepared scene's bakes, sent to the GPU a slice at a time before the scene is drawn.</summary>
+    /// <summary>A prepared scene's bakes, sent to the GPU a slice at a time before the scene is drawn, or taken over from the scene drawn now.</summary>
     private sealed class Ahead
     {
         public readonly Scene Scene;
-        public readonly Dictionary<MeshRenderer, Entry> Entries = new();
-        public readonly SlicedWork<(MeshRenderer Renderer, Baked? Baked)> Work;
+        public readonly Dictionary<MeshRenderer, Use> Uses = new();
+        public readonly SlicedWork<PrebakedUse> Work;
 
         public Ahead(SceneRenderer renderer, Prebaked bakes)
         {
             Scene = bakes.Scene;
-            Work = new(b => b.Baked?.VertexCount ?? 0, b =>
+            Work = new(b => b.First ? b.Baked?.VertexCount ?? 0 : 0, b =>
             {
-                if (b.Baked is null) return;
-                var e = new Entry();
-                renderer.Apply(e, b.Baked);
-                Entries[b.Renderer] = e;
+                if (renderer.Take(b) is { } use) Uses[b.Renderer] = use;
             });
             foreach (var b in bakes.Bakes) Work.Add(b);
         }
+    }
+
+    /// <summary>
+    /// A prebaked renderer's share: of its look's bake, sent now unless one of it is kept; or, when its look
+    /// was kept when baked, of that one if it still is. Without either it is baked where it is first drawn.
+    /// </summary>
+    private Use? Take(PrebakedUse b)
+    {
+        if (b.Baked is { } baked) return new Use(Share(baked), b.Model, b.ModelVersion, b.MaterialsVersion);
+        var r = b.Renderer;
+        if (r.Model is not { } model) return null;
+        var mats = r.SharedMaterials;
+        return _kept.Acquire(model.Parts, mats, b.Hash) is { } e ? new Use(e, model, model.Version, r.MaterialsVersion) : null;
     }
 
     private static int MeshCount(Entry e)
@@ -52,11 +63,11 @@ internal sealed partial class SceneRenderer
 
     /// <summary>
     /// The first frame of a new scene. One sent ahead has its meshes already, with whatever was not sent yet
-    /// sent now, and the old one's are let go over the next frames; any other has the old ones let go now.
+    /// sent now, and the old one's are let go over the next frames; any other takes the kept bakes of its
+    /// looks, has the rest of the old ones let go now and then sends its own.
     /// </summary>
     private void SwitchTo(Scene scene)
     {
-        RetireAll();
         _lastScene = scene;
         // Uploaded, the vertex arrays are garbage, and so is the last scene: the heap is compacted a few
         // frames on, not in this frame, which already carries the scene change.
@@ -67,26 +78,56 @@ internal sealed partial class SceneRenderer
             var ahead = _ahead;
             _ahead = null;
             ahead.Work.Finish();
-            foreach (var (r, e) in ahead.Entries)
-                if (r.IsDestroyed) _retiring.Add(e);
-                else _entries[r] = e;
+            var leaving = TakeAllUses();
+            foreach (var (r, use) in ahead.Uses)
+                if (r.IsDestroyed) Retire(use.Entry);
+                else _uses[r] = use;
+            TakeKeptLooks(scene);
+            foreach (var e in leaving) Retire(e);
             return;
         }
+        // Looks the new scene shares with the old are taken before the old lets go of its own.
+        var old = TakeAllUses();
+        var sending = new List<PrebakedUse>();
+        if (pre is not null)
+            foreach (var b in pre.Bakes)
+            {
+                if (b.Renderer.IsDestroyed) continue;
+                if (b.Baked is { } baked && _kept.Acquire(baked.Look) is { } e) _uses[b.Renderer] = new Use(e, b.Model, b.ModelVersion, b.MaterialsVersion);
+                else if (b.Baked is not null) sending.Add(b);
+                else if (Take(b) is { } use) _uses[b.Renderer] = use;
+            }
+        TakeKeptLooks(scene, sending);
         ReleaseAhead();
+        foreach (var e in old) Retire(e);
         // Nothing was sent ahead: the old meshes go before the new ones come, so that the two scenes are
         // never on the GPU together and the change costs no more memory than either.
         _retiring.Finish();
-        if (pre is not null)
-            foreach (var (r, b) in pre.Bakes)
-            {
-                if (r.IsDestroyed || b is null) continue;
-                var e = new Entry();
-                _entries[r] = e;
-                Apply(e, b);
-            }
+        foreach (var b in sending)
+            if (!_uses.ContainsKey(b.Renderer) && Take(b) is { } use) _uses[b.Renderer] = use;
         _trimWhenRetired = false;
         NativeHeap.Trim();
     }
+
+    /// <summary>
+    /// Renderers the new scene made after it was baked (as it started: a ghost car, the ad board) take the kept
+    /// bakes of their looks before the old scene lets go of them, rather than make them again where first drawn.
+    /// </summary>
+    private void TakeKeptLooks(Scene scene, List<PrebakedUse>? sending = null)
+    {
+        _sending.Clear();
+        if (sending is not null) foreach (var b in sending) _sending.Add(b.Renderer);
+        foreach (var c in scene.AllComponents)
+        {
+            if (c is not MeshRenderer { Model: { } model, IsDestroyed: false } r || _uses.ContainsKey(r) || _sending.Contains(r)) continue;
+            var mats = r.SharedMaterials;
+            if (_kept.Acquire(model.Parts, mats, BakeLook.HashOf(model.Parts, mats)) is { } e) _uses[r] = new Use(e, model, model.Version, r.MaterialsVersion);
+        }
+        _sending.Clear();
+    }
+
+    /// <summary>Renderers whose bakes this switch sends: they were looked up already.</summary>
+    private readonly HashSet<MeshRenderer> _sending = new();
 
     /// <summary>Sends the next slice of the prepared scene's meshes; lets go of those sent for one no longer prepared.</summary>
     private void UploadAhead(SceneManager scenes)
@@ -109,14 +150,17 @@ internal sealed partial class SceneRenderer
     {
         if (_ahead is null) return;
         _ahead.Work.Clear();
-        foreach (var e in _ahead.Entries.Values) _retiring.Add(e);
+        foreach (var use in _ahead.Uses.Values) Retire(use.Entry);
         _ahead = null;
     }
 
-    private void RetireAll()
+    /// <summary>The bakes every renderer shows, one per renderer, which no longer show them.</summary>
+    private List<Entry> TakeAllUses()
     {
-        foreach (var e in _entries.Values) _retiring.Add(e);
-        _entries.Clear();
+        var taken = new List<Entry>(_uses.Count);
+        foreach (var use in _uses.Values) taken.Add(use.Entry);
+        _uses.Clear();
+        return taken;
     }
 
     private void RetireSome()
@@ -136,7 +180,8 @@ internal sealed partial class SceneRenderer
 
     private void ReleaseAll()
     {
-        foreach (var e in _entries.Values) Unload(e);
-        _entries.Clear();
+        _kept.Clear(Unload);
+        _uses.Clear();
+        _ahead = null;
     }
 }
