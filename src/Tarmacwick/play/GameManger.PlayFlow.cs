@@ -24,6 +24,7 @@ public sealed partial class GameManger
         Hide(objectivePanel);
         // A level already won or lost under the panel gets no countdown and no controls: its panel is on its way.
         if (_decided != Outcome.Playing) return;
+        PrepareRestart();
         TimeControl._instance!.TimeStartStatus = 1;
         var level = StoredLevel;
         // The loading levels open with their loader's intro flight; its end shows the controls.
@@ -61,6 +62,11 @@ public sealed partial class GameManger
 
     private void UnprepareHome() => Game.Scenes.Unprepare(Launcher.MenuScene);
 
+    // The quick restart can come at any moment of the drive: the level is built again ahead as soon as it is
+    // driven, and again as the drive resumes after a pause, whose panel builds the menu instead. Built ahead,
+    // a restart costs its frame no build and no bake.
+    private void PrepareRestart() => PrepareWayOut(Launcher.GameScene);
+
     /// <summary>A scene a button of the panel up now leads to, built ahead on a worker so that the change does not stall a frame.</summary>
     private void PrepareWayOut(string scene)
     {
@@ -87,7 +93,7 @@ public sealed partial class GameManger
         Unfreeze();
         Hide(pausepanel);
         Show(control);
-        UnprepareHome();
+        PrepareRestart();
     }
 
     /// <summary>Plays the stored level again from its start; no ad.</summary>
