@@ -64,7 +64,9 @@ public sealed partial class GameManger
 
     // The quick restart can come at any moment of the drive: the level is built again ahead as soon as it is
     // driven, and again as the drive resumes after a pause, whose panel builds the menu instead. Built ahead,
-    // a restart costs its frame no build and no bake.
+    // a restart costs its frame no build and no bake. A player leaves the objective seconds into the level,
+    // when its own first frames (the upload, the heap's compaction) are long done; and it is asked for here,
+    // not in a frame of the drive, which allocates nothing.
     private void PrepareRestart() => PrepareWayOut(Launcher.GameScene);
 
     /// <summary>A scene a button of the panel up now leads to, built ahead on a worker so that the change does not stall a frame.</summary>
