@@ -83,7 +83,13 @@ public sealed class ReplayKeeper
 
     private void Queue(Action work)
     {
-        lock (_lock) _writes = _writes.ContinueWith(_ => work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        var log = _log;
+        lock (_lock) _writes = _writes.ContinueWith(_ =>
+        {
+            // Whatever a write meets, the runs after it are still kept, and the game stops the usual way.
+            try { work(); }
+            catch (Exception e) { log.Write($"replays: a run could not be kept: {e.GetType().Name}: {e.Message}"); }
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>A best found on disk that beats the one known (another game's), known from now on.</summary>
