@@ -13,7 +13,7 @@ public class PreparedWayOutTests
     {
         var site = Site.Start(level, beforeLoad: game => game.Scenes.Register(Launcher.MenuScene, s => s.CreateObject("menu")));
         site.Gm.objectiveContinue();
-        site.Frames(10);
+        site.Seconds(GameManger.RestartAheadAfter);
         return site;
     }
 
@@ -87,11 +87,14 @@ public class PreparedWayOutTests
     public void A_quick_restart_takes_the_level_built_ahead_while_it_is_driven_on_the_frame_an_unbuilt_one_starts(bool taken)
     {
         var site = Site.Start(3, beforeLoad: game => game.Scenes.Register(Launcher.MenuScene, s => s.CreateObject("menu")));
-        Assert.Null(site.Game.Scenes.PreparedName);
         site.Gm.objectiveContinue();
+        // Not within the level's first second, which its own first frames share with nothing.
+        site.Seconds(GameManger.RestartAheadAfter - 0.1f);
+        Assert.Null(site.Game.Scenes.PreparedName);
+        site.Seconds(0.1f);
         Assert.Equal(Launcher.GameScene, site.Game.Scenes.PreparedName);
         var prepared = WaitForPrepared(site.Game);
-        site.Seconds(2f);
+        site.Seconds(1f);
         if (!taken) site.Game.Scenes.Unprepare(Launcher.GameScene);
 
         var left = site.Scene;
@@ -120,8 +123,8 @@ public class PreparedWayOutTests
         HeadlessHost.StepFrames(game, 2);
         var gm = game.Scene!.FindFirst<GameManger>()!;
         gm.objectiveContinue();
-        var level = PreparedLevel(game);
         HeadlessHost.StepFrames(game, 60);
+        var level = PreparedLevel(game);
         gm.pause();
         Assert.Equal(Launcher.MenuScene, game.Scenes.PreparedName);
         WaitForPrepared(game);
