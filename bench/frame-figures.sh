@@ -13,8 +13,9 @@
 # selection, the interstitial and the loading panel), wins it, goes on by NEXT to the level selection and
 # enters level 2: it runs for 60 s of the game's time. Each run's report times the frames around each kind of scene
 # change (the 30 before and after the switch, `sceneChangeMsWorst`); a second table shows their worst.
-# The cases "home" and "restart" play level 1 by keys sent with xdotool once the window shows: Enter leaves
-# the objective, then Esc pauses and the pause panel's HOME is pressed, or R restarts the level at once.
+# The cases "home", "restart" and "pause-restart" play level 1 by keys sent with xdotool once the window shows:
+# Enter leaves the objective, then Esc pauses and the pause panel's HOME is pressed, or R restarts the level at
+# once while it is driven, or Esc pauses and the pause panel's RESTART is pressed.
 # A case "N+ap" runs level N driven by the autopilot (the machine and its work in motion).
 # Environment: CASES="menu 1 2 5 12 16 20 entry", FRAMES=660, KEEP=1 keeps the work folder (reports, logs);
 # SIZE=1920x1080 runs on an Xvfb screen of that size with `--window SIZE` (both builds must know --window);
@@ -22,9 +23,9 @@
 # LP_NUM_THREADS=8 has Mesa's software renderer use 8 threads, as on an 8-core machine.
 # TRIANGLES=1 also counts what Mesa is sent (GALLIUM_HUD: triangles in, and left after clipping, median of frames
 # 60-300 of each run); those runs keep the full picture (TARMACWICK_RENDER_SCALE=1), so that both sides draw the same.
-# Needs: git, the .NET SDK, Xvfb, jq (and xdotool for the cases home and restart).
+# Needs: git, the .NET SDK, Xvfb, jq (and xdotool for the cases home, restart and pause-restart).
 set -euo pipefail
-[ $# -ge 1 ] || { sed -n '2,25p' "$0"; exit 2; }
+[ $# -ge 1 ] || { sed -n '2,26p' "$0"; exit 2; }
 before_rev=$1
 rounds=${2:-1}
 cases=${CASES:-menu 1 2 5 12 16 20 entry}
@@ -82,13 +83,14 @@ run() { # side case round
     entry) args=(--autopilot campaign --seconds 60); n=$((frames + 6000)) ;;
     # "N+ap": level N driven by the autopilot, so that the machine's dust, the work's sprays and its sounds are on.
     *+ap) args=(--level "${case%+ap}" --autopilot) ;;
-    home | restart) args=(--level 1); n=$((frames + 600)) ;;
+    home | restart | pause-restart) args=(--level 1); n=$((frames + 600)) ;;
     *) args=(--level "$case") ;;
   esac
   local keys=()
   case $case in
     home) keys=(Return Escape "Down Down Down Return") ;;
     restart) keys=(Return r) ;;
+    pause-restart) keys=(Return Escape "Down Return") ;;
   esac
   # A run that fails (a window that could not be opened) is tried once more before it counts as missing.
   for attempt in 1 2; do

@@ -117,13 +117,12 @@ namespace Tarmacwick
                 var recording = replay is null ? Recording.Engage(game, options, dataDir) : null;
                 if (recording is not null)
                 {
-                    var log = game.Log;
                     var shelf = game.Service<ReplayShelf>();
-                    shelf.Best = level => ReplayFiles.ReadBest(dataDir, level, log);
+                    shelf.Best = recording.Keeper.Best;
                     shelf.EndRun = recording.EndRun;
                 }
                 // The ghost races the player only: the autopilot's runs, a campaign's and a replay's stay as they are pinned.
-                if (replay is null && window is not null && options.Autopilot is null && !options.Campaign) GhostSetup.Engage(game, dataDir);
+                if (replay is null && window is not null && options.Autopilot is null && !options.Campaign) GhostSetup.Engage(game, dataDir, recording is null ? null : recording.Keeper.Best);
                 FramePlayer? player = null;
                 if (replay is not null)
                 {

@@ -27,7 +27,12 @@ public static class RunReport
     public static string PlayHash(IReadOnlyDictionary<string, object?> report) =>
         Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(PlayJson(report))))[..16].ToLowerInvariant();
 
-    public static Dictionary<string, object?> Collect(Game game, int seed, IReadOnlyList<string> notes)
+    /// <param name="measured">
+    /// Whether to add what the machine measured (<see cref="FrameFigures.ReportKeys"/>): a level run's own summary
+    /// leaves them out, as its hash does, since working them out (sorting the frame times, asking the system for
+    /// the process's memory and start) takes milliseconds of the frame that leaves the level.
+    /// </param>
+    public static Dictionary<string, object?> Collect(Game game, int seed, IReadOnlyList<string> notes, bool measured = true)
     {
         var report = new Dictionary<string, object?>
         {
@@ -39,7 +44,7 @@ public static class RunReport
             ["errors"] = game.ErrorCount,
         };
         if (game.Store.Problem is { } storeError) report["storeError"] = storeError;
-        game.Figures.AddReportFields(report);
+        if (measured) game.Figures.AddReportFields(report);
         if (game.Scene is { } scene)
             foreach (var c in scene.AllComponents)
                 if (c is IReportContributor r && !c.IsDestroyed) r.AddReportFields(report);

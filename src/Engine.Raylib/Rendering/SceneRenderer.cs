@@ -87,13 +87,30 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Draw(Scene scene, Guides guides, int width, int height)
     {
+        DrawView(scene, guides, width, height);
+        if (_frame == _compactAt) CompactBehindTheView();
+    }
+
+    /// <summary>
+    /// The heap's compaction after a scene change, once this frame's view has been sent: a software GL fills
+    /// the view's pixels on its own threads while the heap is compacted on this one, so the frame that carries
+    /// the compaction is longer by the part of it that outlasts the filling, not by all of it.
+    /// </summary>
+    private static void CompactBehindTheView()
+    {
+        Rlgl.DrawRenderBatchActive();
+        NativeGl.Flush();
+        HeapUpkeep.CompactNow();
+    }
+
+    private void DrawView(Scene scene, Guides guides, int width, int height)
+    {
         _frame++;
         _targetWidth = width;
         _targetHeight = height;
         if (scene != _lastScene) SwitchTo(scene);
         else UploadAhead(scene.Game.Scenes);
         RetireSome();
-        if (_frame == _compactAt) HeapUpkeep.CompactNow();
         RenderersDrawn = RenderersCulled = PartsDrawn = DrawCalls = VerticesDrawn = TrianglesSent = FarDrawn = ShadowCasters = FogHidden = 0;
 
         _cameras.Clear();

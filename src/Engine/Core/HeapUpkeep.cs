@@ -19,7 +19,10 @@ public static class HeapUpkeep
     /// resident memory held for nothing, measured (24 MB committed for an 11 MB heap; 11.4 for 11.3 this way).
     /// It stops the frame for as long as the live heap takes to move: about 10 ms for a level's (12 to 43 ms
     /// measured on a machine busy with a dozen other builds), and handing the regions back adds a few (4.8 ms
-    /// against 2.1 for the forced one in the benchmark's setting). Not for a frame that already carries a scene change.
+    /// against 2.1 for the forced one in the benchmark's setting). Not for a frame that already carries a scene change;
+    /// the window calls it once a frame's view is sent, so that the software GL's threads fill the view meanwhile
+    /// (the frame that carries it measured 62-66 ms against 88-123 ms with the compaction before the view, on a
+    /// machine loaded four times over).
     /// </summary>
     public static void CompactNow()
     {

@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
     private const float DegToRad = MathF.PI / 180f;
 
     private readonly Scene _scene;
-    private readonly World _world = new(AVector2.Zero);
+    private World _world = new(AVector2.Zero);
     private double _accumulator;
 
     // Registered components wait here until they have been created.
@@ -97,9 +97,10 @@ public sealed partial class PhysicsWorld
 
     internal void Dispose()
     {
-        _rebuilding = true;
-        _world.Clear();
-        _rebuilding = false;
+        // Let go of whole, not emptied body by body: taking each body out of the broad phase and its contacts
+        // cost a level's last frame some milliseconds, for a world that is garbage either way. Nothing of it
+        // reports a separation: it is never stepped again.
+        _world = new World(AVector2.Zero);
         _pending.Clear();
         _bodies.Clear();
         _colliders.Clear();

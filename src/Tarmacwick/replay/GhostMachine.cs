@@ -10,8 +10,8 @@ namespace Tarmacwick.Replays;
 /// The ghost in the played scene: a see-through copy of the machine a recorded run drove, moved each frame
 /// to where that run had it. Its game takes one recorded frame for each frame of the played game's time, so
 /// it stands still while play is paused and starts again with the level; the frames of its own pauses go by
-/// at once (a few a frame). Its game is built on a worker thread as the level starts, so that the level's
-/// entry is no longer for it; the frames played before it is ready are caught up a few a frame. The copy
+/// at once (a few a frame). Its game is built on a worker thread as the level starts, and its costly first
+/// frame played there, so that the level's entry is no longer for it; the frames played before it is ready are caught up a few a frame. The copy
 /// holds models only: nothing to collide with, nothing play reads.
 /// Beside it, the split: the time left when the work button first showed, and at the finish, against the
 /// ghost's ("+2.4 s" behind it, "−1.1 s" ahead).
@@ -71,6 +71,8 @@ public sealed class GhostMachine : Component
             return false;
         }
         _copy = CopyOf(Run.Machine, null, new Dictionary<Material, Material>());
+        // The frames its game played while it was built count as frames owed and played.
+        _owed -= Run.Player.Frame;
         return true;
     }
 
@@ -105,7 +107,9 @@ public sealed class GhostMachine : Component
             return;
         }
         var run = Run!;
-        run.Step();
+        // Ahead by the frame its game played as it was built: this frame is that one.
+        if (_owed < 0) _owed++;
+        else run.Step();
         for (var i = 0; i < CatchUpFramesPerFrame && run.Going; i++)
         {
             if (run.Frozen) run.Step();

@@ -37,7 +37,7 @@ public sealed class GhostRun
     /// <summary>The ghost's game stands still (its own pause): its frames then go by unseen.</summary>
     public bool Frozen => Game.Time.TimeScale <= 0f;
 
-    /// <summary>Builds the record's level in a game of its own, or null when this game cannot play it (said in one log line).</summary>
+    /// <summary>Builds the record's level in a game of its own and plays its first frame, or null when this game cannot play it (said in one log line).</summary>
     public static GhostRun? Start(RunRecord record, GameLog log, string source)
     {
         if (ReplaySetup.Problem(record) is { } problem)
@@ -57,7 +57,11 @@ public sealed class GhostRun
                 log.Write($"ghost: {source} has no machine '{vehicle}' to show; no ghost");
                 return null;
             }
-            return new GhostRun(game, player, record, machine);
+            var run = new GhostRun(game, player, record, machine);
+            // Its first frame starts every component and puts every body of the site into its physics world,
+            // tens of milliseconds: played here, on the worker, not in a frame of the level it races.
+            run.Step();
+            return run;
         });
     }
 

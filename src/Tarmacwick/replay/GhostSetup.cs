@@ -12,16 +12,25 @@ namespace Tarmacwick.Replays;
 public sealed class GhostSetup
 {
     private readonly string _dataDir;
+    private readonly Func<int, RunRecord?>? _best;
     private readonly HashSet<int> _parsAsked = new();
 
-    private GhostSetup(string dataDir) => _dataDir = dataDir;
+    private GhostSetup(string dataDir, Func<int, RunRecord?>? best)
+    {
+        _dataDir = dataDir;
+        _best = best;
+    }
 
     /// <summary>The par being made on a worker thread, if any (tests wait for it).</summary>
     public Task? ParInProgress { get; private set; }
 
-    public static GhostSetup Engage(Game game, string dataDir)
+    /// <param name="best">
+    /// Where the best run of a level is known, a run just won included whose file may not be written yet
+    /// (<see cref="ReplayKeeper.Best"/>); without it the file beside the save is read.
+    /// </param>
+    public static GhostSetup Engage(Game game, string dataDir, Func<int, RunRecord?>? best = null)
     {
-        var setup = new GhostSetup(dataDir);
+        var setup = new GhostSetup(dataDir, best);
         game.Scenes.SceneBuilt += setup.SceneBuilt;
         return setup;
     }
@@ -44,8 +53,9 @@ public sealed class GhostSetup
     private (RunRecord Record, string Path)? Kept(int level, GameLog log)
     {
         var best = ReplayFiles.BestPath(_dataDir, level);
+        if (_best?.Invoke(level) is { } known) return (known, best);
         if (FileKinds.Of(best) != FileKind.Missing)
-            return ReplayFiles.ReadBest(_dataDir, level, log) is { } record ? (record, best) : null;
+            return _best is null && ReplayFiles.ReadBest(_dataDir, level, log) is { } record ? (record, best) : null;
         var par = ParGhost.PathOf(_dataDir, level);
         if (FileKinds.Of(par) != FileKind.Missing)
         {

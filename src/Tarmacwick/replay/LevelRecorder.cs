@@ -36,6 +36,9 @@ public sealed class LevelRecorder
 
     public bool AdsOffForRun { get; init; }
 
+    /// <summary>Hears the level of each run as its recording begins, before its scene is built.</summary>
+    public Action<int>? Began { get; set; }
+
     /// <summary>Starts recording each level the game plays from now on; <paramref name="finished"/> hears each run as it ends.</summary>
     public static LevelRecorder Engage(Game game, Action<RunRecord> finished, string? driver = null, bool adsOffForRun = false)
     {
@@ -77,6 +80,7 @@ public sealed class LevelRecorder
         };
         _frames = new FrameRecorder();
         game.Feed = _frames;
+        Began?.Invoke(_started.Level);
     }
 
     /// <summary>Ends the run being recorded, if any, and hands it on: as its scene is left, or when the game stops.</summary>
@@ -87,7 +91,7 @@ public sealed class LevelRecorder
         _started = null;
         if (_game.Feed == frames) _game.Feed = null;
         var bytes = frames.Finish().ToArray();
-        var report = RunReport.Collect(_game, started.Seed, []);
+        var report = RunReport.Collect(_game, started.Seed, [], measured: false);
         var record = started with { Summary = SummaryOf(report), FrameCount = frames.Frames, Frames = bytes };
         _finished(record);
     }

@@ -11,48 +11,38 @@ public sealed class Recording
     private readonly LevelRecorder _recorder;
     private readonly string? _recordPath;
     private int _runs;
-    private string? _recordProblem;
+    private volatile string? _recordProblem;
 
-    private Recording(Game game, CommandLine options, string dataDir)
+    private Recording(Game game, CommandLine options, string dataDir, Action<Action>? write)
     {
         _recordPath = options.Record;
+        Keeper = new ReplayKeeper(dataDir, game.Log, write);
         var driver = options.Campaign ? CommandLine.CampaignMode : options.Autopilot is { } mode ? Autopilot.AutopilotModes.NameOf(mode) : null;
-        _recorder = LevelRecorder.Engage(game, record => Kept(game, dataDir, record), driver, options.NoAds);
+        _recorder = LevelRecorder.Engage(game, Kept, driver, options.NoAds);
+        _recorder.Began = Keeper.Expect;
     }
 
-    public static Recording Engage(Game game, CommandLine options, string dataDir) => new(game, options, dataDir);
+    /// <param name="write">Runs the files' writes of each run; by default on a worker, one run after the other (see <see cref="ReplayKeeper"/>).</param>
+    public static Recording Engage(Game game, CommandLine options, string dataDir, Action<Action>? write = null) => new(game, options, dataDir, write);
 
-    private void Kept(Game game, string dataDir, RunRecord record)
+    /// <summary>The replays kept, and the best run of each level as known now.</summary>
+    public ReplayKeeper Keeper { get; }
+
+    private void Kept(RunRecord record)
     {
         _runs++;
         // The game plays on whatever the disk does with its replays.
-        try
-        {
-            ReplayFiles.Keep(dataDir, record, game.Log);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            game.Log.Write($"replays: the run of level {record.Level} could not be kept in {ReplayFiles.Folder(dataDir)}: {e.Message}");
-        }
-        if (_recordPath is null) return;
-        try
-        {
-            OutputFile.Write(_recordPath, record.Encode(), devicesAllowed: false);
-            _recordProblem = null;
-        }
-        catch (IOException e)
-        {
-            _recordProblem = $"--record: could not write '{_recordPath}': {e.Message}";
-        }
+        Keeper.Keep(record, _recordPath, problem => _recordProblem = problem is null ? null : $"--record: could not write '{_recordPath}': {problem}");
     }
 
     /// <summary>Ends the level run being recorded, if any, and keeps it: a run just won is then on the shelf to be watched.</summary>
     public void EndRun() => _recorder.End();
 
-    /// <summary>Ends the level run still going when the game stops; the one-line problem when --record could not be written.</summary>
+    /// <summary>Ends the level run still going when the game stops, waits for its files; the one-line problem when --record could not be written.</summary>
     public string? Finish(List<string> notes)
     {
         _recorder.End();
+        Keeper.Drain();
         if (_recordPath is not null && _runs == 0) notes.Add("no level was played, so --record wrote nothing");
         return _recordProblem;
     }

@@ -23,18 +23,22 @@ public static class ReplayFiles
 
     public static string LastPath(string dataDir) => Path.Combine(Folder(dataDir), LastName);
 
-    /// <summary>Keeps a finished run: always as the last, and as its level's best when it beats the one kept.</summary>
-    public static void Keep(string dataDir, RunRecord record, GameLog log)
+    /// <summary>
+    /// Keeps a finished run: always as the last, and as its level's best when it beats the one kept. Gives the
+    /// level's best run afterwards for a completed run (this one, or the one kept that it did not beat), else null.
+    /// </summary>
+    public static RunRecord? Keep(string dataDir, RunRecord record, GameLog log)
     {
         SweepStaleTemporaries(Folder(dataDir));
         var bytes = record.Encode();
         Write(LastPath(dataDir), bytes, log);
-        if (!record.Summary.Completed) return;
+        if (!record.Summary.Completed) return null;
         var best = BestPath(dataDir, record.Level);
         var kept = ReadBest(dataDir, record.Level, log);
-        if (kept is not null && !Beats(record.Summary, kept.Summary)) return;
+        if (kept is not null && !Beats(record.Summary, kept.Summary)) return kept;
         if (Write(best, bytes, log))
             log.Write($"replays: the best run of level {record.Level} kept, {record.Summary.TimeLeft?.ToString("0.00", CultureInfo.InvariantCulture) ?? "?"} s left");
+        return record;
     }
 
     /// <summary>Completed beats not completed; between two completed runs more time left wins.</summary>

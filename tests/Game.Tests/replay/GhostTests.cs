@@ -80,6 +80,24 @@ public sealed class GhostTests : IDisposable
     }
 
     [Fact]
+    public async Task The_ghost_games_costly_first_frame_is_played_on_the_worker_that_builds_it_and_the_ghost_keeps_in_step()
+    {
+        KeepBest(WorkRun.Value);
+        var expected = RecordedPositions(WorkRun.Value, 30);
+        var game = Played();
+        var ghost = GhostOf(game)!;
+        var run = await ghost.Starting.WaitAsync(TimeSpan.FromMinutes(2));
+        // Every component started and every body of the site made: the worker's work, not a frame of the level's.
+        Assert.Equal(1, run!.Player.Frame);
+        for (var f = 1; f <= 30; f++)
+        {
+            game.Step(HeadlessHost.FrameTime);
+            Assert.Equal(f, ghost.Run!.Player.Frame);
+            Assert.True(expected[f] == ghost.Copy!.Position, $"frame {f}: the ghost at {ghost.Copy.Position}, the run at {expected[f]}");
+        }
+    }
+
+    [Fact]
     public async Task Frames_played_before_the_ghost_was_ready_are_caught_up_a_few_a_frame()
     {
         KeepBest(WorkRun.Value);
