@@ -76,7 +76,8 @@ public class FrameFiguresTests
     [Fact]
     public void A_scene_change_counts_the_worst_frame_on_either_side_of_it_by_its_kind_and_a_stall_far_from_it_does_not()
     {
-        const int stallMs = 60, farStallMs = 250;
+        // The far stall stands well above any pause a loaded machine may put into an ordinary frame near the change.
+        const int stallMs = 60, farStallMs = 1500;
         var t = Empty();
         t.Game.Scenes.Register("slow", s => { Thread.Sleep(stallMs); s.CreateObject("thing"); });
         t.Game.Scenes.Register("quick", s => s.CreateObject("thing"));
