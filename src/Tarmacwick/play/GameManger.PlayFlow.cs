@@ -24,9 +24,6 @@ public sealed partial class GameManger
         Hide(objectivePanel);
         // A level already won or lost under the panel gets no countdown and no controls: its panel is on its way.
         if (_decided != Outcome.Playing) return;
-        var wait = RestartAheadAfter - (float)Game.Time.SceneTime;
-        if (wait <= 0f) PrepareRestart();
-        else StartSequence(PrepareRestartLater(wait));
         TimeControl._instance!.TimeStartStatus = 1;
         var level = StoredLevel;
         // The loading levels open with their loader's intro flight; its end shows the controls.
@@ -64,24 +61,6 @@ public sealed partial class GameManger
 
     private void UnprepareHome() => Game.Scenes.Unprepare(Launcher.MenuScene);
 
-    /// <summary>How long into the level its copy for a quick restart is built at the earliest.</summary>
-    public const float RestartAheadAfter = 1f;
-
-    // The quick restart can come at any moment of the drive: the level is built again ahead as soon as it is
-    // driven, and again as the drive resumes after a pause, whose panel builds the menu instead. Built ahead,
-    // a restart costs its frame no build and no bake. Not within the level's first second: its own first
-    // frames still upload it and compact the heap, and would share the machine with the copy's worker and
-    // uploads (a player leaves the objective later than that; the autopilot at once). The drive's own frames
-    // allocate nothing, so it is asked for as the objective is left, or at that first second.
-    private void PrepareRestart() => PrepareWayOut(Launcher.GameScene);
-
-    private IEnumerator PrepareRestartLater(float wait)
-    {
-        yield return Wait.Seconds(wait);
-        // A pause put up meanwhile builds the menu; a decided level what its panel leads to.
-        if (_decided == Outcome.Playing && pausepanel is not { ActiveSelf: true }) PrepareRestart();
-    }
-
     /// <summary>A scene a button of the panel up now leads to, built ahead on a worker so that the change does not stall a frame.</summary>
     private void PrepareWayOut(string scene)
     {
@@ -108,7 +87,7 @@ public sealed partial class GameManger
         Unfreeze();
         Hide(pausepanel);
         Show(control);
-        PrepareRestart();
+        UnprepareHome();
     }
 
     /// <summary>Plays the stored level again from its start; no ad.</summary>
