@@ -6,6 +6,7 @@ using Tarmacwick.Vehicles;
 namespace Tarmacwick.Tests.Frontend;
 
 /// <summary>The CONTROLS panel: reached from both settings panels, a slot takes the next key or pad input, clashes swap and say so.</summary>
+[Collection(MeasuredAlone.Name)]
 public class ControlsPanelTests
 {
     private static Menu AtControls()
@@ -189,7 +190,13 @@ public class ControlsPanelTests
             }
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
+        // The runtime swaps a method's quick first code for optimised code on a timer of its own, and on a
+        // loaded machine a swap can land inside a measured run: the quick code allocates what the optimised
+        // code keeps on the stack. A panel that allocates per frame does so in every run, so the runs go on
+        // until one allocates nothing, six at most, and each is shown when none does.
         Run(240);
-        Assert.Equal(0, Run(240));
+        var runs = new List<long>();
+        while (runs.Count < 6 && (runs.Count == 0 || runs[^1] != 0)) runs.Add(Run(240));
+        Assert.True(runs[^1] == 0, "bytes allocated in each run of 240 frames: " + string.Join(", ", runs));
     }
 }
