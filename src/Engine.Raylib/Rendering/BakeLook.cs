@@ -51,12 +51,19 @@ internal sealed class BakeLook
 
     public bool Matches(IReadOnlyList<ModelPart> parts, Material[] materials) => Same(Parts, Materials, parts, materials);
 
+    /// <summary>Whether two material lists colour a bake alike: slot by slot the same colour and lighting.</summary>
+    public static bool SameLooks(Material[] a, Material[] b)
+    {
+        if (a.Length != b.Length) return false;
+        for (var i = 0; i < a.Length; i++)
+            if (a[i].Color != b[i].Color || a[i].Unlit != b[i].Unlit) return false;
+        return true;
+    }
+
     /// <summary>Whether two looks bake alike: the same parts in the same order, and materials of the same colours and lighting slot by slot.</summary>
     public static bool Same(IReadOnlyList<ModelPart> a, Material[] aMaterials, IReadOnlyList<ModelPart> b, Material[] bMaterials)
     {
-        if (a.Count != b.Count || aMaterials.Length != bMaterials.Length) return false;
-        for (var i = 0; i < aMaterials.Length; i++)
-            if (aMaterials[i].Color != bMaterials[i].Color || aMaterials[i].Unlit != bMaterials[i].Unlit) return false;
+        if (a.Count != b.Count || !SameLooks(aMaterials, bMaterials)) return false;
         if (ReferenceEquals(a, b)) return true;
         for (var i = 0; i < a.Count; i++)
             if (a[i] != b[i]) return false;

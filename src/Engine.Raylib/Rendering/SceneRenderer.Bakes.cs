@@ -36,16 +36,8 @@ internal sealed unsafe partial class SceneRenderer
     private static bool NeedsBake(Use u, MeshRenderer r)
     {
         var model = r.Model!;
-        return u.Model != model || u.ModelVersion != model.Version || u.MaterialsVersion != r.MaterialsVersion || LooksChanged(u.Entry.Look.Materials, r.SharedMaterials);
-    }
-
-    /// <summary>Materials are shared and their colour may be changed in place (a flashing highlight).</summary>
-    private static bool LooksChanged(Material[] baked, Material[] mats)
-    {
-        if (mats.Length != baked.Length) return true;
-        for (var i = 0; i < mats.Length; i++)
-            if (mats[i].Color != baked[i].Color || mats[i].Unlit != baked[i].Unlit) return true;
-        return false;
+        // Materials are shared and their colour may be changed in place (a flashing highlight).
+        return u.Model != model || u.ModelVersion != model.Version || u.MaterialsVersion != r.MaterialsVersion || !BakeLook.SameLooks(u.Entry.Look.Materials, r.SharedMaterials);
     }
 
     /// <summary>
