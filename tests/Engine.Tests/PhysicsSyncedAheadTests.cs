@@ -27,7 +27,13 @@ public class PhysicsSyncedAheadTests
         ["the cart slowed"] = s => s.Find("cart")!.GetComponent<Rigidbody>()!.LinearDrag = 2f,
     };
 
-    public static TheoryData<string> StartNames => [.. Starts.Keys];
+    /// <summary>Each start, and whether the world made ahead still stands for it: what code hands a body at its start is no change of the world.</summary>
+    public static TheoryData<string, bool> StartNames => new()
+    {
+        { "nothing", true }, { "a wall moved", false }, { "a wall added", false }, { "a wall taken away", true },
+        { "a wall switched on", false }, { "a wall switched off", false }, { "a wall resized", false },
+        { "the cart made heavier", false }, { "the cart pushed", true }, { "the cart slowed", false },
+    };
 
     private static void Site(Scene s, Action<Scene>? start)
     {
@@ -54,7 +60,7 @@ public class PhysicsSyncedAheadTests
     }
 
     /// <summary>The world after each of some frames, and the log, of the site loaded after a first scene, built ahead or by its load.</summary>
-    private static (List<string> Layouts, string Log, bool SyncedAhead) Play(string start, bool ahead)
+    private static (List<string> Layouts, string Log, bool SyncedAhead, bool Taken) Play(string start, bool ahead)
     {
         var game = new Game(GameOptions.ForTests());
         game.Scenes.Register("first", _ => { });
@@ -68,23 +74,27 @@ public class PhysicsSyncedAheadTests
             synced = game.Scenes.PreparedScene!.Physics.IsSyncedAhead;
         }
         game.Scenes.Load("site");
+        // The frame that loads the site ends with the switch; its first step is the next frame's.
         HeadlessHost.StepFrames(game, 1);
         var layouts = new List<string>();
+        var taken = false;
         for (var frame = 0; frame < 90; frame++)
         {
             HeadlessHost.StepFrames(game, 1);
+            if (frame == 0) taken = game.Scene!.Physics.TookWorldMadeAhead;
             if (frame is 0 or 1 or 30 or 89) layouts.Add(game.Scene!.Physics.Layout());
         }
-        return (layouts, string.Join("\n", game.Log.Recent.Where(l => l.Contains("physics"))), synced);
+        return (layouts, string.Join("\n", game.Log.Recent.Where(l => l.Contains("physics"))), synced, taken);
     }
 
     [Theory]
     [MemberData(nameof(StartNames))]
-    public void A_world_made_on_the_worker_steps_as_the_one_made_by_the_first_step(string start)
+    public void A_world_made_on_the_worker_steps_as_the_one_made_by_the_first_step(string start, bool taken)
     {
         var built = Play(start, ahead: false);
         var ahead = Play(start, ahead: true);
         Assert.True(ahead.SyncedAhead);
+        Assert.Equal(taken, ahead.Taken);
         Assert.Equal(built.Layouts, ahead.Layouts);
         Assert.Equal(built.Log, ahead.Log);
     }

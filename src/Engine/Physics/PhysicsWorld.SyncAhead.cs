@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
             try { SyncStructure(); }
             finally { _checking = false; }
         }
+        TookWorldMadeAhead = !_changed;
         if (!_changed) return;
         StartAfresh([.. ahead, .. since]);
         SyncStructure();
@@ -73,8 +74,18 @@ public sealed partial class PhysicsWorld
         _attachmentsDirty = true;
     }
 
+    /// <summary>
+    /// The collider's version as the sync reads it: one synced ahead, not yet created, is switched on as the
+    /// scene's build creates it, which counts as a change of its own.
+    /// </summary>
+    private static int VersionOnceCreated(Collider c) =>
+        c.Created || !c.Enabled || !c.Object.ActiveInHierarchy ? c.Version : c.Version + 1;
+
     /// <summary>Whether the bodies were made ahead and the first step has not yet taken them.</summary>
     internal bool IsSyncedAhead => _syncedAhead is not null;
+
+    /// <summary>Whether the first step took the world made ahead as it was, rather than making it afresh.</summary>
+    internal bool TookWorldMadeAhead { get; private set; }
 
     /// <summary>
     /// The world's bodies in its own order, which is the solver's, each with its fixtures in theirs: what two

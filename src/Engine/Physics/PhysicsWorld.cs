@@ -299,7 +299,7 @@ public sealed partial class PhysicsWorld
                 var (pos, angle) = PoseOf(c.Object);
                 s.StaticBody.Body.SetTransform(pos, angle);
             }
-            s.Version = c.Version;
+            s.Version = VersionOnceCreated(c);
             s.PoseVersion = poseVersion;
             DropFixture(s);
             BuildFixture(s, body);
