@@ -104,6 +104,8 @@ public sealed partial class PhysicsWorld
         return text.ToString();
     }
 
+    private bool Abandoned => _checking && _changed;
+
     /// <summary>Something the sync read differs from what it made: marked while a world synced ahead is checked.</summary>
     private void Changed() => _changed = true;
 }

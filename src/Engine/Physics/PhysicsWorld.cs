@@ -130,10 +130,11 @@ public sealed partial class PhysicsWorld
         // Everything done to the world here happens outside its step: contacts it destroys report their
         // separations at once, and those must not read as bodies leaving.
         _rebuilding = true;
-        for (var i = _bodies.Count - 1; i >= 0; i--) SyncBody(i);
+        // A world made ahead is made afresh at its first change: the check goes no further.
+        for (var i = _bodies.Count - 1; i >= 0 && !Abandoned; i--) SyncBody(i);
         var reattach = _attachmentsDirty;
         _attachmentsDirty = false;
-        for (var i = _colliders.Count - 1; i >= 0; i--) SyncCollider(i, reattach);
+        for (var i = _colliders.Count - 1; i >= 0 && !Abandoned; i--) SyncCollider(i, reattach);
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
