@@ -225,27 +225,28 @@ internal sealed unsafe partial class SceneRenderer
     {
         var vc = chunk.VertexCount;
         var mesh = new Mesh { VertexCount = vc, TriangleCount = chunk.Indices.Count / 3 };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vc * 4));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(chunk.Indices.Count * sizeof(ushort)));
-        CollectionsMarshal.AsSpan(chunk.Positions).CopyTo(new Span<Vector3>(mesh.Vertices, vc));
-        CollectionsMarshal.AsSpan(chunk.Normals).CopyTo(new Span<Vector3>(mesh.Normals, vc));
-        CollectionsMarshal.AsSpan(chunk.Colors).CopyTo(new Span<uint>(mesh.Colors, vc));
-        CollectionsMarshal.AsSpan(chunk.Indices).CopyTo(new Span<ushort>(mesh.Indices, chunk.Indices.Count));
-        Raylib.UploadMesh(ref mesh, false);
-        // The GL keeps its own copy, and a static mesh is drawn from that alone: the arrays would only
-        // hold the same vertices twice in memory. The shadow pass's DrawMesh draws indexed only when it
-        // sees the indices, so they stay where there are shadows; the scene's own draws need only the GL's.
-        Raylib.MemFree(mesh.Vertices);
-        Raylib.MemFree(mesh.Normals);
-        Raylib.MemFree(mesh.Colors);
+        // The GL copies the arrays as they are sent, straight from the baker's own: a copy of each into
+        // native memory first was a third of the first scene's uploads. A static mesh is drawn from the GL's
+        // copy alone. The shadow pass's DrawMesh draws indexed only when it sees the indices, so a copy of
+        // them stays where there are shadows; the scene's own draws need only the GL's.
+        fixed (Vector3* positions = CollectionsMarshal.AsSpan(chunk.Positions))
+        fixed (Vector3* normals = CollectionsMarshal.AsSpan(chunk.Normals))
+        fixed (uint* colors = CollectionsMarshal.AsSpan(chunk.Colors))
+        fixed (ushort* indices = CollectionsMarshal.AsSpan(chunk.Indices))
+        {
+            mesh.Vertices = (float*)positions;
+            mesh.Normals = (float*)normals;
+            mesh.Colors = (byte*)colors;
+            mesh.Indices = indices;
+            Raylib.UploadMesh(ref mesh, false);
+        }
         mesh.Vertices = mesh.Normals = null;
         mesh.Colors = null;
-        if (_shadows is null)
+        mesh.Indices = null;
+        if (_shadows is not null)
         {
-            Raylib.MemFree(mesh.Indices);
-            mesh.Indices = null;
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(chunk.Indices.Count * sizeof(ushort)));
+            CollectionsMarshal.AsSpan(chunk.Indices).CopyTo(new Span<ushort>(mesh.Indices, chunk.Indices.Count));
         }
         return mesh;
     }

@@ -94,7 +94,10 @@ public sealed class SceneManager
         {
             var scene = new Scene(_game, name);
             builder(scene);
-            prepared?.Invoke(scene);
+            // Beside the handlers' bakes, which read the scene as this does and write nothing of it.
+            var physics = Task.Run(scene.Physics.SyncAhead);
+            try { prepared?.Invoke(scene); }
+            finally { physics.GetAwaiter().GetResult(); }
             return scene;
         }));
     }

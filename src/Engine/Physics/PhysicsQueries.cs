@@ -20,7 +20,8 @@ public sealed partial class PhysicsWorld
     {
         var dx = to.X - from.X;
         var dz = to.Z - from.Z;
-        if (dx * dx + dz * dz < 1e-8f) return 1f;
+        // Before the first step the world is as empty as when nothing was synced ahead.
+        if (dx * dx + dz * dz < 1e-8f || _syncedAhead is not null) return 1f;
         var a = new AVector2(from.X, from.Z);
         var b = new AVector2(to.X, to.Z);
         _onRay ??= OnRay;

@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
     public bool ContinuousCollision { get; set; }
 
     /// <summary>Bodies in the world, static ones included (each static collider has its own).</summary>
-    internal int BodyCount => _world.BodyList.Count;
+    internal int BodyCount => _syncedAhead is not null ? 0 : _world.BodyList.Count;
 
     internal void Register(IPhysicsComponent component) => _pending.Add(component);
 
@@ -101,6 +101,7 @@ public sealed partial class PhysicsWorld
         // cost a level's last frame some milliseconds, for a world that is garbage either way. Nothing of it
         // reports a separation: it is never stepped again.
         _world = new World(AVector2.Zero);
+        _syncedAhead = null;
         _pending.Clear();
         _bodies.Clear();
         _colliders.Clear();
@@ -112,7 +113,15 @@ public sealed partial class PhysicsWorld
 
     private void Sync()
     {
-        TakePending();
+        if (_syncedAhead is not null) TakeSyncedAhead();
+        else SyncStructure();
+        for (var i = 0; i < _bodies.Count; i++) ApplyInputs(_bodies[i]);
+    }
+
+    /// <summary>Bodies and fixtures made, changed and taken out as the scene's components now stand; their mass spread again where it changed.</summary>
+    private void SyncStructure(bool uncreatedToo = false)
+    {
+        TakePending(uncreatedToo);
         if (_scene.HierarchyVersion != _hierarchyVersion)
         {
             _hierarchyVersion = _scene.HierarchyVersion;
@@ -121,26 +130,27 @@ public sealed partial class PhysicsWorld
         // Everything done to the world here happens outside its step: contacts it destroys report their
         // separations at once, and those must not read as bodies leaving.
         _rebuilding = true;
-        for (var i = _bodies.Count - 1; i >= 0; i--) SyncBody(i);
+        // A world made ahead is made afresh at its first change: the check goes no further.
+        for (var i = _bodies.Count - 1; i >= 0 && !Abandoned; i--) SyncBody(i);
         var reattach = _attachmentsDirty;
         _attachmentsDirty = false;
-        for (var i = _colliders.Count - 1; i >= 0; i--) SyncCollider(i, reattach);
+        for (var i = _colliders.Count - 1; i >= 0 && !Abandoned; i--) SyncCollider(i, reattach);
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
             if (b.MassDirty) UpdateMass(b);
-            ApplyInputs(b);
         }
         _rebuilding = false;
     }
 
-    private void TakePending()
+    private void TakePending(bool uncreatedToo)
     {
         for (var i = 0; i < _pending.Count; i++)
         {
             var p = _pending[i];
             if (p is Component { IsDestroyed: true }) { _pending.RemoveAt(i--); continue; }
-            if (p is Component { Created: false }) continue;
+            if (p is Component { Created: false } && !uncreatedToo) continue;
+            Changed();
             _pending.RemoveAt(i--);
             if (p is Rigidbody rb) AddBody(rb);
             else if (p is Collider c) _colliders.Add(new ColliderState(c, _nextId++));
@@ -175,6 +185,7 @@ public sealed partial class PhysicsWorld
         var rb = b.Rigidbody!;
         if (rb.IsDestroyed)
         {
+            Changed();
             for (var i = 0; i < b.Colliders.Count; i++) DropFixture(b.Colliders[i]);
             b.Colliders.Clear();
             _world.Remove(b.Body);
@@ -185,10 +196,15 @@ public sealed partial class PhysicsWorld
         }
 
         var active = rb.Enabled && rb.Object.ActiveInHierarchy;
-        if (active != b.Body.Enabled) b.Body.Enabled = active;
+        if (active != b.Body.Enabled)
+        {
+            Changed();
+            b.Body.Enabled = active;
+        }
 
         if (rb.Version != b.RbVersion)
         {
+            Changed();
             b.RbVersion = rb.Version;
             if (rb.IsKinematic != b.IsKinematic)
             {
@@ -205,6 +221,7 @@ public sealed partial class PhysicsWorld
             }
             b.MassDirty = true;
         }
+        if (b.Body.LinearDamping != rb.LinearDrag || b.Body.AngularDamping != rb.AngularDrag) Changed();
         b.Body.LinearDamping = rb.LinearDrag;
         b.Body.AngularDamping = rb.AngularDrag;
 
@@ -212,6 +229,7 @@ public sealed partial class PhysicsWorld
         if (version != b.PoseVersion)
         {
             // Code placed the object somewhere: the body continues from there.
+            Changed();
             b.PoseVersion = version;
             var (pos, angle) = PoseOf(b.Object);
             b.Body.SetTransform(pos, angle);
@@ -233,6 +251,7 @@ public sealed partial class PhysicsWorld
         }
         if (c.IsDestroyed)
         {
+            Changed();
             DropFixture(s);
             if (s.Owner is not null) s.Owner.Colliders.Remove(s);
             if (s.StaticBody is not null) _world.Remove(s.StaticBody.Body);
@@ -247,6 +266,7 @@ public sealed partial class PhysicsWorld
             var target = owner ?? EnsureStaticBody(s);
             if (target != (s.Owner ?? s.StaticBody))
             {
+                Changed();
                 DropFixture(s);
                 s.Owner?.Colliders.Remove(s);
                 if (owner is not null)
@@ -262,7 +282,9 @@ public sealed partial class PhysicsWorld
         var on = c.Enabled && c.Object.ActiveInHierarchy;
         if (!on)
         {
-            if (s.Fixture is not null) DropFixture(s);
+            if (s.Fixture is null) return;
+            Changed();
+            DropFixture(s);
             return;
         }
 
@@ -271,18 +293,20 @@ public sealed partial class PhysicsWorld
         var rebuild = s.Fixture is null || s.Version != c.Version || s.PoseVersion != poseVersion;
         if (rebuild)
         {
+            Changed();
             if (s.StaticBody is not null && s.PoseVersion != poseVersion)
             {
                 if (s.Fixture is not null) ReportMovedStaticCollider(c);
                 var (pos, angle) = PoseOf(c.Object);
                 s.StaticBody.Body.SetTransform(pos, angle);
             }
-            s.Version = c.Version;
+            s.Version = VersionOnceCreated(c);
             s.PoseVersion = poseVersion;
             DropFixture(s);
             BuildFixture(s, body);
         }
         var f = s.Fixture!;
+        if (f.Friction != c.Friction || f.Restitution != c.Restitution) Changed();
         f.Friction = s.Friction = c.Friction;
         f.Restitution = s.Restitution = c.Restitution;
     }
@@ -294,7 +318,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void ReportMovedStaticCollider(Collider c)
     {
-        if (_movedStaticReported) return;
+        if (_movedStaticReported || _checking) return;
         _movedStaticReported = true;
         _scene.Game.Log.Write($"physics: the static collider on '{c.Object.Name}' was moved by code; " +
                               "a collider that moves wants a kinematic rigid body");
@@ -303,6 +327,7 @@ public sealed partial class PhysicsWorld
     private BodyState EnsureStaticBody(ColliderState s)
     {
         if (s.StaticBody is not null) return s.StaticBody;
+        Changed();
         var o = s.Collider.Object;
         var (pos, angle) = PoseOf(o);
         var body = _world.CreateBody(pos, angle, BodyType.Static);
