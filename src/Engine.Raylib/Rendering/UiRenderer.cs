@@ -12,6 +12,7 @@ namespace Tarmacwick.Engine.Backend;
 internal sealed unsafe class UiRenderer
 {
     private readonly TextFont _font;
+    private readonly UiBlending _blending = new(SwitchBlending);
     private readonly Dictionary<Component, TextLayout> _layouts = new();
     private readonly List<Component> _stale = new();
     private readonly TextLayout _debugLayout = new();
@@ -31,6 +32,8 @@ internal sealed unsafe class UiRenderer
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++) DrawObject(roots[i]);
         if (debugText is not null) DrawDebug(debugText);
+        // What follows the canvas (the next frame's view among it) expects blending as it was.
+        _blending.Blended();
         Raylib.EndMode2D();
         Rlgl.EnableBackfaceCulling();
         if (scene.Game.Time.FrameCount % 300 == 0) DropStaleLayouts();
@@ -58,7 +61,20 @@ internal sealed unsafe class UiRenderer
         }
     }
 
-    private static RColor C(Color c) => SceneRenderer.ToRaylib(c);
+    /// <summary>The colour as sent to the GL, with blending set for a shape drawn in it next.</summary>
+    private RColor C(Color c)
+    {
+        var color = SceneRenderer.ToRaylib(c);
+        _blending.Shape(color.A);
+        return color;
+    }
+
+    private static void SwitchBlending(bool blending)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (blending) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+    }
 
     private static float Roundness(float radius, float w, float h)
     {
@@ -66,7 +82,7 @@ internal sealed unsafe class UiRenderer
         return m <= 0 ? 0 : Math.Clamp(2f * radius / m, 0f, 1f);
     }
 
-    private static void Rounded(float x, float y, float w, float h, float radius, Color color)
+    private void Rounded(float x, float y, float w, float h, float radius, Color color)
     {
         if (w <= 0 || h <= 0 || color.A <= 0) return;
         var r = new Rectangle(x, y, w, h);
@@ -74,7 +90,7 @@ internal sealed unsafe class UiRenderer
         else Raylib.DrawRectangleRounded(r, Roundness(radius, w, h), 8, C(color));
     }
 
-    private static void DrawPanel(UiPanel p, float x, float y, float w, float h)
+    private void DrawPanel(UiPanel p, float x, float y, float w, float h)
     {
         Rounded(x, y, w, h, p.CornerRadius, p.Color);
         if (p.Border is { } border && p.BorderWidth > 0)
@@ -98,6 +114,7 @@ internal sealed unsafe class UiRenderer
     {
         if (string.IsNullOrEmpty(t.Text) || t.FontSize <= 0) return;
         var layout = LayoutFor(t, t.Text, t.FontSize * t.TextScale, w, t.Wrap);
+        _blending.Blended();
         _font.Draw(layout, x, y, w, h, t.Align, t.MiddleAligned, t.Color, t.Shadow);
     }
 
@@ -136,12 +153,13 @@ internal sealed unsafe class UiRenderer
         if (hasLabel)
         {
             var layout = LayoutFor(b, b.Label, b.FontSize * b.TextScale, w, false);
+            _blending.Blended();
             _font.Draw(layout, textX, fy, textW, fh, b.Icon is null ? TextAlign.Center : TextAlign.Left, true, textColor, false);
         }
     }
 
     /// <summary>A bright frame round the focused button, with a dark edge so it shows on light and dark panels alike.</summary>
-    private static void FocusRing(float x, float y, float w, float h, float radius)
+    private void FocusRing(float x, float y, float w, float h, float radius)
     {
         const float gap = 5f, width = 4f;
         var outer = new Rectangle(x - gap - width, y - gap - width, w + 2 * (gap + width), h + 2 * (gap + width));
@@ -150,7 +168,7 @@ internal sealed unsafe class UiRenderer
         Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(radius + gap, ring.Width, ring.Height), 8, width, C(Color.White));
     }
 
-    private static void DrawSlider(UiSlider s, float x, float y, float w, float h)
+    private void DrawSlider(UiSlider s, float x, float y, float w, float h)
     {
         Rounded(x, y, w, h, h * 0.5f, s.BackColor);
         var fill = w * s.Normalized;
@@ -169,11 +187,11 @@ internal sealed unsafe class UiRenderer
         }
     }
 
-    private static void DrawImage(UiImage img, float x, float y, float w, float h) =>
+    private void DrawImage(UiImage img, float x, float y, float w, float h) =>
         DrawShape(img.Shape, x + w * 0.5f, y + h * 0.5f, w, h, img.Thickness, img.Rotation, img.Color);
 
     /// <summary>Draws a shape centred on (cx, cy), turned clockwise by degrees.</summary>
-    private static void DrawShape(ImageShape shape, float cx, float cy, float w, float h, float thickness, float rotation, Color color)
+    private void DrawShape(ImageShape shape, float cx, float cy, float w, float h, float thickness, float rotation, Color color)
     {
         if (color.A <= 0 || w <= 0 || h <= 0) return;
         var col = C(color);
@@ -231,7 +249,7 @@ internal sealed unsafe class UiRenderer
         Rlgl.PopMatrix();
     }
 
-    private static void Star(float hw, float hh, RColor col)
+    private void Star(float hw, float hh, RColor col)
     {
         var pts = stackalloc Vector2[12];
         pts[0] = new Vector2(0, hh * 0.08f);
@@ -244,7 +262,7 @@ internal sealed unsafe class UiRenderer
         Raylib.DrawTriangleFan(pts, 12, col);
     }
 
-    private static void Check(float m, float t, RColor col)
+    private void Check(float m, float t, RColor col)
     {
         var a = new Vector2(-0.34f * m, 0.02f * m);
         var b = new Vector2(-0.1f * m, 0.26f * m);
@@ -260,7 +278,7 @@ internal sealed unsafe class UiRenderer
     /// An arrow pointing up: a broad head over a shaft half as wide as the head is long, so that it reads as a
     /// direction at any turn (a bare triangle turned to the side looks like a play sign or a warning sign).
     /// </summary>
-    private static void Arrow(float hw, float hh, RColor col)
+    private void Arrow(float hw, float hh, RColor col)
     {
         var neck = -hh + 2f * hh * 0.5f;
         Raylib.DrawTriangle(new(0, -hh), new(-hw, neck), new(hw, neck), col);
@@ -269,7 +287,7 @@ internal sealed unsafe class UiRenderer
     }
 
     /// <summary>A circular arrow, the sign of doing it again: a ring open at the top with a head at its left end, turning clockwise.</summary>
-    private static void Restart(float m, float t, RColor col)
+    private void Restart(float m, float t, RColor col)
     {
         var r = m * 0.34f;
         // Angles on screen, y down: from 300° round through the bottom to 240°, leaving the top open.
@@ -283,7 +301,7 @@ internal sealed unsafe class UiRenderer
     }
 
     /// <summary>A filled triangle whatever the order of its corners (raylib culls one winding).</summary>
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor col)
+    private void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor col)
     {
         var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0) (b, c) = (c, b);
@@ -291,7 +309,7 @@ internal sealed unsafe class UiRenderer
     }
 
     /// <summary>A padlock: a rounded body with a keyhole under a half-ring shackle.</summary>
-    private static void Lock(float m, Color color)
+    private void Lock(float m, Color color)
     {
         var col = C(color);
         var t = m * 0.1f;
@@ -311,6 +329,7 @@ internal sealed unsafe class UiRenderer
     {
         _font.Layout(_debugLayout, text, 18, 600, false);
         Rounded(8, 8, _debugLayout.Width + 20, _debugLayout.Height + 14, 8, new Color(0, 0, 0, 0.6f));
+        _blending.Blended();
         _font.Draw(_debugLayout, 18, 15, _debugLayout.Width, _debugLayout.Height, TextAlign.Left, false, new Color(0.9f, 1f, 0.6f), false);
     }
 
