@@ -34,6 +34,7 @@ public sealed partial class WindowHost
         if (_firstScene is not { } name || game.Scenes.PreparedName != name || game.Scenes.PreparedScene is not null) return;
         scene3D.WarmUp(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         font.WarmUp();
+        UiRenderer.WarmUp();
     }
 
     /// <summary>

@@ -20,6 +20,15 @@ internal sealed unsafe class UiRenderer
 
     public UiRenderer(TextFont font) => _font = font;
 
+    /// <summary>An opaque shape drawn unblended once, where the first frame draws over it: a software GL compiles its code for that state on the first such draw.</summary>
+    public static void WarmUp()
+    {
+        Rlgl.DrawRenderBatchActive();
+        SwitchBlending(false);
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, 1, 1), Raylib_cs.Color.Black);
+        SwitchBlending(true);
+    }
+
     public void Draw(Scene scene, int width, int height, string? debugText)
     {
         if (scene != _lastScene) { _layouts.Clear(); _lastScene = scene; }
