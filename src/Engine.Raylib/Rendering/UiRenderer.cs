@@ -18,15 +18,27 @@ internal sealed unsafe class UiRenderer
     private readonly TextLayout _debugLayout = new();
     private Scene? _lastScene;
 
-    public UiRenderer(TextFont font) => _font = font;
+    private readonly Shader _shapes;
 
-    /// <summary>An opaque shape drawn unblended once, where the first frame draws over it: a software GL compiles its code for that state on the first such draw.</summary>
-    public static void WarmUp()
+    public UiRenderer(TextFont font)
+    {
+        _font = font;
+        _shapes = Raylib.LoadShaderFromMemory(UiShapeShader.Vertex, UiShapeShader.Fragment);
+    }
+
+    /// <summary>
+    /// A shape drawn unblended and one blended, where the first frame draws over them: a software GL compiles
+    /// its code for a shader in each state on the first such draw.
+    /// </summary>
+    public void WarmUp()
     {
         Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_shapes);
         SwitchBlending(false);
         Raylib.DrawRectangleRec(new Rectangle(0, 0, 1, 1), Raylib_cs.Color.Black);
         SwitchBlending(true);
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, 1, 1), new RColor(0, 0, 0, 128));
+        Raylib.EndShaderMode();
     }
 
     public void Draw(Scene scene, int width, int height, string? debugText)
@@ -41,8 +53,8 @@ internal sealed unsafe class UiRenderer
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++) DrawObject(roots[i]);
         if (debugText is not null) DrawDebug(debugText);
-        // What follows the canvas (the next frame's view among it) expects blending as it was.
-        _blending.Blended();
+        // What follows the canvas (the next frame's view among it) expects raylib's shader and blending.
+        ForText();
         Raylib.EndMode2D();
         Rlgl.EnableBackfaceCulling();
         if (scene.Game.Time.FrameCount % 300 == 0) DropStaleLayouts();
@@ -75,7 +87,15 @@ internal sealed unsafe class UiRenderer
     {
         var color = SceneRenderer.ToRaylib(c);
         _blending.Shape(color.A);
+        Raylib.BeginShaderMode(_shapes);
         return color;
+    }
+
+    /// <summary>Before text: raylib's own shader, which samples the glyphs, blended at their soft edges.</summary>
+    private void ForText()
+    {
+        _blending.Blended();
+        Raylib.EndShaderMode();
     }
 
     private static void SwitchBlending(bool blending)
@@ -123,7 +143,7 @@ internal sealed unsafe class UiRenderer
     {
         if (string.IsNullOrEmpty(t.Text) || t.FontSize <= 0) return;
         var layout = LayoutFor(t, t.Text, t.FontSize * t.TextScale, w, t.Wrap);
-        _blending.Blended();
+        ForText();
         _font.Draw(layout, x, y, w, h, t.Align, t.MiddleAligned, t.Color, t.Shadow);
     }
 
@@ -162,7 +182,7 @@ internal sealed unsafe class UiRenderer
         if (hasLabel)
         {
             var layout = LayoutFor(b, b.Label, b.FontSize * b.TextScale, w, false);
-            _blending.Blended();
+            ForText();
             _font.Draw(layout, textX, fy, textW, fh, b.Icon is null ? TextAlign.Center : TextAlign.Left, true, textColor, false);
         }
     }
@@ -338,7 +358,7 @@ internal sealed unsafe class UiRenderer
     {
         _font.Layout(_debugLayout, text, 18, 600, false);
         Rounded(8, 8, _debugLayout.Width + 20, _debugLayout.Height + 14, 8, new Color(0, 0, 0, 0.6f));
-        _blending.Blended();
+        ForText();
         _font.Draw(_debugLayout, 18, 15, _debugLayout.Width, _debugLayout.Height, TextAlign.Left, false, new Color(0.9f, 1f, 0.6f), false);
     }
 
