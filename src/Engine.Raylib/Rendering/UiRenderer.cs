@@ -7,7 +7,8 @@ namespace Tarmacwick.Engine.Backend;
 /// <summary>
 /// Draws the UI canvas over the 3D view, scaled uniformly from its layout units to the window's pixels
 /// (<see cref="UiCanvas"/>). Elements draw depth first over the scene's roots, parents before children;
-/// the button with the keyboard focus wears a ring.
+/// the button with the keyboard focus wears a ring. Shapes draw in their colour alone (<see cref="UiShapeShader"/>),
+/// the fully opaque ones unblended (<see cref="UiBlending"/>); text draws in raylib's shader, blended.
 /// </summary>
 internal sealed unsafe class UiRenderer
 {
@@ -278,7 +279,7 @@ internal sealed unsafe class UiRenderer
         Rlgl.PopMatrix();
     }
 
-    private void Star(float hw, float hh, RColor col)
+    private static void Star(float hw, float hh, RColor col)
     {
         var pts = stackalloc Vector2[12];
         pts[0] = new Vector2(0, hh * 0.08f);
@@ -291,7 +292,7 @@ internal sealed unsafe class UiRenderer
         Raylib.DrawTriangleFan(pts, 12, col);
     }
 
-    private void Check(float m, float t, RColor col)
+    private static void Check(float m, float t, RColor col)
     {
         var a = new Vector2(-0.34f * m, 0.02f * m);
         var b = new Vector2(-0.1f * m, 0.26f * m);
@@ -307,7 +308,7 @@ internal sealed unsafe class UiRenderer
     /// An arrow pointing up: a broad head over a shaft half as wide as the head is long, so that it reads as a
     /// direction at any turn (a bare triangle turned to the side looks like a play sign or a warning sign).
     /// </summary>
-    private void Arrow(float hw, float hh, RColor col)
+    private static void Arrow(float hw, float hh, RColor col)
     {
         var neck = -hh + 2f * hh * 0.5f;
         Raylib.DrawTriangle(new(0, -hh), new(-hw, neck), new(hw, neck), col);
@@ -316,7 +317,7 @@ internal sealed unsafe class UiRenderer
     }
 
     /// <summary>A circular arrow, the sign of doing it again: a ring open at the top with a head at its left end, turning clockwise.</summary>
-    private void Restart(float m, float t, RColor col)
+    private static void Restart(float m, float t, RColor col)
     {
         var r = m * 0.34f;
         // Angles on screen, y down: from 300° round through the bottom to 240°, leaving the top open.
@@ -330,7 +331,7 @@ internal sealed unsafe class UiRenderer
     }
 
     /// <summary>A filled triangle whatever the order of its corners (raylib culls one winding).</summary>
-    private void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor col)
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor col)
     {
         var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0) (b, c) = (c, b);
