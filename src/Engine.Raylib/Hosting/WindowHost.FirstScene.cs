@@ -29,11 +29,12 @@ public sealed partial class WindowHost
     /// The GL's first draws of each kind made while this thread would only wait for the worker: when the
     /// worker is done first they are left to the first frame, which makes them anyway.
     /// </summary>
-    private void WarmUpWhileBuilding(Game game, SceneRenderer scene3D, TextFont font)
+    private void WarmUpWhileBuilding(Game game, SceneRenderer scene3D, TextFont font, UiRenderer ui)
     {
         if (_firstScene is not { } name || game.Scenes.PreparedName != name || game.Scenes.PreparedScene is not null) return;
         scene3D.WarmUp(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         font.WarmUp();
+        ui.WarmUp();
     }
 
     /// <summary>

@@ -94,10 +94,11 @@ public sealed partial class WindowHost
         SetIcon();
         // Made while the first scene is still being built: none of it needs the scene.
         var font = new TextFont();
+        var ui = new UiRenderer(font);
         var scene3D = new SceneRenderer(Shadows ?? !NativeGl.IsSoftware(Renderer));
         try
         {
-            WarmUpWhileBuilding(game, scene3D, font);
+            WarmUpWhileBuilding(game, scene3D, font, ui);
             Started(game);
         }
         catch
@@ -122,7 +123,6 @@ public sealed partial class WindowHost
         Action<Scene> prebake = scene3D.SceneBuilt, bakeAhead = scene3D.ScenePrepared;
         game.Scenes.SceneBuilt += prebake;
         game.Scenes.ScenePrepared += bakeAhead;
-        var ui = new UiRenderer(font);
         var view3D = new ScaledView();
         var governor = new PictureGovernor();
         var stats = new FrameStats();

@@ -7,17 +7,40 @@ namespace Tarmacwick.Engine.Backend;
 /// <summary>
 /// Draws the UI canvas over the 3D view, scaled uniformly from its layout units to the window's pixels
 /// (<see cref="UiCanvas"/>). Elements draw depth first over the scene's roots, parents before children;
-/// the button with the keyboard focus wears a ring.
+/// the button with the keyboard focus wears a ring. Shapes draw in their colour alone (<see cref="UiShapeShader"/>),
+/// the fully opaque ones unblended (<see cref="UiBlending"/>); text draws in raylib's shader, blended.
 /// </summary>
 internal sealed unsafe class UiRenderer
 {
     private readonly TextFont _font;
+    private readonly UiBlending _blending = new(SwitchBlending);
     private readonly Dictionary<Component, TextLayout> _layouts = new();
     private readonly List<Component> _stale = new();
     private readonly TextLayout _debugLayout = new();
     private Scene? _lastScene;
 
-    public UiRenderer(TextFont font) => _font = font;
+    private readonly Shader _shapes;
+
+    public UiRenderer(TextFont font)
+    {
+        _font = font;
+        _shapes = Raylib.LoadShaderFromMemory(UiShapeShader.Vertex, UiShapeShader.Fragment);
+    }
+
+    /// <summary>
+    /// A shape drawn unblended and one blended, where the first frame draws over them: a software GL compiles
+    /// its code for a shader in each state on the first such draw.
+    /// </summary>
+    public void WarmUp()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_shapes);
+        SwitchBlending(false);
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, 1, 1), Raylib_cs.Color.Black);
+        SwitchBlending(true);
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, 1, 1), new RColor(0, 0, 0, 128));
+        Raylib.EndShaderMode();
+    }
 
     public void Draw(Scene scene, int width, int height, string? debugText)
     {
@@ -31,6 +54,8 @@ internal sealed unsafe class UiRenderer
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++) DrawObject(roots[i]);
         if (debugText is not null) DrawDebug(debugText);
+        // What follows the canvas (the next frame's view among it) expects raylib's shader and blending.
+        ForText();
         Raylib.EndMode2D();
         Rlgl.EnableBackfaceCulling();
         if (scene.Game.Time.FrameCount % 300 == 0) DropStaleLayouts();
@@ -58,7 +83,28 @@ internal sealed unsafe class UiRenderer
         }
     }
 
-    private static RColor C(Color c) => SceneRenderer.ToRaylib(c);
+    /// <summary>The colour as sent to the GL, with blending set for a shape drawn in it next.</summary>
+    private RColor C(Color c)
+    {
+        var color = SceneRenderer.ToRaylib(c);
+        _blending.Shape(color.A);
+        Raylib.BeginShaderMode(_shapes);
+        return color;
+    }
+
+    /// <summary>Before text: raylib's own shader, which samples the glyphs, blended at their soft edges.</summary>
+    private void ForText()
+    {
+        _blending.Blended();
+        Raylib.EndShaderMode();
+    }
+
+    private static void SwitchBlending(bool blending)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (blending) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+    }
 
     private static float Roundness(float radius, float w, float h)
     {
@@ -66,7 +112,7 @@ internal sealed unsafe class UiRenderer
         return m <= 0 ? 0 : Math.Clamp(2f * radius / m, 0f, 1f);
     }
 
-    private static void Rounded(float x, float y, float w, float h, float radius, Color color)
+    private void Rounded(float x, float y, float w, float h, float radius, Color color)
     {
         if (w <= 0 || h <= 0 || color.A <= 0) return;
         var r = new Rectangle(x, y, w, h);
@@ -74,7 +120,7 @@ internal sealed unsafe class UiRenderer
         else Raylib.DrawRectangleRounded(r, Roundness(radius, w, h), 8, C(color));
     }
 
-    private static void DrawPanel(UiPanel p, float x, float y, float w, float h)
+    private void DrawPanel(UiPanel p, float x, float y, float w, float h)
     {
         Rounded(x, y, w, h, p.CornerRadius, p.Color);
         if (p.Border is { } border && p.BorderWidth > 0)
@@ -98,6 +144,7 @@ internal sealed unsafe class UiRenderer
     {
         if (string.IsNullOrEmpty(t.Text) || t.FontSize <= 0) return;
         var layout = LayoutFor(t, t.Text, t.FontSize * t.TextScale, w, t.Wrap);
+        ForText();
         _font.Draw(layout, x, y, w, h, t.Align, t.MiddleAligned, t.Color, t.Shadow);
     }
 
@@ -136,12 +183,13 @@ internal sealed unsafe class UiRenderer
         if (hasLabel)
         {
             var layout = LayoutFor(b, b.Label, b.FontSize * b.TextScale, w, false);
+            ForText();
             _font.Draw(layout, textX, fy, textW, fh, b.Icon is null ? TextAlign.Center : TextAlign.Left, true, textColor, false);
         }
     }
 
     /// <summary>A bright frame round the focused button, with a dark edge so it shows on light and dark panels alike.</summary>
-    private static void FocusRing(float x, float y, float w, float h, float radius)
+    private void FocusRing(float x, float y, float w, float h, float radius)
     {
         const float gap = 5f, width = 4f;
         var outer = new Rectangle(x - gap - width, y - gap - width, w + 2 * (gap + width), h + 2 * (gap + width));
@@ -150,7 +198,7 @@ internal sealed unsafe class UiRenderer
         Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(radius + gap, ring.Width, ring.Height), 8, width, C(Color.White));
     }
 
-    private static void DrawSlider(UiSlider s, float x, float y, float w, float h)
+    private void DrawSlider(UiSlider s, float x, float y, float w, float h)
     {
         Rounded(x, y, w, h, h * 0.5f, s.BackColor);
         var fill = w * s.Normalized;
@@ -169,11 +217,11 @@ internal sealed unsafe class UiRenderer
         }
     }
 
-    private static void DrawImage(UiImage img, float x, float y, float w, float h) =>
+    private void DrawImage(UiImage img, float x, float y, float w, float h) =>
         DrawShape(img.Shape, x + w * 0.5f, y + h * 0.5f, w, h, img.Thickness, img.Rotation, img.Color);
 
     /// <summary>Draws a shape centred on (cx, cy), turned clockwise by degrees.</summary>
-    private static void DrawShape(ImageShape shape, float cx, float cy, float w, float h, float thickness, float rotation, Color color)
+    private void DrawShape(ImageShape shape, float cx, float cy, float w, float h, float thickness, float rotation, Color color)
     {
         if (color.A <= 0 || w <= 0 || h <= 0) return;
         var col = C(color);
@@ -291,7 +339,7 @@ internal sealed unsafe class UiRenderer
     }
 
     /// <summary>A padlock: a rounded body with a keyhole under a half-ring shackle.</summary>
-    private static void Lock(float m, Color color)
+    private void Lock(float m, Color color)
     {
         var col = C(color);
         var t = m * 0.1f;
@@ -311,6 +359,7 @@ internal sealed unsafe class UiRenderer
     {
         _font.Layout(_debugLayout, text, 18, 600, false);
         Rounded(8, 8, _debugLayout.Width + 20, _debugLayout.Height + 14, 8, new Color(0, 0, 0, 0.6f));
+        ForText();
         _font.Draw(_debugLayout, 18, 15, _debugLayout.Width, _debugLayout.Height, TextAlign.Left, false, new Color(0.9f, 1f, 0.6f), false);
     }
 
