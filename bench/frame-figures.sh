@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Frame, start-up and memory figures of the window, before and after: builds the given revision and the
 # working tree as a hand-out build is made (Release, the runtime beside the game and the code of both compiled
-# ahead as the build's project says; but unpacked, so that no run pays for unpacking a single file), runs the
-# menu and a set of levels in the window under Xvfb at 1280x720 or SIZE (on a machine without a GPU that is
-# Mesa's software renderer), and prints one table.
+# ahead, or to native code, as the build's project says; but unpacked, so that no run pays for unpacking a
+# single file), runs the menu and a set of levels in the window under Xvfb at 1280x720 or SIZE (on a machine
+# without a GPU that is Mesa's software renderer), and prints one table.
 #   bench/frame-figures.sh BEFORE_REV [ROUNDS]
 # Each case is run ROUNDS times (default 1), before and after in turn so that a machine that gets busier
 # during the run weighs on both sides alike; with several rounds the table shows the median of each figure.
@@ -23,7 +23,7 @@
 # LP_NUM_THREADS=8 has Mesa's software renderer use 8 threads, as on an 8-core machine.
 # TRIANGLES=1 also counts what Mesa is sent (GALLIUM_HUD: triangles in, and left after clipping, median of frames
 # 60-300 of each run); those runs keep the full picture (TARMACWICK_RENDER_SCALE=1), so that both sides draw the same.
-# Needs: git, the .NET SDK, Xvfb, jq (and xdotool for the cases home, restart and pause-restart).
+# Needs: git, the .NET SDK with a C compiler (clang or gcc), Xvfb, jq (and xdotool for the cases home, restart and pause-restart).
 set -euo pipefail
 [ $# -ge 1 ] || { sed -n '2,26p' "$0"; exit 2; }
 before_rev=$1

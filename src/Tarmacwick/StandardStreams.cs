@@ -5,8 +5,8 @@ namespace Tarmacwick;
 /// <summary>
 /// Makes standard output and error safe to write however the game was started: both drop what cannot be
 /// written instead of throwing. When the shell closed them (<c>&gt;&amp;- 2&gt;&amp;-</c>) the runtime's own pipe
-/// takes their numbers before the game starts, and a line written "to standard error" would go into it:
-/// such a stream gets nothing at all.
+/// or file takes their numbers before the game starts, and a line written "to standard error" would go into
+/// it: such a stream gets nothing at all.
 /// </summary>
 public static class StandardStreams
 {
@@ -39,8 +39,9 @@ public static class StandardStreams
         {
             var own = LinkOf(fd);
             if (own is null) return false;
-            if (!own.StartsWith("pipe:", StringComparison.Ordinal)) return true;
+            // A runtime compiled to native code opens its random source first, which then takes a closed output's number.
             if (OpenForReadingOnly(fd)) return false;
+            if (!own.StartsWith("pipe:", StringComparison.Ordinal)) return true;
             foreach (var entry in Directory.EnumerateFileSystemEntries("/proc/self/fd"))
             {
                 if (!int.TryParse(Path.GetFileName(entry), NumberStyles.None, CultureInfo.InvariantCulture, out var other) || other == fd) continue;

@@ -29,6 +29,25 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>
+    /// How the game is started: the one built beside the tests, or the hand-out build that
+    /// TARMACWICK_EXECUTABLE names, so that the same checks can be made of a build compiled another way.
+    /// </summary>
+    public static string[] Command()
+    {
+        var handedOut = Environment.GetEnvironmentVariable("TARMACWICK_EXECUTABLE");
+        return string.IsNullOrEmpty(handedOut) ? ["dotnet", Path.Combine(AppContext.BaseDirectory, "Tarmacwick.dll")] : [handedOut];
+    }
+
+    /// <summary>The game's start, to be given its arguments.</summary>
+    public static ProcessStartInfo StartInfo()
+    {
+        var game = Command();
+        var start = new ProcessStartInfo(game[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in game.Skip(1)) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    /// <summary>
     /// Starts the game with the arguments. <paramref name="redirection"/> is shell syntax applied to the
     /// game alone (e.g. "&gt;/dev/full", "&gt;&amp;- 2&gt;&amp;-"); <paramref name="shellSetup"/> runs in the same shell
     /// first (e.g. "ulimit -f 64"). Without <paramref name="display"/> the game sees no display. Each of
@@ -37,24 +56,18 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess Start(IEnumerable<string> args, string? redirection = null, bool display = false, string? shellSetup = null,
         IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Tarmacwick.dll");
+        var game = Command();
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var program = new List<string>();
         // A child inherits the signals its parent ignores: under a test runner started by nohup (or as a background
         // job of a script) the game would never see a hang-up. A player's terminal starts it with every signal as
         // the system has it, and so does this. (A shell cannot undo an ignored signal; env can.)
         if (OperatingSystem.IsLinux()) program.AddRange(["env", "--default-signal=HUP,INT,TERM"]);
-        if (redirection is null && shellSetup is null)
-        {
-            program.Add("dotnet");
-        }
-        else
-        {
-            program.AddRange(["/bin/sh", "-c", $"{shellSetup}{(shellSetup is null ? "" : "; ")}exec \"$0\" \"$@\" {redirection}", "dotnet"]);
-        }
+        if (redirection is not null || shellSetup is not null)
+            program.AddRange(["/bin/sh", "-c", $"{shellSetup}{(shellSetup is null ? "" : "; ")}exec \"$0\" \"$@\" {redirection}"]);
+        program.AddRange(game);
         start.FileName = program[0];
         foreach (var a in program.Skip(1)) start.ArgumentList.Add(a);
-        start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (!display)
         {

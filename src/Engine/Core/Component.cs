@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Tarmacwick.Engine;
 
@@ -14,6 +15,9 @@ namespace Tarmacwick.Engine;
 ///   OnEnable, OnDisable  when the component or its object is switched on or off after creation;
 ///   OnDestroy     when the object is destroyed (at the frame's end) or the scene goes away.
 /// </summary>
+// Buttons, delayed calls and the step table find a component's operations by name: a build compiled ahead
+// must keep every method of every component type for them.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tarmacwick.Engine;
@@ -18,15 +19,21 @@ internal static class ComponentStepTable
     // Shared by every game in the process (tests run games on several threads).
     private static readonly ConcurrentDictionary<Type, ComponentSteps> Cache = new();
 
-    public static ComponentSteps Of(Type type) => Cache.GetOrAdd(type, static t =>
+    public static ComponentSteps Of(Component component)
     {
+        var type = component.GetType();
+        if (Cache.TryGetValue(type, out var known)) return known;
         var steps = ComponentSteps.None;
-        if (Overrides(t, nameof(Component.OnFixedUpdate))) steps |= ComponentSteps.Fixed;
-        if (Overrides(t, nameof(Component.OnUpdate))) steps |= ComponentSteps.Update;
-        if (Overrides(t, nameof(Component.OnLateUpdate))) steps |= ComponentSteps.Late;
+        if (Overrides(type, nameof(Component.OnFixedUpdate))) steps |= ComponentSteps.Fixed;
+        if (Overrides(type, nameof(Component.OnUpdate))) steps |= ComponentSteps.Update;
+        if (Overrides(type, nameof(Component.OnLateUpdate))) steps |= ComponentSteps.Late;
+        Cache.TryAdd(type, steps);
         return steps;
-    });
+    }
 
-    private static bool Overrides(Type t, string method) =>
+    private const DynamicallyAccessedMemberTypes Methods =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type t, string method) =>
         t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 }

@@ -178,7 +178,7 @@ public sealed class Scene
         for (var i = 0; i < _frameCount; i++)
         {
             var c = _frameComponents[i];
-            var steps = ComponentStepTable.Of(c.GetType());
+            var steps = ComponentStepTable.Of(c);
             if ((steps & ComponentSteps.Fixed) != 0) Append(ref _fixedComponents, ref _fixedCount, c);
             if ((steps & ComponentSteps.Update) != 0) Append(ref _updateComponents, ref _updateCount, c);
             if ((steps & ComponentSteps.Late) != 0) Append(ref _lateComponents, ref _lateCount, c);

@@ -38,8 +38,8 @@ public class AutopilotRunTests
         var dir = Directory.CreateTempSubdirectory("tw-autopilot-").FullName;
         try
         {
-            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tarmacwick.dll"), "--headless", "--level", "4", "--autopilot", "speed", "--seed", "2", "--data-dir", dir, "--report", "-" })
+            var psi = GameProcess.StartInfo();
+            foreach (var a in new[] { "--headless", "--level", "4", "--autopilot", "speed", "--seed", "2", "--data-dir", dir, "--report", "-" })
                 psi.ArgumentList.Add(a);
             using var p = System.Diagnostics.Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();

@@ -20,8 +20,7 @@ public sealed class DisplayWithoutGl33Tests : IDisposable
     public void The_game_exits_3_with_one_line(string serverOptions, string glVersion, string said)
     {
         using var server = new Xvfb(serverOptions.Split(' ', StringSplitOptions.RemoveEmptyEntries));
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(Launcher).Assembly.Location);
+        var start = GameProcess.StartInfo();
         foreach (var a in new[] { "--frames", "5", "--data-dir", Path.Combine(_dir.FullName, "data") }) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = server.Display;
         start.Environment.Remove("WAYLAND_DISPLAY");

@@ -19,8 +19,7 @@ public sealed class QuickClickTests : IDisposable
     {
         using var server = new Xvfb();
         var report = Path.Combine(_dir.FullName, "report.json");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(Launcher).Assembly.Location);
+        var start = GameProcess.StartInfo();
         // Frames to spare (the window's frames follow the clock): on a loaded machine the click may come
         // seconds after the window is shown, and must still find it open.
         foreach (var a in new[] { "--level", "1", "--frames", "360", "--seed", "2", "--data-dir", Path.Combine(_dir.FullName, "data"), "--report", report })

@@ -65,8 +65,7 @@ public sealed class UnreachableDisplayTests : IDisposable
 
     private static (int Code, string Stderr) RunGame(Dictionary<string, string> env, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(Launcher).Assembly.Location);
+        var start = GameProcess.StartInfo();
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");

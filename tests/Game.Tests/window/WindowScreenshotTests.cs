@@ -139,8 +139,7 @@ public class WindowScreenshotTests
 
     private static (int Code, string Stderr) RunGame(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(typeof(Launcher).Assembly.Location);
+        var start = GameProcess.StartInfo();
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var stderr = p.StandardError.ReadToEndAsync();
