@@ -25,7 +25,7 @@ public static class RunReport
 
     /// <summary>The first 16 hex digits of the SHA-256 of <see cref="PlayJson"/>.</summary>
     public static string PlayHash(IReadOnlyDictionary<string, object?> report) =>
-        Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(PlayJson(report))))[..16].ToLowerInvariant();
+        Convert.ToHexString(Sha256.HashData(Encoding.UTF8.GetBytes(PlayJson(report))))[..16].ToLowerInvariant();
 
     /// <param name="measured">
     /// Whether to add what the machine measured (<see cref="FrameFigures.ReportKeys"/>): a level run's own summary

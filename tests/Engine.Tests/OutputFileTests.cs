@@ -75,6 +75,22 @@ public sealed class OutputFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("/proc/self/fd/1", true)]
+    [InlineData("/proc/thread-self/fd/12", true)]
+    [InlineData("/proc/4242/fd/0", true)]
+    [InlineData("/proc/4242/task/4243/fd/2", true)]
+    [InlineData("/proc/self/task/7/fd/1", true)]
+    [InlineData("/proc/self/fd/", false)]
+    [InlineData("/proc/self/fd/1x", false)]
+    [InlineData("/proc/self/fdinfo/1", false)]
+    [InlineData("/proc/selfish/fd/1", false)]
+    [InlineData("/proc/self/task/fd/1", false)]
+    [InlineData("/proc/version", false)]
+    [InlineData("/dev/stdout", false)]
+    public void An_open_file_of_a_process_is_told_by_its_path(string path, bool open) =>
+        Assert.Equal(open, OutputFile.OpenFileOfProcess.IsMatch(path));
+
+    [Theory]
     [InlineData("/proc/version")]
     [InlineData("/proc/sys/kernel/hostname")]
     [InlineData("/sys/kernel/nothing")]

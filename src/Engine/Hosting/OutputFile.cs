@@ -92,7 +92,36 @@ public static class OutputFile
         return full.StartsWith("/dev/", StringComparison.Ordinal) || OpenFileOfProcess.IsMatch(full);
     }
 
-    private static readonly System.Text.RegularExpressions.Regex OpenFileOfProcess = new(@"^/proc/(self|thread-self|[0-9]+)(/task/[0-9]+)?/fd/[0-9]+$");
+    /// <summary>
+    /// /proc/(self|thread-self|PID)[/task/TID]/fd/N. Read by hand: a regular expression here loads the runtime's
+    /// regex engine for the one pattern, half a megabyte of resident memory from the first file the game writes.
+    /// </summary>
+    internal static class OpenFileOfProcess
+    {
+        public static bool IsMatch(string path)
+        {
+            var rest = path.AsSpan();
+            if (!Skip(ref rest, "/proc/")) return false;
+            if (!Skip(ref rest, "self") && !Skip(ref rest, "thread-self") && !SkipDigits(ref rest)) return false;
+            if (Skip(ref rest, "/task/") && !SkipDigits(ref rest)) return false;
+            return Skip(ref rest, "/fd/") && SkipDigits(ref rest) && rest.IsEmpty;
+        }
+
+        private static bool Skip(ref ReadOnlySpan<char> rest, string prefix)
+        {
+            if (!rest.StartsWith(prefix, StringComparison.Ordinal)) return false;
+            rest = rest[prefix.Length..];
+            return true;
+        }
+
+        private static bool SkipDigits(ref ReadOnlySpan<char> rest)
+        {
+            var n = 0;
+            while (n < rest.Length && char.IsAsciiDigit(rest[n])) n++;
+            rest = rest[n..];
+            return n > 0;
+        }
+    }
 
     /// <summary>The kernel's own files: writing to one (as root) changes the system, not a report.</summary>
     private static bool SystemFile(string path)

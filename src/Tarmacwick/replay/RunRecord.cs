@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using System.Security.Cryptography;
 using System.Text;
 using Tarmacwick.Ads;
 using Tarmacwick.Engine;
@@ -100,7 +99,7 @@ public sealed record RunRecord
         var file = new byte[HeadBytes + body.Length];
         Magic.CopyTo(file);
         file[8] = Format;
-        SHA256.HashData(body).AsSpan(0, ChecksumBytes).CopyTo(file.AsSpan(9));
+        Sha256.HashData(body).AsSpan(0, ChecksumBytes).CopyTo(file.AsSpan(9));
         body.CopyTo(file, HeadBytes);
         return file;
     }
@@ -113,7 +112,7 @@ public sealed record RunRecord
         if (file.Length < HeadBytes) throw new ReplayFormatException("it is cut short");
         if (file[8] != Format) throw new ReplayFormatException($"it is a replay of format {file[8]}, and this game reads format {Format}");
         var body = file[HeadBytes..];
-        if (!SHA256.HashData(body).AsSpan(0, ChecksumBytes).SequenceEqual(file.Slice(9, ChecksumBytes)))
+        if (!Sha256.HashData(body).AsSpan(0, ChecksumBytes).SequenceEqual(file.Slice(9, ChecksumBytes)))
             throw new ReplayFormatException("it is damaged or cut short (its checksum does not match)");
         try
         {
