@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace Tarmacwick.Engine.Backend;
 
 /// <summary>
-/// Asks the X display, before the window opens, what GL the window would get: a 1×1 off-screen context of
-/// the kind the window asks for (OpenGL 3.3, core profile) on the game's own connection, asked for its
-/// renderer and dropped again.
+/// Asks the X display, before the window opens, what GL the window would get. Mesa answers that without a
+/// context (its GLX_MESA_query_renderer); elsewhere a 1×1 off-screen context of the kind the window asks
+/// for (OpenGL 3.3, core profile) is made on the game's own connection, asked for its renderer and dropped again.
 /// </summary>
 /// <remarks>
 /// Two answers matter before the window opens. The window's multisampling is a hint given as it opens
@@ -19,6 +19,8 @@ internal static unsafe class GlxRendererProbe
     private const int GlxRgbaType = 0x8014, GlxPbufferWidth = 0x8041, GlxPbufferHeight = 0x8040;
     private const int GlxContextMajor = 0x2091, GlxContextMinor = 0x2092, GlxContextProfileMask = 0x9126, GlxCoreProfileBit = 0x1;
     private const uint GlRenderer = 0x1F01;
+    private const int GlxRendererDeviceId = 0x8184, GlxRendererCoreProfileVersion = 0x818A;
+    private const string QueryRendererExtension = "GLX_MESA_query_renderer";
 
     /// <param name="Renderer">The renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)"), or "" when it cannot be told.</param>
     /// <param name="Gl33">Whether a 3.3 core context could be made; null when the question could not be put.</param>
@@ -27,6 +29,51 @@ internal static unsafe class GlxRendererProbe
     public static Answer Ask(X11Display display)
     {
         if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return new("", null);
+        return Queried(gl, display) ?? FromTestContext(gl, display);
+    }
+
+    /// <summary>
+    /// What the renderer says of itself, if it can: the core profile version (0.0 for none) and its name.
+    /// </summary>
+    /// <param name="Offered">Whether the display's GLX names the query among its extensions.</param>
+    /// <param name="CoreProfile">Major and minor, or null when the question was refused.</param>
+    public readonly record struct RendererQuery(bool Offered, (uint Major, uint Minor)? CoreProfile, string? Name);
+
+    /// <summary>The answer a renderer's own query gives; null where only a test context can tell.</summary>
+    public static Answer? FromQuery(RendererQuery query) =>
+        query is { Offered: true, CoreProfile: var (major, minor), Name: { Length: > 0 } name }
+            ? new(name, major > 3 || (major == 3 && minor >= 3))
+            : null;
+
+    private static Answer? Queried(nint gl, X11Display display)
+    {
+        if (!NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensions) ||
+            !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var getProc))
+            return null;
+        var dpy = display.Handle;
+        Answer? answer = null;
+        display.WithoutErrors(() =>
+        {
+            var screen = X11Native.XDefaultScreen(dpy);
+            var names = ((delegate* unmanaged<nint, int, byte*>)extensions)(dpy, screen);
+            var offered = names != null && (Marshal.PtrToStringUTF8((nint)names) ?? "").Split(' ').Contains(QueryRendererExtension);
+            if (!offered) return;
+            // A dispatching libGL hands out an entry for any name: the extension string is what tells.
+            nint integer, text;
+            fixed (byte* n = "glXQueryRendererIntegerMESA\0"u8) integer = ((delegate* unmanaged<byte*, nint>)getProc)(n);
+            fixed (byte* n = "glXQueryRendererStringMESA\0"u8) text = ((delegate* unmanaged<byte*, nint>)getProc)(n);
+            if (integer == 0 || text == 0) return;
+            var version = stackalloc uint[2];
+            (uint, uint)? core = ((delegate* unmanaged<nint, int, int, int, uint*, int>)integer)(dpy, screen, 0, GlxRendererCoreProfileVersion, version) != 0
+                ? (version[0], version[1]) : null;
+            var s = ((delegate* unmanaged<nint, int, int, int, byte*>)text)(dpy, screen, 0, GlxRendererDeviceId);
+            answer = FromQuery(new(offered, core, s != null ? Marshal.PtrToStringUTF8((nint)s) : null));
+        });
+        return answer;
+    }
+
+    private static Answer FromTestContext(nint gl, X11Display display)
+    {
         if (!NativeLibrary.TryGetExport(gl, "glXChooseFBConfig", out var choose) ||
             !NativeLibrary.TryGetExport(gl, "glXCreateNewContext", out var create) ||
             !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var getProc) ||
