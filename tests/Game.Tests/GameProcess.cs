@@ -122,8 +122,10 @@ internal sealed class GameProcess : IDisposable
             Kill();
             Assert.Fail($"the game did not end within {within.TotalSeconds} s");
         }
-        // The streams close with the process; their last lines may still be on the way.
-        Task.WaitAll([_outClosed.Task, _errClosed.Task], TimeSpan.FromSeconds(10));
+        // The streams close with the process; their last lines may still be on the way. They are read on the
+        // thread pool, which a full test run keeps busy with tests that wait: a run once saw neither the line nor
+        // the end of a game's output within 10 s of its exit, so the wait is as patient as the one for the exit.
+        Task.WaitAll([_outClosed.Task, _errClosed.Task], within);
         lock (_out) lock (_err) return (_process.ExitCode, _out.ToString(), _err.ToString());
     }
 
