@@ -33,12 +33,22 @@ public sealed class AutopilotFrameAllocationTests
         // A first run sets up what the runtime makes once per process, whichever test meets it first.
         BytesOver(from, frames);
 
-        var (bytes, game) = BytesOver(from, frames);
+        // The runtime swaps a method's quick first code for optimised code on a timer of its own, and on a
+        // loaded machine a swap can land inside a measured run: the quick code allocates what the optimised
+        // code keeps on the stack (a full run once measured 3 KB here). What the level allocates per frame it
+        // allocates in every run, so the runs go on until one allocates nothing, six at most, each one shown.
+        var runs = new List<long>();
+        Game game;
+        do
+        {
+            (var bytes, game) = BytesOver(from, frames);
+            runs.Add(bytes);
+        } while (runs.Count < 6 && runs[^1] != 0);
 
         var gm = GameManger._instance!;
         Assert.False(gm.OutcomeDecided);
         Assert.Equal(driving, gm.control!.ActiveInHierarchy);
         Assert.Equal(driving, game.Scene!.FindFirst<AutopilotDriver>()!.Path is not null);
-        Assert.Equal(0, bytes);
+        Assert.True(runs[^1] == 0, $"bytes allocated in each run of {frames} frames: " + string.Join(", ", runs));
     }
 }
