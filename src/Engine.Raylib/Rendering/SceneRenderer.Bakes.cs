@@ -226,7 +226,7 @@ internal sealed unsafe partial class SceneRenderer
         var vc = chunk.VertexCount;
         var mesh = new Mesh { VertexCount = vc, TriangleCount = chunk.Indices.Count / 3 };
         // The GL copies the arrays as they are sent, straight from the baker's own: a copy of each into
-        // native memory first was a third of the first scene's uploads. A static mesh is drawn from the GL's
+        // native memory first was a fifth of the first scene's uploads. A static mesh is drawn from the GL's
         // copy alone. The shadow pass's DrawMesh draws indexed only when it sees the indices, so a copy of
         // them stays where there are shadows; the scene's own draws need only the GL's.
         fixed (Vector3* positions = CollectionsMarshal.AsSpan(chunk.Positions))
